@@ -1,0 +1,24 @@
+namespace Scoopfall.Engine;
+
+/// <summary>Something attached to a scene object: a behaviour, a collider, a renderer, a UI element…</summary>
+public abstract class Component
+{
+    internal GameObject? GameObjectOrNull;
+
+    public GameObject GameObject => GameObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    /// <summary>A disabled component keeps its state but takes no part in frames or physics.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Enabled && GameObjectOrNull is { } o && o.ActiveInHierarchy;
+
+    public Scene? Scene => GameObjectOrNull?.Scene;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Called on the fresh copy right after a template is copied; reset per-instance engine state here.</summary>
+    protected internal virtual void OnCopied()
+    {
+    }
+}

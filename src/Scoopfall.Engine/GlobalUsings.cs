@@ -1,0 +1,2 @@
+global using Scoopfall.Engine.Physics;
+global using Scoopfall.Engine.Rendering;

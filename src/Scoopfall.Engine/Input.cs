@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Scoopfall.Engine;
+
+/// <summary>
+/// Input as data, fed by the host each frame. Screen points are in pixels with the origin at the bottom left
+/// (y up), the convention the UI and the joystick measure in.
+/// </summary>
+public sealed class Input
+{
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Keyboard or gamepad steering, each axis in -1..1 (x right, y forward).</summary>
+    public Vector2 MoveAxis { get; set; }
+
+    private readonly HashSet<string> _keysPressed = new();
+
+    /// <summary>Sets the pointer for the coming frame. Press and release may both arrive in one frame.</summary>
+    public void SetPointer(Vector2 position, bool held, bool pressed, bool released)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerPressed |= pressed;
+        PointerReleased |= released;
+    }
+
+    /// <summary>A named key went down this frame ("Pause", "Card1"…); hosts decide the names.</summary>
+    public void PressKey(string name) => _keysPressed.Add(name);
+
+    public bool KeyPressed(string name) => _keysPressed.Contains(name);
+
+    internal void EndFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        _keysPressed.Clear();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Scoopfall.Engine;
+
+/// <summary>
+/// Copies an object tree with every component and field value. References that point inside the copied
+/// tree are re-pointed at the copy's parts; references outside it are kept. Lists and arrays of objects or
+/// components are copied too, so copies never share them; other reference values (materials, clips) are shared.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly MethodInfo CloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static GameObject Copy(GameObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, map);
+        foreach (var pair in map)
+        {
+            if (pair.Value is Component c)
+            {
+                RemapFields(c, map);
+                c.OnCopied();
+            }
+        }
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.Name, source.Tag)
+        {
+            LocalPosition = source.LocalPosition,
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+        };
+        copy.SetActive(source.ActiveSelf);
+        map[source] = copy;
+        foreach (var c in source.ComponentList)
+        {
+            var cc = (Component)CloneMethod.Invoke(c, null)!;
+            cc.GameObjectOrNull = copy;
+            copy.ComponentList.Add(cc);
+            map[c] = cc;
+        }
+        foreach (var child in source.Children)
+        {
+            copy.AddChildRaw(CopyTree(child, map));
+        }
+        return copy;
+    }
+
+    private static void RemapFields(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value == null || f.Name == nameof(Component.GameObjectOrNull))
+            {
+                continue;
+            }
+            var mapped = Remap(value, f.FieldType, map);
+            if (!ReferenceEquals(mapped, value))
+            {
+                f.SetValue(c, mapped);
+            }
+        }
+    }
+
+    private static object Remap(object value, Type declared, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case GameObject or Component:
+                return map.TryGetValue(value, out var inside) ? inside : value;
+            case Delegate d:
+                return RemapDelegate(d, map);
+            case Array array when IsReferenceCollection(array.GetType().GetElementType()!):
+                {
+                    var copy = (Array)array.Clone();
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is { } e)
+                        {
+                            copy.SetValue(Remap(e, e.GetType(), map), i);
+                        }
+                    }
+                    return copy;
+                }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var e in list)
+                    {
+                        copy.Add(e == null ? null : Remap(e, e.GetType(), map));
+                    }
+                    return copy;
+                }
+            default:
+                return value;
+        }
+    }
+
+    private static bool IsReferenceCollection(Type element) =>
+        typeof(GameObject).IsAssignableFrom(element) || typeof(Component).IsAssignableFrom(element)
+        || typeof(Delegate).IsAssignableFrom(element) || element == typeof(object);
+
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var invocation = d.GetInvocationList();
+        if (invocation.Length == 1)
+        {
+            var target = d.Target;
+            if (target != null && map.TryGetValue(target, out var newTarget))
+            {
+                return Delegate.CreateDelegate(d.GetType(), newTarget, d.Method);
+            }
+            return d;
+        }
+        Delegate? combined = null;
+        foreach (var part in invocation)
+        {
+            combined = Delegate.Combine(combined, RemapDelegate(part, map));
+        }
+        return combined!;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var x = t; x != null && x != typeof(object); x = x.BaseType)
+        {
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType)
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+        return fields.ToArray();
+    });
+}

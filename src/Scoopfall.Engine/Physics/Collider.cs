@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Scoopfall.Engine.Physics;
+
+/// <summary>A volume attached to an object. Triggers report enter, stay and exit; they never push.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger = true;
+
+    /// <summary>Offset of the volume's centre in the object's local space.</summary>
+    public Vector3 Center;
+
+    /// <summary>Set by the physics world; the id orders contact pairs.</summary>
+    internal int Id = -1;
+
+    public string Tag => GameObject.Tag;
+
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponent<Rigidbody>();
+
+    protected internal override void OnCopied()
+    {
+        Id = -1;
+    }
+}
+
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in local units; the largest axis of the object's world scale scales it.</summary>
+    public float Radius = 0.5f;
+
+    public float WorldRadius
+    {
+        get
+        {
+            var s = GameObject.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+    }
+}
+
+/// <summary>An axis-aligned box in world space (the object's rotation is not applied).</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full size in local units, scaled by the object's world scale.</summary>
+    public Vector3 Size = Vector3.One;
+
+    public Vector3 WorldHalfExtents => Vector3.Abs(Size * GameObject.LossyScale) * 0.5f;
+}
