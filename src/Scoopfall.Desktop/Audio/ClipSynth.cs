@@ -1,0 +1,384 @@
+namespace Scoopfall.Desktop.Audio;
+
+public static class Clips
+{
+    public const string Shot = "shot";
+    public const string Hit = "hit";
+    public const string Critical = "crit";
+    public const string Explosion = "explosion";
+    public const string Pickup = "pickup";
+    public const string LevelUp = "levelup";
+    public const string Click = "click";
+    public const string Warning = "warning";
+    public const string Win = "win";
+    public const string Lose = "lose";
+    public const string Shield = "shield";
+    public const string Heartbeat = "heartbeat";
+    public const string Music = "music";
+
+    public static readonly string[] All =
+    [
+        Shot, Hit, Critical, Explosion, Pickup, LevelUp, Click, Warning, Win, Lose, Shield, Heartbeat, Music,
+    ];
+}
+
+// Builds every sound effect from oscillators and noise, so the game ships no audio files.
+// Output is mono float in [-1, 1]; each clip starts and ends at silence so it never clicks.
+public static class ClipSynth
+{
+    public const int SampleRate = 44100;
+
+    const double ReleaseSeconds = 0.008;
+    const double MusicBeatSeconds = 0.5;
+
+    // Root, third, fifth, third: a rolling arpeggio over each chord.
+    static readonly int[] ArpPattern = [0, 1, 2, 1];
+
+    delegate double Curve(double t);
+
+    public static float[] Make(string name) => name switch
+    {
+        Clips.Shot => Shot(),
+        Clips.Hit => Hit(),
+        Clips.Critical => Critical(),
+        Clips.Explosion => Explosion(),
+        Clips.Pickup => Pickup(),
+        Clips.LevelUp => LevelUp(),
+        Clips.Click => Click(),
+        Clips.Warning => Warning(),
+        Clips.Win => Win(),
+        Clips.Lose => Lose(),
+        Clips.Shield => Shield(),
+        Clips.Heartbeat => Heartbeat(),
+        Clips.Music => Music(),
+        _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
+    };
+
+    public static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        }
+
+        return pcm;
+    }
+
+    // A mono 16-bit RIFF file in memory, which is what raylib's music streams decode.
+    public static byte[] ToWav(short[] pcm, int sampleRate)
+    {
+        const int headerBytes = 44;
+        int dataBytes = pcm.Length * sizeof(short);
+        var wav = new byte[headerBytes + dataBytes];
+        var w = new BinaryWriter(new MemoryStream(wav));
+        w.Write("RIFF"u8);
+        w.Write(headerBytes - 8 + dataBytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(sampleRate);
+        w.Write(sampleRate * sizeof(short));
+        w.Write((short)sizeof(short));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(dataBytes);
+        foreach (short sample in pcm)
+        {
+            w.Write(sample);
+        }
+
+        return wav;
+    }
+
+    static float[] Shot()
+    {
+        float[] buf = Buffer(0.14);
+        AddTone(buf, 0, 0.14, t => 300 + 1400 * Math.Exp(-t * 22), SoftSquare, Pluck(0.002, 0.045), 1);
+        return Finish(buf, 0.45f);
+    }
+
+    static float[] Hit()
+    {
+        float[] buf = Buffer(0.2);
+        AddTone(buf, 0, 0.2, t => 55 + 120 * Math.Exp(-t * 30), Sine, Pluck(0.002, 0.06), 1);
+        AddNoise(buf, 0, 0.06, Pluck(0.001, 0.015), 0.5, _ => 0.15);
+        return Finish(buf, 0.8f);
+    }
+
+    static float[] Critical()
+    {
+        float[] buf = Buffer(0.38);
+        AddTone(buf, 0, 0.2, t => 60 + 140 * Math.Exp(-t * 30), Sine, Pluck(0.002, 0.05), 1);
+        AddNoise(buf, 0, 0.04, Pluck(0.0005, 0.008), 0.6, _ => 0.6);
+        AddTone(buf, 0.01, 0.37, _ => 1568, Bell, Pluck(0.002, 0.09), 0.45);
+        AddTone(buf, 0.01, 0.37, _ => 2349, Sine, Pluck(0.002, 0.07), 0.3);
+        return Finish(buf, 0.85f);
+    }
+
+    static float[] Explosion()
+    {
+        float[] buf = Buffer(0.95);
+        AddNoise(buf, 0, 0.95, Pluck(0.004, 0.25), 1, t => 0.02 + 0.45 * Math.Exp(-t * 9));
+        AddTone(buf, 0, 0.95, t => 30 + 45 * Math.Exp(-t * 5), Sine, Pluck(0.004, 0.3), 0.7);
+        return Finish(buf, 0.9f);
+    }
+
+    static float[] Pickup()
+    {
+        float[] buf = Buffer(0.24);
+        AddTone(buf, 0, 0.08, _ => 880, Bell, Pluck(0.002, 0.05), 0.8);
+        AddTone(buf, 0.06, 0.18, _ => 1318.5, Bell, Pluck(0.002, 0.07), 1);
+        return Finish(buf, 0.55f);
+    }
+
+    static float[] LevelUp()
+    {
+        float[] buf = Buffer(1.05);
+        double[] notes = [523.25, 659.25, 783.99, 1046.5];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            double start = i * 0.08;
+            double hz = notes[i];
+            AddTone(buf, start, 1.05 - start, _ => hz, Bell, Pluck(0.003, 0.3), 0.6);
+        }
+
+        return Finish(buf, 0.7f);
+    }
+
+    static float[] Click()
+    {
+        float[] buf = Buffer(0.04);
+        AddTone(buf, 0, 0.04, _ => 1800, Sine, Pluck(0.0005, 0.006), 1);
+        AddNoise(buf, 0, 0.01, Pluck(0.0003, 0.002), 0.3, _ => 0.7);
+        return Finish(buf, 0.45f);
+    }
+
+    // Two wails a second and a bit: long enough to loop while danger lasts.
+    static float[] Warning()
+    {
+        float[] buf = Buffer(1.2);
+        AddTone(buf, 0, 1.2, t => 700 - 250 * Math.Cos(2 * Math.PI * t / 0.6), SoftSquare, Hold(0.02), 1);
+        return Finish(buf, 0.5f);
+    }
+
+    static float[] Win()
+    {
+        float[] buf = Buffer(1.7);
+        (double Start, double Length, double Hz)[] notes =
+        [
+            (0.00, 0.12, 392.00), (0.13, 0.12, 523.25), (0.26, 0.12, 659.25),
+            (0.39, 0.23, 783.99), (0.63, 0.12, 659.25), (0.76, 0.94, 783.99),
+        ];
+        foreach (var (start, length, hz) in notes)
+        {
+            AddTone(buf, start, length, t => hz * Vibrato(t, 0.25), Brass, Pluck(0.012, 0.6), 1);
+        }
+
+        AddTone(buf, 0.76, 0.94, t => 659.25 * Vibrato(t, 0.25), Brass, Pluck(0.02, 0.6), 0.6);
+        AddTone(buf, 0.76, 0.94, _ => 523.25, Brass, Pluck(0.02, 0.6), 0.5);
+        return Finish(buf, 0.8f);
+    }
+
+    // The sad trombone: three falling steps and a long one that sags.
+    static float[] Lose()
+    {
+        float[] buf = Buffer(2.0);
+        double[] steps = [392.00, 369.99, 349.23];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            double hz = steps[i];
+            AddTone(buf, i * 0.32, 0.3, t => hz, Brass, Wah(0.3), 1);
+        }
+
+        AddTone(buf, 0.96, 1.04, t => (329.63 - 20 * t) * (1 + 0.02 * Math.Sin(2 * Math.PI * 5 * t)), Brass, Wah(1.04), 1);
+        return Finish(buf, 0.7f);
+    }
+
+    static float[] Shield()
+    {
+        float[] buf = Buffer(0.6);
+        Curve rise = t => 330 + 660 * Math.Min(t / 0.35, 1);
+        Curve shimmer = t => Pluck(0.04, 0.25)(t) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 18 * t));
+        AddTone(buf, 0, 0.6, rise, Sine, shimmer, 1);
+        AddTone(buf, 0, 0.6, t => rise(t) * 1.006, Triangle, shimmer, 0.6);
+        AddTone(buf, 0, 0.6, t => rise(t) * 2.003, Sine, shimmer, 0.25);
+        return Finish(buf, 0.6f);
+    }
+
+    // One lub-dub a second: loops as a steady 60 bpm heartbeat.
+    static float[] Heartbeat()
+    {
+        float[] buf = Buffer(1.0);
+        AddTone(buf, 0.0, 0.25, t => 40 + 30 * Math.Exp(-t * 25), Sine, Pluck(0.004, 0.05), 1);
+        AddTone(buf, 0.28, 0.25, t => 38 + 26 * Math.Exp(-t * 25), Sine, Pluck(0.004, 0.045), 0.7);
+        return Finish(buf, 0.9f);
+    }
+
+    // Four bars of C-G-Am-F at 120 bpm. Every note ends inside the loop, so the seam is as clean as any note.
+    static float[] Music()
+    {
+        const int bars = 4;
+        const int beatsPerBar = 4;
+        double eighth = MusicBeatSeconds / 2;
+        double sixteenth = MusicBeatSeconds / 4;
+        float[] buf = Buffer(bars * beatsPerBar * MusicBeatSeconds);
+        double[][] chords =
+        [
+            [261.63, 329.63, 392.00],
+            [196.00, 246.94, 293.66],
+            [220.00, 261.63, 329.63],
+            [174.61, 220.00, 261.63],
+        ];
+
+        for (int bar = 0; bar < bars; bar++)
+        {
+            double barStart = bar * beatsPerBar * MusicBeatSeconds;
+            double[] chord = chords[bar];
+            double root = chord[0] / 2;
+
+            for (int i = 0; i < beatsPerBar * 2; i++)
+            {
+                double bassHz = i % 2 == 0 ? root : root * 2;
+                AddTone(buf, barStart + i * eighth, eighth * 0.9, _ => bassHz, Triangle, Pluck(0.004, 0.2), 0.55);
+            }
+
+            for (int i = 0; i < beatsPerBar * 4; i++)
+            {
+                double arpHz = chord[ArpPattern[i % ArpPattern.Length]] * 2;
+                AddTone(buf, barStart + i * sixteenth, sixteenth * 0.85, _ => arpHz, SoftSquare, Pluck(0.002, 0.06), 0.16);
+            }
+
+            for (int beat = 0; beat < beatsPerBar; beat++)
+            {
+                double beatStart = barStart + beat * MusicBeatSeconds;
+                if (beat % 2 == 0)
+                {
+                    AddTone(buf, beatStart, 0.16, t => 50 + 90 * Math.Exp(-t * 35), Sine, Pluck(0.002, 0.06), 0.7);
+                }
+                else
+                {
+                    AddNoise(buf, beatStart, 0.12, Pluck(0.001, 0.04), 0.35, _ => 0.25);
+                }
+
+                AddNoise(buf, beatStart + eighth, 0.04, Pluck(0.0005, 0.012), 0.18, _ => 0.9);
+            }
+
+            AddMelody(buf, barStart, bar);
+        }
+
+        return Finish(buf, 0.75f);
+    }
+
+    static void AddMelody(float[] buf, double barStart, int bar)
+    {
+        double[][] melody =
+        [
+            [659.25, 783.99, 1046.50, 783.99],
+            [587.33, 783.99, 987.77, 880.00],
+            [880.00, 1046.50, 1318.51, 1046.50],
+            [880.00, 698.46, 783.99, 0],
+        ];
+        for (int beat = 0; beat < 4; beat++)
+        {
+            double hz = melody[bar][beat];
+            if (hz > 0)
+            {
+                AddTone(buf, barStart + beat * MusicBeatSeconds, MusicBeatSeconds * 0.8,
+                    t => hz * Vibrato(t, 0.15), Bell, Pluck(0.006, 0.25), 0.28);
+            }
+        }
+    }
+
+    static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];
+
+    static void AddTone(float[] buf, double start, double length, Curve frequencyHz, Curve wave,
+        Curve envelope, double gain)
+    {
+        int first = (int)Math.Round(start * SampleRate);
+        int count = Math.Min((int)Math.Round(length * SampleRate), buf.Length - first);
+        double phase = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / SampleRate;
+            phase += frequencyHz(t) / SampleRate;
+            phase -= Math.Floor(phase);
+            buf[first + i] += (float)(gain * wave(phase) * envelope(t) * Release(t, length));
+        }
+    }
+
+    // Noise through a one-pole low-pass; brightness is the filter coefficient in (0, 1], 1 = unfiltered.
+    static void AddNoise(float[] buf, double start, double length, Curve envelope, double gain, Curve brightness)
+    {
+        int first = (int)Math.Round(start * SampleRate);
+        int count = Math.Min((int)Math.Round(length * SampleRate), buf.Length - first);
+        uint state = 0x9E3779B9u ^ (uint)first;
+        double filtered = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double t = (double)i / SampleRate;
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            double white = state / (double)uint.MaxValue * 2 - 1;
+            filtered += brightness(t) * (white - filtered);
+            buf[first + i] += (float)(gain * filtered * envelope(t) * Release(t, length));
+        }
+    }
+
+    static double Release(double t, double length) => Math.Clamp((length - t) / ReleaseSeconds, 0, 1);
+
+    static double Sine(double phase) => Math.Sin(2 * Math.PI * phase);
+
+    static double Triangle(double phase) => 4 * Math.Abs(phase - 0.5) - 1;
+
+    static double SoftSquare(double phase) => Math.Tanh(4 * Sine(phase)) / Math.Tanh(4);
+
+    static double Bell(double phase) => (Sine(phase) + 0.35 * Sine(2 * phase) + 0.12 * Sine(3 * phase)) / 1.47;
+
+    static double Brass(double phase)
+    {
+        double sum = 0;
+        for (int n = 1; n <= 6; n++)
+        {
+            sum += Math.Sin(2 * Math.PI * n * phase) / n;
+        }
+
+        return sum * 0.55;
+    }
+
+    // Vibrato that fades in, as a player would add it to a held note.
+    static double Vibrato(double t, double delaySeconds) =>
+        1 + 0.012 * Math.Min(t / delaySeconds, 1) * Math.Sin(2 * Math.PI * 5.5 * t);
+
+    static Curve Pluck(double attack, double decay) =>
+        t => t < attack ? t / attack : Math.Exp(-(t - attack) / decay);
+
+    static Curve Hold(double attack) => t => Math.Min(t / attack, 1);
+
+    static Curve Wah(double length) => t => Math.Min(t / 0.03, 1) * (0.55 + 0.45 * Math.Sin(Math.PI * t / length));
+
+    // Fades the edges first, then scales to the wanted peak, so a clip whose loudest moment is its attack
+    // still reaches that peak.
+    static float[] Finish(float[] buf, float peak)
+    {
+        int fadeIn = SampleRate / 500;
+        int fadeOut = SampleRate / 200;
+        float max = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float edge = Math.Min(1f, Math.Min((float)i / fadeIn, (float)(buf.Length - 1 - i) / fadeOut));
+            buf[i] *= edge;
+            max = Math.Max(max, Math.Abs(buf[i]));
+        }
+
+        float scale = max > 0 ? peak / max : 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            buf[i] *= scale;
+        }
+
+        return buf;
+    }
+}
