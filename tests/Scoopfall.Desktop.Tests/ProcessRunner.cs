@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Scoopfall.Desktop.Tests;
+
+public sealed record ProcessResult(int ExitCode, bool TimedOut, string StdOut, string StdErr)
+{
+    public string Describe() =>
+        $"exit {ExitCode}{(TimedOut ? " (killed after timeout)" : "")}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
+}
+
+public static class ProcessRunner
+{
+    public static ProcessResult Run(string fileName, IEnumerable<string> arguments, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    {
+        var start = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
+        };
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment)
+            {
+                start.Environment[key] = value;
+            }
+        }
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        bool exited = process.WaitForExit(timeout);
+        if (!exited)
+        {
+            // xvfb-run leaves Xvfb and the program as children; take the whole tree down.
+            process.Kill(entireProcessTree: true);
+        }
+
+        // Without a timeout this also drains the asynchronous readers.
+        process.WaitForExit();
+        return new ProcessResult(exited ? process.ExitCode : -1, !exited, Read(stdout), Read(stderr));
+    }
+
+    // Runs a managed assembly (this test assembly or the game's) with the same dotnet host as the tests.
+    public static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
+            ? host
+            : "dotnet";
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(folder, name);
+            if (folder.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    static void Append(StringBuilder sink, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (sink)
+        {
+            sink.AppendLine(line);
+        }
+    }
+
+    static string Read(StringBuilder sink)
+    {
+        lock (sink)
+        {
+            return sink.ToString();
+        }
+    }
+}
