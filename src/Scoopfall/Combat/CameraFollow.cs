@@ -1,0 +1,87 @@
+using Scoopfall.Run;
+
+namespace Scoopfall.Combat;
+
+/// <summary>Follows the player from above with smoothing; its orientation is fixed by the scene.</summary>
+public sealed class CameraFollow : Behaviour
+{
+    public bool NaShopu;
+    public bool WIN;
+    public GameObject? Igrac;
+    public Vector3 PratiPoziciju;
+    public Vector3 velocity;
+    public Gamemaster? GM;
+    public int NetworkStanje;
+
+    private PlayerSkript? _followed;
+
+    protected override void Start()
+    {
+        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
+        NaShopu = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Igrac.Alive() && (GM == null || GM.NetworkStanje != 1))
+        {
+            Igrac = FindControllerPlayer();
+        }
+        if (!Igrac.Alive())
+        {
+            return;
+        }
+        if (!_followed.Alive() || _followed.GameObject != Igrac)
+        {
+            _followed = Igrac.GetComponent<PlayerSkript>();
+        }
+        if (!_followed.Alive())
+        {
+            return;
+        }
+
+        var h = _followed.Health;
+        var p = Igrac.Position;
+        float smoothTime;
+        if (h > 0f && !WIN && !NaShopu)
+        {
+            PratiPoziciju = new Vector3(p.X, p.Y + 25f + 10f, p.Z);
+            smoothTime = 0.2f;
+        }
+        else if (h < 0f && !WIN)
+        {
+            PratiPoziciju = new Vector3(p.X, p.Y + 10f, p.Z);
+            smoothTime = Time.UnscaledDeltaTime * 150f;
+        }
+        else if (WIN)
+        {
+            PratiPoziciju = new Vector3(p.X, p.Y + 40f, p.Z);
+            smoothTime = Time.UnscaledDeltaTime * 150f;
+        }
+        else
+        {
+            return;
+        }
+        Position = MathUtil.SmoothDamp(Position, PratiPoziciju, ref velocity, smoothTime, Time.DeltaTime);
+    }
+
+    private GameObject? FindControllerPlayer()
+    {
+        var gm = FindWithTag(Tags.GM);
+        if (gm == null)
+        {
+            return null;
+        }
+        if (gm.GetComponent<Gamemaster>() is { } run)
+        {
+            return run.playerSkript.Alive() ? run.playerSkript.GameObject : null;
+        }
+        return gm.GetComponent<IHasPlayer>()?.Player is { } hubPlayer && hubPlayer.Alive() ? hubPlayer.GameObject : null;
+    }
+}
+
+/// <summary>A scene controller that knows its player (the hub's controller).</summary>
+public interface IHasPlayer
+{
+    PlayerSkript? Player { get; }
+}

@@ -1,0 +1,18 @@
+namespace Scoopfall.Content;
+
+/// <summary>Every scene of the game, by name and build index.</summary>
+public static class GameScenes
+{
+    public const string StartName = "Start";
+
+    public static SceneRegistry CreateRegistry()
+    {
+        var r = new SceneRegistry();
+        r.Add(StartName, 0, StartScene.Build);
+        foreach (var level in Levels.All)
+        {
+            r.Add(level.Name, level.BuildIndex, s => LevelScene.Build(s, level));
+        }
+        return r;
+    }
+}

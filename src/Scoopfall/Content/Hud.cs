@@ -1,0 +1,135 @@
+using Scoopfall.Combat;
+using Scoopfall.Run;
+
+namespace Scoopfall.Content;
+
+/// <summary>The run's screen furniture: bars, joystick, pause, the start-of-run offer. Sizes in 1920×1080 units.</summary>
+public static class Hud
+{
+    public static GameObject Build(Scene s, Gamemaster gm)
+    {
+        var hud = Kit.Canvas(s, "HUD");
+        BuildBars(hud, gm);
+        BuildJoystick(hud, gm);
+
+        var overlay = Kit.Canvas(s, "Overlay", sortOrder: 10);
+        BuildFade(overlay);
+        BuildPause(overlay, gm);
+        BuildAbilityOffer(overlay, gm);
+        return hud;
+    }
+
+    private static void BuildBars(GameObject hud, Gamemaster gm)
+    {
+        // Experience: a wide bar across the top with the in-run level beside it.
+        var expBack = Kit.Ui(hud, "EXPBar", Kit.TopCenter, new Vector2(0f, -22f), new Vector2(1100f, 34f));
+        gm.EXPSlider = Kit.Bar(expBack, Palette.Experience, new Color(0f, 0f, 0f, 0.45f));
+        var lvBadge = Kit.Ui(hud, "LevelBadge", Kit.TopCenter, new Vector2(-610f, -10f), new Vector2(120f, 60f), new Vector2(0.5f, 1f));
+        Kit.Img(lvBadge, Palette.UiPanel, "Rounded");
+        var lvCaption = Kit.Ui(lvBadge, "LevelCaption", Kit.TopCenter, new Vector2(0f, -4f), new Vector2(120f, 22f));
+        Kit.Text(lvCaption, "LV", 20f, Palette.Experience, bold: true);
+        var lvText = Kit.Ui(lvBadge, "LevelText", Kit.BottomCenter, new Vector2(0f, 2f), new Vector2(120f, 40f));
+        gm.LevelText = Kit.Text(lvText, "0", 34f, Palette.UiText, bold: true);
+
+        // Health, top left: the number, with the bar as its first child.
+        var heart = Kit.Ui(hud, "Heart", Kit.TopLeft, new Vector2(28f, -70f), new Vector2(54f, 54f));
+        Kit.Img(heart, Palette.Health, "Heart");
+        var hpText = Kit.Ui(hud, "PlayerHealthText", Kit.TopLeft, new Vector2(96f, -64f), new Vector2(380f, 44f));
+        gm.PlayerHealthText = Kit.Text(hpText, "100", 36f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
+        var hpBar = Kit.Ui(hpText, "HealthBar", Kit.TopLeft, new Vector2(0f, -50f), new Vector2(380f, 26f));
+        Kit.Bar(hpBar, Palette.Health, new Color(0f, 0f, 0f, 0.45f));
+
+        gm.DamageIndicator = Kit.Stretch(hud, "DamageIndicator").Inactive();
+        Kit.Img(gm.DamageIndicator, new Color(1f, 0.1f, 0.15f, 0.28f), "Vignette");
+    }
+
+    private static void BuildJoystick(GameObject hud, Gamemaster gm)
+    {
+        // The touch area covers the lower 80% with its pivot at 40% height: touches below 60% grab the stick.
+        var area = Kit.Child(hud, "Joystick", Tags.Dzojstik);
+        var rect = area.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0.8f);
+        rect.SizeDelta = Vector2.Zero;
+        var joystick = area.AddComponent<VisualJoystick>();
+        joystick.m_Amplitude = 110f;
+        joystick.m_DeadZone = 14f;
+        joystick.m_Transform = rect;
+
+        var baseObj = Kit.Ui(area, "JoystickBase", Kit.BottomLeft, new Vector2(300f, 220f), new Vector2(260f, 260f), Kit.Center);
+        Kit.Img(baseObj, new Color(1f, 1f, 1f, 0.22f), "Circle");
+        var knob = Kit.Ui(baseObj, "JoystickKnob", Kit.Center, Vector2.Zero, new Vector2(120f, 120f));
+        Kit.Img(knob, new Color(1f, 1f, 1f, 0.75f), "Circle");
+        joystick.m_ContainerTr = baseObj.GetComponent<RectTransform>();
+        joystick.m_DotTr = knob.GetComponent<RectTransform>();
+        gm.Dzojstik = area;
+    }
+
+    private static void BuildFade(GameObject overlay)
+    {
+        var fade = Kit.Stretch(overlay, "Fadein");
+        Kit.Img(fade, new Color(0.06f, 0.04f, 0.10f, 1f));
+        fade.GetComponent<Image>()!.RaycastTarget = false;
+        var anim = fade.AddComponent<Animator>();
+        anim.AddState(new AnimatorState("FadeIn", 1.2f) { Alpha = new Tween<float>(0.75f, 0f), Ease = Ease.OutCubic });
+        anim.DefaultState = "FadeIn";
+    }
+
+    private static void BuildPause(GameObject overlay, Gamemaster gm)
+    {
+        // Two curtains slide in from the sides while paused.
+        gm.PauseLevoI = Curtain(overlay, "PauseLevo", side: -1f, "PauseLevoI", "UnPauseLevoI");
+        gm.PauseDesnoI = Curtain(overlay, "PauseDesno", side: 1f, "PauseDesnoI", "UnPauseDesnoI");
+
+        var text = Kit.Ui(overlay, "PausedText", Kit.Center, new Vector2(0f, 170f), new Vector2(900f, 160f)).Inactive();
+        Kit.Text(text, "<b>PAUSED</b>", 120f, Palette.UiText);
+        gm.PausedText = text;
+
+        var menu = Kit.Ui(overlay, "PausedMenu", Kit.Center, new Vector2(0f, -80f), new Vector2(520f, 300f)).Inactive();
+        Kit.Button(menu, "Resume", "RESUME", Kit.TopCenter, new Vector2(0f, -60f), new Vector2(460f, 110f), Palette.UiGood, gm.PauseButtonVoid);
+        Kit.Button(menu, "MainMenu", "MAIN MENU", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(460f, 110f), Palette.UiAccent, gm.MainMenu);
+        gm.PausedMeniButton = menu;
+
+        // Made after the curtains so it stays on top of them.
+        var pause = Kit.Button(overlay, "PauseButton", "II", Kit.TopRight, new Vector2(-70f, -62f), new Vector2(96f, 96f),
+            Palette.UiPanel, gm.PauseButtonVoid, 44f, hotkey: "Escape");
+        gm.PauseButtonAnim1 = pause.GameObject.AddComponent<Animator>();
+        gm.PauseButtonAnim1.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaTrue", 0.2f) { RotationZ = new Tween<float>(0f, 90f), Ease = Ease.OutCubic });
+        gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaFalse", 0.2f) { RotationZ = new Tween<float>(90f, 0f), Ease = Ease.OutCubic });
+    }
+
+    /// <summary>A full-height panel hidden just past one side of the screen (side −1 left, +1 right).</summary>
+    private static Animator Curtain(GameObject overlay, string name, float side, string inState, string outState)
+    {
+        const float width = 560f;
+        var edge = side < 0f ? 0f : 1f;
+        var o = Kit.Child(overlay, name);
+        var r = o.AddComponent<RectTransform>();
+        r.AnchorMin = new Vector2(edge, 0f);
+        r.AnchorMax = new Vector2(edge, 1f);
+        r.Pivot = new Vector2(edge, 0.5f);
+        r.SizeDelta = new Vector2(width, 0f);
+        r.AnchoredPosition = new Vector2(side * width, 0f);
+        Kit.Img(o, Palette.UiPanel).RaycastTarget = false;
+        var shown = new Vector3(-side * width, 0f, 0f);
+        var anim = o.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState(new AnimatorState(inState, 0.3f) { Position = new Tween<Vector3>(Vector3.Zero, shown), Ease = Ease.OutCubic });
+        anim.AddState(new AnimatorState(outState, 0.3f) { Position = new Tween<Vector3>(shown, Vector3.Zero), Ease = Ease.InCubic });
+        return anim;
+    }
+
+    private static void BuildAbilityOffer(GameObject overlay, Gamemaster gm)
+    {
+        var panel = Kit.Ui(overlay, "AbilityOffer", Kit.Center, Vector2.Zero, new Vector2(980f, 560f)).Inactive();
+        Kit.Img(panel, Palette.UiPanel, "Rounded");
+        var title = Kit.Ui(panel, "AbilityOfferTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 100f));
+        Kit.Text(title, "<color=#FFD166>FREE ABILITY?</color>", 76f, Palette.UiText, bold: true);
+        var body = Kit.Ui(panel, "AbilityOfferBody", Kit.Center, new Vector2(0f, 40f), new Vector2(860f, 160f));
+        Kit.Text(body, "Watch a short ad and start this run\nwith an ability of your choice.", 40f, Palette.UiText);
+        Kit.Button(panel, "AbilityOfferAccept", "WATCH AD", Kit.BottomCenter, new Vector2(-220f, 90f), new Vector2(400f, 120f), Palette.UiGood);
+        Kit.Button(panel, "AbilityOfferDecline", "NO THANKS", Kit.BottomCenter, new Vector2(220f, 90f), new Vector2(400f, 120f), Palette.UiAccent, gm.AbilityADNece);
+        gm.AD_AbilityStart = panel;
+    }
+}

@@ -1,0 +1,123 @@
+using Scoopfall.Combat;
+using Scoopfall.Run;
+
+namespace Scoopfall.Content;
+
+/// <summary>Builds a playing level: arena, camera, the four flavour bodies, the controller and its UI.</summary>
+public static class LevelScene
+{
+    public static void Build(Scene s, LevelSpec spec)
+    {
+        var gmObj = Kit.Obj(s, "GameMaster", tag: Tags.GM);
+        var gm = gmObj.AddComponent<Gamemaster>();
+        Kit.Child(gmObj, "RewardChestHolder").Inactive();
+        Kit.Obj(s, "AdManager", tag: Tags.AdManager);
+
+        Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
+        var camera = BuildCamera(s);
+        gm.mainCamera = camera;
+
+        gm.ENEMYHP = spec.EnemyHealth;
+        gm.WinTimer = spec.WinTimerSeconds;
+        gm.DamagePLAYER = 10f;
+        gm.CriticalStrike = 5f;
+
+        for (var f = 0; f < Flavours.Count; f++)
+        {
+            gm.PlayeriAvailable[f] = BuildPlayer(s, f);
+        }
+
+        // Ability holders the controller finds by tag and hides until their ability is taken.
+        Kit.Obj(s, "Impulse", tag: Tags.Impulse);
+        Kit.Obj(s, "ImpulseHolder", tag: Tags.ImpulseHolder);
+        Kit.Obj(s, "Kugle", tag: Tags.Kugle);
+        gm.Shurikeni = Kit.Obj(s, "Shurikeni");
+        gm.Splash = Kit.Obj(s, "Splash");
+
+        var pets = Kit.Obj(s, "PETOVI");
+        Kit.Child(pets, "NoPet").Inactive();
+
+        BuildSounds(gmObj, gm);
+        var hud = Hud.Build(s, gm);
+        gm.RainbowSkin = Palette.RainbowSkin();
+        gm.RainbowTrail = Palette.RainbowTrail();
+        gm.LavaSkin = Palette.LavaSkin();
+        gm.LavaTrail = Palette.LavaTrail();
+        gm.CosmosSkin = Palette.CosmosSkin();
+        gm.CosmosTrail = Palette.CosmosTrail();
+        gm.Skinovi.Add(Decorations.Sprinkles());
+        gm.Skinovi.Add(Decorations.Fruit());
+        _ = hud;
+    }
+
+    private static Camera BuildCamera(Scene s)
+    {
+        var o = Kit.Obj(s, "Main Camera").At(0f, 1.4f + 35f, 0f).Turned(78f, 0f, 0f);
+        var cam = o.AddComponent<Camera>();
+        cam.FieldOfViewDegrees = 55f;
+        cam.BackgroundColor = Palette.Sky;
+        o.AddComponent<CameraFollow>();
+        s.MainCamera = cam;
+        return cam;
+    }
+
+    private static GameObject BuildPlayer(Scene s, int flavour)
+    {
+        var p = Kit.Obj(s, "Player" + Flavours.Names[flavour], tag: Tags.Igrac).At(0f, 1.4f, 0f).Inactive();
+        var player = p.AddComponent<PlayerSkript>();
+        player.m_Amplitude = 4f;
+        player.PlayerBrzina = 1.5f;
+        player.RateOfFire = 0.6f;
+        Kit.Sphere(p, 1f);
+        var rb = p.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var trail = p.AddComponent<TrailRenderer>();
+        trail.Material = Palette.FlavourTrail(flavour);
+        trail.Time = 0.35f;
+        trail.StartWidth = 1.1f;
+        trail.EndWidth = 0f;
+
+        player.m_PositionTr = Kit.Child(p, "PositionMarker");
+        Kit.Mesh(player.m_PositionTr, Shape.Sphere, Color.White).Enabled = true;
+        player.m_DirectionTr = Kit.Child(p, "DirectionMarker");
+        Kit.Mesh(player.m_DirectionTr, Shape.Sphere, Color.White).Enabled = true;
+
+        var scoop = Kit.Child(p, "KuglaSladoleda");
+        var ball = Kit.Child(scoop, "Sphere").Scaled(2f);
+        Kit.Mesh(ball, Shape.Sphere, Palette.FlavourBody(flavour));
+        var bob = ball.AddComponent<Animator>();
+        bob.AddState(new AnimatorState("Idle", 0.9f)
+        {
+            Loop = true,
+            PingPong = true,
+            Ease = Ease.InOutSine,
+            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.06f, 0.94f, 1.06f)),
+        });
+        bob.DefaultState = "Idle";
+        // A drip ring round the scoop's waist reads as ice cream from above.
+        var drip = Kit.Child(scoop, "Drip").At(0f, -0.25f, 0f).Scaled(2.05f, 0.5f, 2.05f);
+        Kit.Mesh(drip, Shape.Torus, Color.Lerp(Palette.FlavourColors[flavour], Color.White, 0.35f));
+        return p;
+    }
+
+    private static void BuildSounds(GameObject gmObj, Gamemaster gm)
+    {
+        var sounds = Kit.Child(gmObj, "Sounds");
+        gm.ButtonSFX = Kit.Sound(sounds, SoundNames.Click);
+        gm.LastChanceSFX = Kit.Sound(sounds, SoundNames.Shield);
+        gm.ShieldSFX = Kit.Sound(sounds, SoundNames.Shield);
+        gm.CollectEXPSFX = Kit.Sound(sounds, SoundNames.Pickup, 0.6f);
+        gm.ExpPingSFX = Kit.Sound(sounds, SoundNames.Pickup, 0.4f);
+        gm.LevelUpSFX = Kit.Sound(sounds, SoundNames.LevelUp);
+        gm.LevelUPCompleted = Kit.Sound(sounds, SoundNames.LevelUp, 0.7f);
+        gm.UpgradeSFX = Kit.Sound(sounds, SoundNames.Click);
+        gm.PucanjMetakSFX = Kit.Sound(sounds, SoundNames.Shot, 0.35f);
+        gm.HitMetakSFX = Kit.Sound(sounds, SoundNames.Hit, 0.5f);
+        gm.CriticalHitSFX = Kit.Sound(sounds, SoundNames.Critical, 0.6f);
+        gm.BombaHitSFX = Kit.Sound(sounds, SoundNames.Explosion, 0.6f);
+        gm.BossDangerSFX = Kit.Sound(sounds, SoundNames.Warning);
+        gm.WinLevelSFX = Kit.Sound(sounds, SoundNames.Win);
+        gm.HeartBeat = Kit.Sound(sounds, SoundNames.Heartbeat, 1f, loop: true);
+        gm.NewMapSFX = Kit.Sound(sounds, SoundNames.Win, 0.7f);
+    }
+}

@@ -1,0 +1,9 @@
+global using System.Numerics;
+global using Scoopfall.Engine;
+global using Scoopfall.Engine.Animation;
+global using Scoopfall.Engine.Audio;
+global using Scoopfall.Engine.Effects;
+global using Scoopfall.Engine.Physics;
+global using Scoopfall.Engine.Rendering;
+global using Scoopfall.Engine.UI;
+global using Scoopfall.Core;

@@ -1,0 +1,577 @@
+using Scoopfall.Combat;
+
+namespace Scoopfall.Run;
+
+/// <summary>
+/// The controller of one run. It holds the run-wide state every other behaviour of the run reads and
+/// writes, and owns the order in which the run advances each frame. Each concern lives in its own
+/// partial file (spawning, level-up, health, timer, reward chest…); this file has the start step, the
+/// frame order, pause, the start-of-run offer, the HUD and the look.
+/// </summary>
+public sealed partial class Gamemaster : Behaviour
+{
+    // ---- scene mode ----
+    public bool ChallengeMode;
+    public bool Tutorial;
+    public int BrojScene;
+    public int NetworkStanje;
+
+    // ---- stored progress loaded at start ----
+    public int coins;
+    public int SelektedPlayer;
+    public int SelektedSkin;
+    public int LeveliOtkljucani;
+    public int ProsaoTutorial;
+    public int ChallengePersonalBest;
+    public int EnemiesKilled;
+    public int ZeleniKoristen;
+    public int BlueKoristen;
+    public int PinkKoristen;
+    public int ChocoKoristen;
+    public int PetSelekted;
+    public int MainEXP;
+    public int MainLevel;
+
+    // ---- player run stats (scene sets the base values) ----
+    public float DamagePLAYER = 10f;
+    public float PLAYERSTARTDAMAGE;
+    public float CriticalStrike;
+    public float MaxHPPlayer;
+    public float PlayerHealthRegen;
+    public float RegenTimer = 1f;
+    public int Piercing;
+    public int AttkSpeedTrack;
+
+    // ---- enemy strength ----
+    public float ENEMYHP = 10f;
+
+    // ---- level-up bar (the rest of the level-up lives with the level-up step) ----
+    public int Level;
+    public Slider? EXPSlider;
+    public float EXPFloat;
+    public float KolikoSkupitiEXP = 100f;
+    public bool TimeScaleSlowMo;
+
+    // ---- boss chest on the map ----
+    public float ChestNaMapiTimer;
+    public bool PickedUpChest;
+
+    // ---- last chance / end screens ----
+    public float LooseTimer;
+    public float LastChanceTimer = 5f;
+    public int RewardTries;
+    public float TrajanjeRewardShow = 10f;
+    public float TajmerDalje = 5f;
+    public GameObject? RewadHolder;
+    public bool RewardChestMoguc;
+    public float ProcenatReward;
+    public float ChestFillAmount;
+
+    // ---- run timer ----
+    public float WinTimer = 180f;
+    public float WinWait = 2f;
+
+    // ---- spawning ----
+    public float spawnInterval = 1f;
+    public float spawnDistance = 35f;
+    public float platformHeight = 2f;
+    public Camera? mainCamera;
+
+    // ---- camera shake ----
+    public float shakeIntensity = 0.1f;
+    public float shakeDuration = 0.5f;
+
+    // ---- abilities whose objects the start step prepares ----
+    public float MainShurikenCooldown;
+    public float ShurikenCooldownRemaining;
+    public float VatraMainCooldown;
+    public float VatraRemainingCooldown;
+    public float NovaMainCooldown = 6f;
+    public float NovaDuration = 10f;
+    public float NovaSlow = 0.5f;
+    public float KugleFloatRotacija = 0.5f;
+    public bool KugleActive;
+    public GameObject? Shurikeni;
+    public GameObject? Splash;
+    public GameObject? Impulse;
+    public GameObject? ImpulseHolder;
+    public GameObject? Kugle;
+
+    // ---- card pool ----
+    public List<GameObject> BaseUpgrades = new();
+    public GameObject[] Player1Upgrades = Array.Empty<GameObject>();
+    public GameObject[] Player2Upgrades = Array.Empty<GameObject>();
+    public GameObject[] Player3Upgrades = Array.Empty<GameObject>();
+    public GameObject[] Player4Upgrades = Array.Empty<GameObject>();
+
+    // ---- damage types ----
+    public string NoneDamage = DamageTypes.None;
+    public string NatureDamage = DamageTypes.Nature;
+    public string ChocoDamage = DamageTypes.Choco;
+    public string ExplosiveDamage = DamageTypes.Explosive;
+    public string SlashDamage = DamageTypes.Slash;
+    public string DamageType = "DamageType";
+    public string DamageResistance = "DamageRes";
+    public List<GameObject[]> ChallengeLista = new();
+    public GameObject[] Challenge1Enemiji = Array.Empty<GameObject>();
+    public GameObject[] Challenge2Enemiji = Array.Empty<GameObject>();
+    public GameObject[] Challenge3Enemiji = Array.Empty<GameObject>();
+    public GameObject[] Challenge4Enemiji = Array.Empty<GameObject>();
+    public GameObject[] Challenge5Enemiji = Array.Empty<GameObject>();
+
+    // ---- ads ----
+    public Component? AdManager;
+    public bool EXPAD;
+    public bool LASTCHANCEAD;
+    public bool AbilityStartBool;
+    public GameObject? AD_AbilityStart;
+    public bool OpenChestAD;
+    public bool DuplirajGemoveChest;
+
+    // ---- pause and heads-up display ----
+    public bool Pauziran;
+    public GameObject? PausedText;
+    public GameObject? PausedMeniButton;
+    public Animator? PauseButtonAnim1;
+    public Animator? PauseLevoI;
+    public Animator? PauseDesnoI;
+    public GameObject? Dzojstik;
+    public Label? LevelText;
+    public Label? PlayerHealthText;
+    public Slider? PlayerHealthSlider;
+    public GameObject? DamageIndicator;
+
+    // ---- look and companions ----
+    public GameObject[] PlayeriAvailable = new GameObject[Flavours.Count];
+    public GameObject? PlayerKuglaZaSkin;
+    public List<GameObject> Skinovi = new();
+    public Material? RainbowSkin;
+    public Material? RainbowTrail;
+    public Material? LavaSkin;
+    public Material? LavaTrail;
+    public Material? CosmosSkin;
+    public Material? CosmosTrail;
+    public GameObject? Petovi;
+
+    // ---- sounds (other behaviours play them through the controller) ----
+    public AudioSource? ChallengeMusic;
+    public AudioSource? ShieldSFX;
+    public AudioSource? CollectEXPSFX;
+    public AudioSource? LastChanceSFX;
+    public AudioSource? NewMapSFX;
+    public AudioSource? LevelUPCompleted;
+    public AudioSource? HeartBeat;
+    public AudioSource? ButtonSFX;
+    public AudioSource? BossDangerSFX;
+    public AudioSource? WinLevelSFX;
+    public AudioSource? ExpPingSFX;
+    public AudioSource? SpecialAbilitySpawnSFX;
+    public AudioSource? CupcakeSpawnSFX;
+    public AudioSource? CupcakeExplosionSFX;
+    public AudioSource? LevelUpSFX;
+    public AudioSource? UpgradeSFX;
+    public AudioSource? PucanjMetakSFX;
+    public AudioSource? HitMetakSFX;
+    public AudioSource? CriticalHitSFX;
+    public AudioSource? WhooshSFX;
+    public AudioSource? BombaHitSFX;
+    public AudioSource? FireLoop;
+    public AudioSource? FireBallShoot;
+    public AudioSource? FireBallImpact;
+    public AudioSource? ShurikenSpawn;
+    public AudioSource? ShurikenHit;
+    public AudioSource? ShurikenRotate;
+    public AudioSource? ImpulseSFX;
+    public AudioSource? LightningSFX;
+
+    // ---- found at start ----
+    public PlayerSkript? playerSkript;
+
+    // ---- what the headless runner and the window read ----
+    /// <summary>Enemies killed in this scene's run (the stored total is <see cref="EnemiesKilled"/>).</summary>
+    public int KillsThisRun;
+    public bool RunWon;
+    public bool RunLost;
+
+    protected override void Start()
+    {
+        var scene = TheScene;
+        var prefs = scene.Game.Prefs;
+
+        PLAYERSTARTDAMAGE = DamagePLAYER;
+        ChestNaMapiTimer = 8f;
+        NetworkStanje = 0;
+
+        if (scene.Name == SceneNames.ChallengeMode)
+        {
+            ChallengeMode = true;
+            WinTimer = 1f;
+            ChallengeLista.Add(Challenge1Enemiji);
+            ChallengeLista.Add(Challenge2Enemiji);
+            ChallengeLista.Add(Challenge3Enemiji);
+            ChallengeLista.Add(Challenge4Enemiji);
+            ChallengeLista.Add(Challenge5Enemiji);
+            ChallengePersonalBest = prefs.GetInt(PrefKeys.PBTIME4, 0);
+        }
+
+        AchievementSystemTracking();
+
+        LooseTimer = 3f;
+        LastChanceTimer = 5f;
+        RewardTries = 3;
+
+        if (PlayerHealthText.Alive() && PlayerHealthText.GameObject.ChildCount > 0)
+        {
+            PlayerHealthSlider = PlayerHealthText.GameObject.GetChild(0).GetComponent<Slider>();
+        }
+
+        BrojScene = scene.BuildIndex;
+
+        coins = prefs.GetInt(PrefKeys.Novcici, 0);
+        SelektedPlayer = prefs.GetInt(PrefKeys.SelektedPlayer, 0);
+        SelektedSkin = prefs.GetInt(PrefKeys.SelektedSkin, 0);
+        LeveliOtkljucani = prefs.GetInt(PrefKeys.OtkljucanLevel, 0);
+        ProsaoTutorial = prefs.GetInt(PrefKeys.ProsaoTutorial, 0);
+
+        RewadHolder = GameObject.FindChild("RewardChestHolder");
+        TrajanjeRewardShow = 7f;
+
+        if (SelektedPlayer >= 0 && SelektedPlayer < PlayeriAvailable.Length && PlayeriAvailable[SelektedPlayer].Alive())
+        {
+            PlayeriAvailable[SelektedPlayer].SetActive(true);
+        }
+        else
+        {
+            Log.Error($"Gamemaster: scene '{scene.Name}' has no player body for flavour index {SelektedPlayer}.");
+        }
+
+        ShurikenCooldownRemaining = MainShurikenCooldown;
+        VatraRemainingCooldown = VatraMainCooldown;
+
+        STARTEXP();
+
+        Impulse = HideTagged(Tags.Impulse);
+        ImpulseHolder = HideTagged(Tags.ImpulseHolder);
+        Kugle = HideTagged(Tags.Kugle);
+
+        mainCamera = scene.MainCamera;
+        playerSkript = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
+
+        MAINEXPTRACK();
+
+        SetBaseUpgradesVoid();
+
+        if (scene.Name != SceneNames.Tutorial)
+        {
+            AdManager = FindWithTag(Tags.AdManager)?.GetComponent<Behaviour>();
+            StartAbilityAD();
+        }
+
+        if (Shurikeni.Alive())
+        {
+            Shurikeni.LocalScale *= 1.2f;
+        }
+
+        if (scene.Name != SceneNames.Tutorial)
+        {
+            Petovi = FindByName("PETOVI");
+            PetSelekted = prefs.GetInt(PrefKeys.SelektedPet, 0);
+            if (Petovi.Alive() && PetSelekted >= 0 && PetSelekted < Petovi.ChildCount)
+            {
+                Petovi.GetChild(PetSelekted).SetActive(true);
+            }
+        }
+    }
+
+    private GameObject? HideTagged(string tag)
+    {
+        var o = FindWithTag(tag);
+        o?.SetActive(false);
+        return o;
+    }
+
+    /// <summary>
+    /// The run's per-frame order. It runs whole in every frame, also while the time scale is 0; steps driven
+    /// by scaled time then stand still. The order: reward flags, challenge rotation, experience and
+    /// level-up, HUD, balls shown, regeneration, run timer, ability cards, the seven ability steps, death
+    /// check, shield, reward tries, chest pull, combined ability, spawn rate by level, slow-motion ramp.
+    /// </summary>
+    protected override void Update()
+    {
+        HandleRewardFlags();
+        UpdateText();
+        PowerUps();
+        SpawnRateByLevel();
+        SlowMotionRamp();
+    }
+
+    /// <summary>Ad rewards arrive as flags; each is handled here, in this order, on the main thread.</summary>
+    private void HandleRewardFlags()
+    {
+        if (AbilityStartBool)
+        {
+            AbilityADReward();
+        }
+        if (OpenChestAD)
+        {
+            OpenChestADVoid();
+        }
+    }
+
+    /// <summary>Levels 10 and 15 force the interval in every frame, whatever else changed it.</summary>
+    private void SpawnRateByLevel()
+    {
+        if (Level == 10)
+        {
+            spawnInterval = 0.7f;
+        }
+        else if (Level == 15)
+        {
+            spawnInterval = 0.5f;
+        }
+    }
+
+    /// <summary>After a card choice the game ramps back to full speed over 3 s of real time.</summary>
+    private void SlowMotionRamp()
+    {
+        if (!TimeScaleSlowMo)
+        {
+            return;
+        }
+        Time.TimeScale += Time.UnscaledDeltaTime / 3f;
+        if (Time.TimeScale >= 1f)
+        {
+            Time.TimeScale = 1f;
+            TimeScaleSlowMo = false;
+        }
+    }
+
+    /// <summary>The chest reward ad makes the end-of-run chest openable at once.</summary>
+    public void OpenChestADVoid()
+    {
+        ProcenatReward = 100f;
+        ChestFillAmount = 1f;
+        RewardChestMoguc = true;
+        LastChanceSFX?.Play();
+        TheScene.Game.Prefs.SetFloat(PrefKeys.ProcenatReward, 0f);
+        OpenChestAD = false;
+    }
+
+    public void AchievementSystemTracking()
+    {
+        var prefs = TheScene.Game.Prefs;
+        EnemiesKilled = prefs.GetInt(PrefKeys.KillCount, 0);
+        ZeleniKoristen = prefs.GetInt(PrefKeys.GreenUsed, 0);
+        PinkKoristen = prefs.GetInt(PrefKeys.PinkUsed, 0);
+        ChocoKoristen = prefs.GetInt(PrefKeys.ChocoUsed, 0);
+        BlueKoristen = prefs.GetInt(PrefKeys.BlueUsed, 0);
+    }
+
+    public void STARTEXP()
+    {
+        if (EXPSlider.Alive())
+        {
+            EXPSlider.MaxValue = 100f;
+            EXPSlider.Value = 0f;
+        }
+        EXPFloat = 0f;
+    }
+
+    /// <summary>Loads the flavour's account level and applies its bonuses to the run's stats.</summary>
+    public void MAINEXPTRACK()
+    {
+        if (SelektedPlayer < 0 || SelektedPlayer >= Flavours.Count)
+        {
+            return;
+        }
+        var prefs = TheScene.Game.Prefs;
+        MainEXP = prefs.GetInt(PrefKeys.FlavourExperience[SelektedPlayer], 0);
+        MainLevel = prefs.GetInt(PrefKeys.FlavourLevel[SelektedPlayer], 1);
+        var l = MainLevel;
+        DamagePLAYER += 9 * l - 9;
+        PLAYERSTARTDAMAGE = DamagePLAYER;
+        CriticalStrike += l;
+        MaxHPPlayer = 10 * l + 90;
+        if (playerSkript.Alive())
+        {
+            playerSkript.Health = MaxHPPlayer;
+        }
+        PlayerHealthRegen = l;
+    }
+
+    /// <summary>Fills the level-up card pool for the flavour and dresses the player in the selected skin.</summary>
+    public void SetBaseUpgradesVoid()
+    {
+        if (Splash.Alive())
+        {
+            Splash.LocalScale = new Vector3(5.4f, 5.4f, 5.4f);
+        }
+        var cards = SelektedPlayer switch
+        {
+            0 => Player1Upgrades,
+            1 => Player2Upgrades,
+            2 => Player3Upgrades,
+            3 => Player4Upgrades,
+            _ => Array.Empty<GameObject>(),
+        };
+        BaseUpgrades.AddRange(cards);
+        ApplySkin();
+    }
+
+    private void ApplySkin()
+    {
+        switch (SelektedSkin)
+        {
+            case Skins.Default:
+                return;
+            case Skins.Rainbow:
+                ApplyMaterialSkin(RainbowTrail, RainbowSkin);
+                return;
+            case Skins.Lava:
+                ApplyMaterialSkin(LavaTrail, LavaSkin);
+                return;
+            case Skins.Cosmos:
+                ApplyMaterialSkin(CosmosTrail, CosmosSkin);
+                return;
+        }
+        playerSkript = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
+        PlayerKuglaZaSkin = FindBall();
+        var index = SelektedSkin - 1;
+        if (!PlayerKuglaZaSkin.Alive() || index < 0 || index >= Skinovi.Count || !Skinovi[index].Alive())
+        {
+            Log.Error($"Gamemaster: skin {SelektedSkin} has no decoration template or the player has no ball.");
+            return;
+        }
+        var body = PlayerKuglaZaSkin;
+        Instantiate(Skinovi[index], body.Position, Quaternion.Identity, body);
+        Instantiate(Skinovi[index], body.Position, new Quaternion(-10f, -20f, -30f, 0f), body);
+    }
+
+    private void ApplyMaterialSkin(Material? trail, Material? skin)
+    {
+        if (playerSkript.Alive() && playerSkript.GetComponent<TrailRenderer>() is { } t)
+        {
+            t.Material = trail;
+        }
+        PlayerKuglaZaSkin = FindBall();
+        if (PlayerKuglaZaSkin.Alive() && PlayerKuglaZaSkin.GetComponent<MeshRenderer>() is { } r)
+        {
+            r.Material = skin;
+        }
+    }
+
+    private GameObject? FindBall() =>
+        playerSkript.Alive() ? playerSkript.GameObject.FindChild("KuglaSladoleda")?.FindChild("Sphere") : null;
+
+    // ---- heads-up display ----
+
+    private float _shownHealth = float.NaN;
+
+    public void UpdateText()
+    {
+        if (!playerSkript.Alive())
+        {
+            return;
+        }
+        LevelText?.SetNumber(Level);
+        if (PlayerHealthText.Alive() && playerSkript.Health != _shownHealth)
+        {
+            // General format: 100 shows as "100", 87.5 as "87.5".
+            _shownHealth = playerSkript.Health;
+            PlayerHealthText.Text = _shownHealth.ToString("G7", System.Globalization.CultureInfo.CurrentCulture);
+        }
+        if (PlayerHealthSlider.Alive())
+        {
+            PlayerHealthSlider.Value = playerSkript.Health;
+            PlayerHealthSlider.MaxValue = MaxHPPlayer;
+        }
+    }
+
+    public void PowerUps()
+    {
+        if (KugleActive && Kugle.Alive())
+        {
+            Kugle.SetActive(true);
+        }
+    }
+
+    // ---- pause ----
+
+    public void PauseButtonVoid()
+    {
+        if (!Pauziran)
+        {
+            PausedMeniButton?.SetActive(true);
+            PausedText?.SetActive(true);
+            ReleaseJoystick();
+            PauseLevoI?.Play("PauseLevoI");
+            PauseDesnoI?.Play("PauseDesnoI");
+            PauseButtonAnim1?.Play("PauzaTrue");
+            Dzojstik?.SetActive(false);
+            Time.TimeScale = 0f;
+            Pauziran = true;
+        }
+        else
+        {
+            PausedMeniButton?.SetActive(false);
+            PausedText?.SetActive(false);
+            PauseButtonAnim1?.Play("PauzaFalse");
+            PauseLevoI?.Play("UnPauseLevoI");
+            PauseDesnoI?.Play("UnPauseDesnoI");
+            Dzojstik?.SetActive(true);
+            Time.TimeScale = 1f;
+            Pauziran = false;
+        }
+    }
+
+    /// <summary>A finger held while the joystick hides must not keep steering after it shows again.</summary>
+    private void ReleaseJoystick()
+    {
+        if (Dzojstik.Alive() && Dzojstik.GetComponent<VisualJoystick>() is { } j)
+        {
+            j.m_IsTouching = false;
+        }
+    }
+
+    // ---- start-of-run ability offer ----
+
+    public void StartAbilityAD()
+    {
+        Time.TimeScale = 0f;
+        AD_AbilityStart?.SetActive(true);
+        var joystick = FindWithTag(Tags.Dzojstik)?.GetComponent<VisualJoystick>();
+        if (playerSkript.Alive() && joystick != null)
+        {
+            playerSkript.m_Joystick = joystick;
+        }
+        Dzojstik?.SetActive(false);
+    }
+
+    public void AbilityADReward()
+    {
+        Time.TimeScale = 1f;
+        PickedUpChest = true;
+        AD_AbilityStart?.SetActive(false);
+        Dzojstik?.SetActive(true);
+        if (FindByName("Fadein")?.GetComponent<Animator>() is { } fade)
+        {
+            fade.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        }
+        AbilityStartBool = false;
+    }
+
+    public void AbilityADNece()
+    {
+        Time.TimeScale = 1f;
+        AD_AbilityStart?.SetActive(false);
+        Dzojstik?.SetActive(true);
+    }
+
+    // ---- leaving ----
+
+    public void MainMenu()
+    {
+        TheScene.Game.Prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+        TheScene.Game.LoadScene(SceneNames.HubBuildIndex);
+    }
+}
