@@ -1,0 +1,12 @@
+namespace Scoopfall.Engine.Rendering;
+
+/// <summary>Text that floats in the world at its object's position (damage numbers, labels over props).</summary>
+public sealed class TextMesh : Component
+{
+    public string Text = "";
+    public Color Color = Color.White;
+
+    /// <summary>Letter height in world units; the renderer keeps it readable at any distance it is seen from.</summary>
+    public float Size = 1f;
+    public bool Bold = true;
+}
