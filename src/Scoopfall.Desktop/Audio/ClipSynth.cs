@@ -202,17 +202,24 @@ public static class ClipSynth
         Curve rise = t => 330 + 660 * Math.Min(t / 0.35, 1);
         Curve shimmer = t => Pluck(0.04, 0.25)(t) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 18 * t));
         AddTone(buf, 0, 0.6, rise, Sine, shimmer, 1);
-        AddTone(buf, 0, 0.6, t => rise(t) * 1.006, Triangle, shimmer, 0.6);
+        AddTone(buf, 0, 0.6, t => rise(t) * 1.006, Sine, shimmer, 0.6);
         AddTone(buf, 0, 0.6, t => rise(t) * 2.003, Sine, shimmer, 0.25);
         return Finish(buf, 0.6f);
     }
 
-    // One lub-dub a second: loops as a steady 60 bpm heartbeat.
+    // One lub-dub a second: loops as a steady 60 bpm heartbeat. The overtone and the muffled knock carry
+    // the beat on small speakers that cannot play the 40-70 Hz body.
     static float[] Heartbeat()
     {
         float[] buf = Buffer(1.0);
-        AddTone(buf, 0.0, 0.25, t => 40 + 30 * Math.Exp(-t * 25), Sine, Pluck(0.004, 0.05), 1);
-        AddTone(buf, 0.28, 0.25, t => 38 + 26 * Math.Exp(-t * 25), Sine, Pluck(0.004, 0.045), 0.7);
+        (double Start, double Gain)[] beats = [(0.0, 1.0), (0.28, 0.7)];
+        foreach (var (start, gain) in beats)
+        {
+            AddTone(buf, start, 0.25, t => 40 + 30 * Math.Exp(-t * 25), Sine, Pluck(0.004, 0.05), gain);
+            AddTone(buf, start, 0.2, t => 110 + 60 * Math.Exp(-t * 25), Sine, Pluck(0.003, 0.03), gain * 0.35);
+            AddNoise(buf, start, 0.08, Pluck(0.002, 0.02), gain * 0.5, _ => 0.04);
+        }
+
         return Finish(buf, 0.9f);
     }
 
@@ -333,7 +340,8 @@ public static class ClipSynth
 
     static double Triangle(double phase) => 4 * Math.Abs(phase - 0.5) - 1;
 
-    static double SoftSquare(double phase) => Math.Tanh(4 * Sine(phase)) / Math.Tanh(4);
+    // Driven gently: a harder square folds its upper harmonics back down as audible aliasing.
+    static double SoftSquare(double phase) => Math.Tanh(2.5 * Sine(phase)) / Math.Tanh(2.5);
 
     static double Bell(double phase) => (Sine(phase) + 0.35 * Sine(2 * phase) + 0.12 * Sine(3 * phase)) / 1.47;
 
