@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Scoopfall.Desktop.Tests;
@@ -11,10 +12,14 @@ public sealed record ProcessResult(int ExitCode, bool TimedOut, string StdOut, s
 
 public static class ProcessRunner
 {
+    const int SigTerm = 15;
+    static readonly TimeSpan GraceAfterTerm = TimeSpan.FromSeconds(3);
+
     public static ProcessResult Run(string fileName, IEnumerable<string> arguments, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo(fileName)
+        // setsid makes the child lead its own process group, so a timeout can stop the whole group politely.
+        var start = new ProcessStartInfo("setsid")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -22,6 +27,7 @@ public static class ProcessRunner
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
+        start.ArgumentList.Add(fileName);
         foreach (string argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -48,8 +54,12 @@ public static class ProcessRunner
         bool exited = process.WaitForExit(timeout);
         if (!exited)
         {
-            // xvfb-run leaves Xvfb and the program as children; take the whole tree down.
-            process.Kill(entireProcessTree: true);
+            // SIGTERM first: Xvfb removes its /tmp/.X*-lock only when it is allowed to shut down.
+            kill(-process.Id, SigTerm);
+            if (!process.WaitForExit(GraceAfterTerm))
+            {
+                process.Kill(entireProcessTree: true);
+            }
         }
 
         // Without a timeout this also drains the asynchronous readers.
@@ -76,6 +86,9 @@ public static class ProcessRunner
 
         return null;
     }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     static void Append(StringBuilder sink, string? line)
     {
