@@ -1,0 +1,20 @@
+using Scoopfall.Bench;
+
+// Usage: dotnet run -c Release --project bench/Scoopfall.Bench [frame|physics|all] [frames]
+var which = args.Length > 0 ? args[0] : "all";
+var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
+
+if (which is "frame" or "all")
+{
+    FrameBench.Run(frames);
+}
+if (which is "physics" or "all")
+{
+    PhysicsBench.Run();
+}
+if (which is not ("frame" or "physics" or "all"))
+{
+    Console.Error.WriteLine($"Unknown benchmark '{which}'; use frame, physics or all.");
+    return 2;
+}
+return 0;

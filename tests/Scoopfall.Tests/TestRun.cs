@@ -1,0 +1,54 @@
+using Scoopfall.Combat;
+using Scoopfall.Content;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
+using Scoopfall.Run;
+
+namespace Scoopfall.Tests;
+
+/// <summary>A headless game on an in-memory store, stepped at 60 frames per second.</summary>
+public sealed class TestRun
+{
+    public const float Frame = 1f / 60f;
+
+    public TestRun(int seed = 1, MemoryPrefs? prefs = null)
+    {
+        Prefs = prefs ?? new MemoryPrefs();
+        Log = new Log(LogConsole.None);
+        Game = new Game(GameScenes.CreateRegistry(), Prefs, Log, seed);
+    }
+
+    public MemoryPrefs Prefs { get; }
+    public Log Log { get; }
+    public Game Game { get; }
+    public Scene Scene => Game.ActiveScene!;
+
+    public Gamemaster GM => Scene.FindWithTag("GM")!.GetComponent<Gamemaster>()!;
+    public PlayerSkript Player => Scene.FindWithTag("Igrac")!.GetComponent<PlayerSkript>()!;
+
+    public TestRun Load(int buildIndex)
+    {
+        Game.LoadSceneNow(buildIndex);
+        return this;
+    }
+
+    public TestRun Frames(int n = 1)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Game.Frame(Frame);
+        }
+        return this;
+    }
+
+    public TestRun Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+
+    /// <summary>Presses the active button with this object name, like a click.</summary>
+    public TestRun Press(string name)
+    {
+        var o = Scene.FindByName(name) ?? throw new InvalidOperationException($"No active object '{name}'.");
+        var b = o.GetComponent<Scoopfall.Engine.UI.Button>() ?? throw new InvalidOperationException($"'{name}' is not a button.");
+        Assert.True(b.Press(), $"'{name}' did not take the press.");
+        return this;
+    }
+}
