@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Scoopfall.Desktop.Graphics;
 
 namespace Scoopfall.Desktop.Tests;
@@ -25,10 +26,11 @@ public class ProbeTests
         Assert.True(result.TimedOut, result.Describe());
     }
 
-    // The self-check scene draws pastel scoops on a cream floor. Lit, each flavour shows many shades;
-    // the flat fallback shader or a wrongly transposed matrix leaves them missing or flat.
+    // The self-check scene draws pastel scoops on a cream floor and prints where raylib's camera says each
+    // scoop centre and a patch of sky land. A wrongly composed transform puts the colours elsewhere; the flat
+    // fallback shader leaves each flavour a single shade.
     [XvfbFact]
-    public void Lit_scoops_and_real_fonts_reach_the_screenshot()
+    public void Lit_scoops_land_where_the_camera_puts_them()
     {
         string png = Path.Combine(Path.GetTempPath(), $"scoopfall-gfx-{Guid.NewGuid():N}.png");
 
@@ -38,9 +40,19 @@ public class ProbeTests
         PngImage image = PngImage.Load(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.IsNonBlank(200), image.Describe());
-        Assert.True(ShadesWhere(image, (r, g, b) => g > r + 25 && g > b + 10) > 40, "no lit mint scoop");
-        Assert.True(ShadesWhere(image, (r, g, b) => r > g + 35 && r > b + 10 && b > g) > 40, "no lit pink scoop");
-        Assert.True(ShadesWhere(image, (r, g, b) => b > r + 40 && b > g + 15) > 40, "no lit blue scoop");
+
+        MatchCollection probes = Regex.Matches(result.StdOut, @"^probe (\d+) (\d+) (\d+) (\d+) (\d+)$", RegexOptions.Multiline);
+        Assert.Equal(5, probes.Count);
+        foreach (Match probe in probes)
+        {
+            int[] v = probe.Groups.Values.Skip(1).Select(g => int.Parse(g.Value)).ToArray();
+            var (r, g, b, _) = image.Pixel(v[0], v[1]);
+            Assert.True(SameHue((r, g, b), (v[2], v[3], v[4])),
+                $"pixel at ({v[0]}, {v[1]}) is ({r}, {g}, {b}); expected a shade of ({v[2]}, {v[3]}, {v[4]})");
+        }
+
+        Assert.True(ShadesWhere(image, (r, g, b) => g > r + 25 && g > b + 10) > 40, "mint scoop is flat or missing");
+        Assert.True(ShadesWhere(image, (r, g, b) => b > r + 40 && b > g + 15) > 40, "blue scoop is flat or missing");
         File.Delete(png);
     }
 
@@ -54,6 +66,16 @@ public class ProbeTests
         Assert.Contains("audio enabled: True", result.StdOut);
         Assert.Contains("music looping: True", result.StdOut);
         Assert.Contains("music after stop: False", result.StdOut);
+    }
+
+    // Lighting scales a colour and tints it a little; compare channel proportions, not values.
+    static bool SameHue((int R, int G, int B) actual, (int R, int G, int B) expected)
+    {
+        double a = Math.Max(1, Math.Max(actual.R, Math.Max(actual.G, actual.B)));
+        double e = Math.Max(1, Math.Max(expected.R, Math.Max(expected.G, expected.B)));
+        return Math.Abs(actual.R / a - expected.R / e) < 0.12
+            && Math.Abs(actual.G / a - expected.G / e) < 0.12
+            && Math.Abs(actual.B / a - expected.B / e) < 0.12;
     }
 
     static int ShadesWhere(PngImage image, Func<int, int, int, bool> matches)

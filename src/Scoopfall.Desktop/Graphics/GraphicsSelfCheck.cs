@@ -26,6 +26,7 @@ public static class GraphicsSelfCheck
     static readonly Color Chocolate = new(132, 86, 60, 255);
     static readonly Color Lemon = new(250, 232, 140, 255);
     static readonly Color Lavender = new(196, 170, 236, 255);
+    static readonly Color[] Flavours = [Mint, Blueberry, Strawberry, Chocolate];
 
     public static int Run(string screenshotPath)
     {
@@ -39,6 +40,7 @@ public static class GraphicsSelfCheck
         var camera = new Camera3D(
             new Vector3(0f, 5.5f, 9.5f), new Vector3(0f, 1.1f, 0f), Vector3.UnitY, 40f, CameraProjection.Perspective);
         Shaders.SetViewPosition(camera.Position);
+        PrintProbes(camera);
 
         bool saved = false;
         for (int frame = 0; frame < FramesBeforeCapture; frame++)
@@ -69,15 +71,31 @@ public static class GraphicsSelfCheck
         return result;
     }
 
+    // Where each scoop's centre and a patch of empty sky should land, from raylib's own camera maths, with the
+    // colour drawn there; a test compares them with the screenshot to catch shapes drawn in the wrong place.
+    static void PrintProbes(Camera3D camera)
+    {
+        for (int i = 0; i < Flavours.Length; i++)
+        {
+            Vector2 at = GetWorldToScreen(ScoopCentre(i), camera);
+            PrintProbe(at, Flavours[i]);
+        }
+
+        PrintProbe(new Vector2(WidthPx - 40, 170), Background);
+    }
+
+    static void PrintProbe(Vector2 at, Color color) =>
+        Console.WriteLine($"probe {(int)at.X} {(int)at.Y} {color.R} {color.G} {color.B}");
+
+    static Vector3 ScoopCentre(int index) => new(-3.3f + index * 2.2f, 1.95f, 0f);
+
     static void DrawScene()
     {
         Meshes.Draw(Shape.Plane, Matrix4x4.CreateScale(16f, 1f, 10f), Floor);
 
-        Color[] flavours = [Mint, Blueberry, Strawberry, Chocolate];
-        for (int i = 0; i < flavours.Length; i++)
+        for (int i = 0; i < Flavours.Length; i++)
         {
-            float x = -3.3f + i * 2.2f;
-            DrawCone(new Vector3(x, 0f, 0f), flavours[i], i * 0.4f);
+            DrawCone(ScoopCentre(i), Flavours[i], i * 0.4f);
         }
 
         Meshes.Draw(Shape.Cube, Matrix4x4.CreateScale(1.1f) * Matrix4x4.CreateRotationY(0.6f)
@@ -90,14 +108,14 @@ public static class GraphicsSelfCheck
             * Matrix4x4.CreateTranslation(2.2f, 0.25f, 2f), new Color(255, 255, 255, 255));
     }
 
-    // A waffle cone (tip down) with a slightly squashed scoop on top.
-    static void DrawCone(Vector3 at, Color flavour, float spin)
+    // A waffle cone (tip down, on the floor) with a slightly squashed scoop on top.
+    static void DrawCone(Vector3 scoopCentre, Color flavour, float spin)
     {
         Matrix4x4 cone = Matrix4x4.CreateScale(0.9f, 1.6f, 0.9f) * Matrix4x4.CreateRotationZ(MathF.PI)
-            * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.8f, 0f));
+            * Matrix4x4.CreateTranslation(scoopCentre.X, 0.8f, scoopCentre.Z);
         Meshes.Draw(Shape.Cone, cone, Waffle);
         Matrix4x4 scoop = Matrix4x4.CreateScale(1.15f, 1.05f, 1.15f) * Matrix4x4.CreateRotationY(spin)
-            * Matrix4x4.CreateTranslation(at + new Vector3(0f, 1.95f, 0f));
+            * Matrix4x4.CreateTranslation(scoopCentre);
         Meshes.Draw(Shape.Sphere, scoop, flavour);
     }
 
