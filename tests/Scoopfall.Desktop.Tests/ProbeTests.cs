@@ -59,8 +59,17 @@ public class ProbeTests
     [Fact]
     public void Sound_bank_plays_and_loops_on_a_null_audio_device()
     {
-        ProcessResult result = ProcessRunner.Run(ProcessRunner.DotnetHost, [ThisAssembly, Program.AudioProbe],
-            ProbeTimeout, XvfbRunner.NullAudioEnvironment());
+        Dictionary<string, string> environment = XvfbRunner.NullAudioEnvironment();
+        ProcessResult result;
+        try
+        {
+            result = ProcessRunner.Run(ProcessRunner.DotnetHost, [ThisAssembly, Program.AudioProbe],
+                ProbeTimeout, environment);
+        }
+        finally
+        {
+            Directory.Delete(environment["HOME"], recursive: true);
+        }
 
         Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("audio enabled: True", result.StdOut);
