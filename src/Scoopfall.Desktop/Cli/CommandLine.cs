@@ -1,0 +1,512 @@
+using System.Globalization;
+using System.Text;
+using Scoopfall.Core;
+using Scoopfall.Engine;
+using Scoopfall.Sim;
+
+namespace Scoopfall.Desktop.Cli;
+
+/// <summary>
+/// Turns the arguments into options or an error message. No side effects: it reads nothing but the
+/// arguments and the scene registry, so every case is a unit test.
+/// </summary>
+public static class CommandLine
+{
+    public const int ExitBadArguments = 2;
+    public const int FramesPerSecond = 60;
+    public const int DefaultScreenshotFrames = 120;
+    public const double DefaultSimSeconds = 60;
+
+    // A day of simulated time; beyond it the frame-time samples alone would take hundreds of megabytes.
+    public const double MaxSimSeconds = 86_400;
+
+    public const string HelpText =
+        """
+        Scoopfall, an arena survival game.
+
+        Usage:
+          scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+          scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
+                        [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
+                        [--report NAME,NAME...] [--ads instant|nofill|overlay]
+          scoopfall --help
+
+        play (the default) opens the game window.
+          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the hub)
+          --screenshot PATH    draw some frames, save them to PATH (.png) and exit
+          --frames N           frames to draw before the screenshot (default 120)
+
+        sim runs the game without a window, as fast as it can, in frames of 1/60 s, following scene
+        loads, and prints one JSON object on stdout (logs go to stderr).
+          --scene NAME|INDEX   scene to start in (required)
+          --seconds S          seconds of game time to run (default 60)
+          --seed N             seed of the game's random numbers (default 0); same arguments and the
+                               same saved progress give the same run
+          --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
+                               (the same as --set SelektedPlayer:int=N)
+          --bot idle|kite      idle touches nothing (default); kite declines the start-of-run offer,
+                               runs from the nearest enemy inside the arena and takes the first card
+          --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
+                               KIND is int, float or string, e.g. --set Gemovi:int=500
+          --press CONTROL@T    click the button named CONTROL at T seconds, or after the last
+                               frame with CONTROL@end; a button that is missing, hidden or not
+                               interactable then is listed under "pressFailures"
+          --report NAMES       comma-separated public fields of the scene controller or the player
+                               to add under "report"
+          --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+
+        Both commands:
+          --data-dir DIR       folder of saved progress and the log; default $SCOOPFALL_DATA_DIR,
+                               else $XDG_DATA_HOME/scoopfall, else ~/.local/share/scoopfall
+          --help, -h           show this help
+
+        Exit codes: 0 done, 1 the game failed, 2 bad arguments.
+        """;
+
+    private enum Command
+    {
+        Play,
+        Sim,
+    }
+
+    private readonly record struct OptionSpec(string Name, string ValueHint, bool Repeatable, bool Play, bool Sim);
+
+    private static readonly OptionSpec[] s_options =
+    [
+        new("--data-dir", "DIR", false, true, true),
+        new("--scene", "NAME or INDEX", false, true, true),
+        new("--screenshot", "PATH", false, true, false),
+        new("--frames", "N", false, true, false),
+        new("--seconds", "S", false, false, true),
+        new("--seed", "N", false, false, true),
+        new("--flavour", "0-3", true, false, true),
+        new("--bot", "idle or kite", false, false, true),
+        new("--set", "KEY:KIND=VALUE", true, false, true),
+        new("--press", "CONTROL@T", true, false, true),
+        new("--report", "NAME,NAME...", true, false, true),
+        new("--ads", "instant, nofill or overlay", false, false, true),
+    ];
+
+    public static ParsedCommand Parse(IReadOnlyList<string> args, SceneRegistry scenes)
+    {
+        foreach (string a in args)
+        {
+            if (a is "--help" or "-h")
+            {
+                return new HelpRequest();
+            }
+        }
+
+        var command = Command.Play;
+        int i = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            switch (args[0])
+            {
+                case "play":
+                    command = Command.Play;
+                    break;
+                case "sim":
+                    command = Command.Sim;
+                    break;
+                default:
+                    return Fail($"Unknown command '{args[0]}'; the commands are play and sim (see --help).");
+            }
+
+            i = 1;
+        }
+
+        // Options in the order given; the order matters for --set and --flavour writing the same key.
+        var given = new List<(string Name, string Value)>();
+        for (; i < args.Count; i++)
+        {
+            string token = args[i];
+            if (!token.StartsWith("--", StringComparison.Ordinal))
+            {
+                return Fail($"Unexpected argument '{token}'; options start with -- (see --help).");
+            }
+
+            string name = token;
+            string? value = null;
+            int eq = token.IndexOf('=');
+            if (eq >= 0)
+            {
+                name = token[..eq];
+                value = token[(eq + 1)..];
+            }
+
+            if (Find(name) is not { } spec)
+            {
+                return Fail($"Unknown option '{name}' (see --help).");
+            }
+
+            if (command == Command.Play ? !spec.Play : !spec.Sim)
+            {
+                string other = command == Command.Play ? "sim" : "play";
+                string mine = command == Command.Play ? "play" : "sim";
+                return Fail($"Option '{name}' belongs to '{other}', not to '{mine}'.");
+            }
+
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return Fail($"Option '{name}' needs a value ({spec.ValueHint}).");
+                }
+
+                value = args[++i];
+            }
+
+            if (!spec.Repeatable && given.Exists(g => g.Name == name))
+            {
+                return Fail($"Option '{name}' was given more than once.");
+            }
+
+            given.Add((name, value));
+        }
+
+        return command == Command.Play ? BuildPlay(given, scenes) : BuildSim(given, scenes);
+    }
+
+    private static ParsedCommand BuildPlay(List<(string Name, string Value)> given, SceneRegistry scenes)
+    {
+        string? dataDir = null;
+        string? sceneText = null;
+        string? screenshot = null;
+        int? frames = null;
+        foreach ((string name, string value) in given)
+        {
+            switch (name)
+            {
+                case "--data-dir":
+                    if (DataDirError(value) is { } dirError)
+                    {
+                        return Fail(dirError);
+                    }
+
+                    dataDir = value;
+                    break;
+                case "--scene":
+                    sceneText = value;
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= ".png".Length)
+                    {
+                        return Fail($"--screenshot: '{value}' must be a path ending in .png.");
+                    }
+
+                    screenshot = value;
+                    break;
+                case "--frames":
+                    if (!TryInt(value, out int n) || n < 1)
+                    {
+                        return Fail($"--frames: '{value}' is not a whole number of frames of at least 1.");
+                    }
+
+                    frames = n;
+                    break;
+            }
+        }
+
+        if (frames is not null && screenshot is null)
+        {
+            return Fail("--frames only counts the frames before a screenshot; give --screenshot PATH too.");
+        }
+
+        SceneRegistry.Entry scene;
+        if (sceneText is null)
+        {
+            if (!scenes.TryGet(0, out scene))
+            {
+                return Fail($"No scene has build index 0 to start in; choose one with --scene ({SceneList(scenes)}).");
+            }
+        }
+        else if (ResolveScene(sceneText, scenes, out scene) is { } sceneError)
+        {
+            return Fail(sceneError);
+        }
+
+        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames);
+    }
+
+    private static ParsedCommand BuildSim(List<(string Name, string Value)> given, SceneRegistry scenes)
+    {
+        SceneRegistry.Entry? scene = null;
+        double seconds = DefaultSimSeconds;
+        int seed = 0;
+        string? dataDir = null;
+        var bot = SimBotKind.Idle;
+        var ads = AdsMode.Instant;
+        var settings = new List<StoreSetting>();
+        var pressTexts = new List<string>();
+        var report = new List<string>();
+        foreach ((string name, string value) in given)
+        {
+            switch (name)
+            {
+                case "--scene":
+                    if (ResolveScene(value, scenes, out var entry) is { } sceneError)
+                    {
+                        return Fail(sceneError);
+                    }
+
+                    scene = entry;
+                    break;
+                case "--seconds":
+                    if (!TryDecimal(value, out seconds) || seconds <= 0 || seconds > MaxSimSeconds)
+                    {
+                        return Fail($"--seconds: '{value}' is not a number of seconds above 0 and at most {MaxSimSeconds} (e.g. 90 or 2.5).");
+                    }
+
+                    break;
+                case "--seed":
+                    if (!TryInt(value, out seed))
+                    {
+                        return Fail($"--seed: '{value}' is not a whole number from {int.MinValue} to {int.MaxValue}.");
+                    }
+
+                    break;
+                case "--data-dir":
+                    if (DataDirError(value) is { } dirError)
+                    {
+                        return Fail(dirError);
+                    }
+
+                    dataDir = value;
+                    break;
+                case "--flavour":
+                    if (!TryInt(value, out int flavour) || flavour < 0 || flavour >= PrefKeys.FlavourCount)
+                    {
+                        return Fail($"--flavour: '{value}' is not a flavour; use 0 (Green), 1 (Blue), 2 (Pink) or 3 (Choco).");
+                    }
+
+                    settings.Add(StoreSetting.OfInt(PrefKeys.SelektedPlayer, flavour));
+                    break;
+                case "--bot":
+                    switch (value)
+                    {
+                        case "idle":
+                            bot = SimBotKind.Idle;
+                            break;
+                        case "kite":
+                            bot = SimBotKind.Kite;
+                            break;
+                        default:
+                            return Fail($"--bot: '{value}' is not a bot; use idle or kite.");
+                    }
+
+                    break;
+                case "--set":
+                    if (ParseSetting(value, out var setting) is { } setError)
+                    {
+                        return Fail(setError);
+                    }
+
+                    settings.Add(setting!);
+                    break;
+                case "--press":
+                    pressTexts.Add(value);
+                    break;
+                case "--report":
+                    foreach (string part in value.Split(','))
+                    {
+                        string reportName = part.Trim();
+                        if (reportName.Length == 0)
+                        {
+                            return Fail($"--report: '{value}' has an empty name; give names separated by commas, e.g. Level,KillsThisRun.");
+                        }
+
+                        if (!report.Contains(reportName))
+                        {
+                            report.Add(reportName);
+                        }
+                    }
+
+                    break;
+                case "--ads":
+                    switch (value)
+                    {
+                        case "instant":
+                            ads = AdsMode.Instant;
+                            break;
+                        case "nofill":
+                            ads = AdsMode.NoFill;
+                            break;
+                        case "overlay":
+                            ads = AdsMode.Overlay;
+                            break;
+                        default:
+                            return Fail($"--ads: '{value}' is not an ad mode; use instant, nofill or overlay.");
+                    }
+
+                    break;
+            }
+        }
+
+        if (scene is null)
+        {
+            return Fail($"sim needs --scene NAME or INDEX ({SceneList(scenes)}).");
+        }
+
+        int frames = (int)Math.Round(seconds * FramesPerSecond);
+        if (frames < 1)
+        {
+            return Fail($"--seconds: {seconds.ToString(CultureInfo.InvariantCulture)} s is shorter than one frame (1/{FramesPerSecond} s).");
+        }
+
+        var presses = new List<ScheduledPress>();
+        foreach (string text in pressTexts)
+        {
+            if (ParsePress(text, seconds, frames, out var press) is { } pressError)
+            {
+                return Fail(pressError);
+            }
+
+            presses.Add(press!);
+        }
+
+        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads);
+    }
+
+    /// <summary>KEY:KIND=VALUE. The key ends at the last colon before the first '=', so values may hold both.</summary>
+    public static string? ParseSetting(string text, out StoreSetting? setting)
+    {
+        setting = null;
+        int eq = text.IndexOf('=');
+        int colon = eq < 0 ? -1 : text.LastIndexOf(':', eq);
+        if (eq < 0 || colon < 0)
+        {
+            return $"--set: '{text}' is not KEY:KIND=VALUE (KIND is int, float or string), e.g. Gemovi:int=500.";
+        }
+
+        string key = text[..colon];
+        string kind = text[(colon + 1)..eq];
+        string value = text[(eq + 1)..];
+        if (key.Length == 0)
+        {
+            return $"--set: '{text}' has no key before ':'.";
+        }
+
+        switch (kind)
+        {
+            case "int":
+                if (!TryInt(value, out int i))
+                {
+                    return $"--set {key}: '{value}' is not a whole number from {int.MinValue} to {int.MaxValue}.";
+                }
+
+                setting = StoreSetting.OfInt(key, i);
+                return null;
+            case "float":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+                {
+                    return $"--set {key}: '{value}' is not a number (use a dot for decimals, e.g. 2.5).";
+                }
+
+                setting = StoreSetting.OfFloat(key, f);
+                return null;
+            case "string":
+                setting = StoreSetting.OfString(key, value);
+                return null;
+            default:
+                return $"--set {key}: '{kind}' is not a kind; use int, float or string.";
+        }
+    }
+
+    /// <summary>CONTROL@SECONDS or CONTROL@end; the control's name ends at the last '@'.</summary>
+    public static string? ParsePress(string text, double runSeconds, int runFrames, out ScheduledPress? press)
+    {
+        press = null;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || at == text.Length - 1)
+        {
+            return $"--press: '{text}' is not CONTROL@SECONDS or CONTROL@end, e.g. AbilityOfferDecline@0.5.";
+        }
+
+        string control = text[..at];
+        string when = text[(at + 1)..];
+        if (when == "end")
+        {
+            press = new ScheduledPress(control, null, runFrames);
+            return null;
+        }
+
+        if (!TryDecimal(when, out double t) || t < 0)
+        {
+            return $"--press {control}: '{when}' is not a time; give seconds from 0 (e.g. 2.5) or end.";
+        }
+
+        if (t > runSeconds)
+        {
+            string run = runSeconds.ToString(CultureInfo.InvariantCulture);
+            return $"--press {control}: {when} s is after the end of the run ({run} s); use {control}@end to press after the last frame.";
+        }
+
+        // The first frame boundary at or after t; the small slack keeps 0.1 × 60 from landing one frame late.
+        int frame = (int)Math.Ceiling(t * FramesPerSecond - 1e-9);
+        press = new ScheduledPress(control, t, Math.Min(frame, runFrames));
+        return null;
+    }
+
+    private static string? ResolveScene(string text, SceneRegistry scenes, out SceneRegistry.Entry entry)
+    {
+        entry = null!;
+        if (TryInt(text, out int index))
+        {
+            // Scenes loaded only by name carry a negative index; they are not reachable by number.
+            return index >= 0 && scenes.TryGet(index, out entry)
+                ? null
+                : $"--scene: no scene has build index {index} ({SceneList(scenes)}).";
+        }
+
+        return scenes.TryGet(text, out entry)
+            ? null
+            : $"--scene: there is no scene named '{text}' ({SceneList(scenes)}).";
+    }
+
+    private static string SceneList(SceneRegistry scenes)
+    {
+        if (scenes.Entries.Count == 0)
+        {
+            return "the game has no scenes";
+        }
+
+        var sb = new StringBuilder("scenes: ");
+        for (int i = 0; i < scenes.Entries.Count; i++)
+        {
+            var e = scenes.Entries[i];
+            if (i > 0)
+            {
+                sb.Append(", ");
+            }
+
+            sb.Append(e.BuildIndex >= 0 ? $"{e.BuildIndex} '{e.Name}'" : $"'{e.Name}'");
+        }
+
+        return sb.ToString();
+    }
+
+    private static string? DataDirError(string value) =>
+        string.IsNullOrWhiteSpace(value) ? "--data-dir: the folder name is empty." : null;
+
+    private static OptionSpec? Find(string name)
+    {
+        foreach (var o in s_options)
+        {
+            if (o.Name == name)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TryInt(string s, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryDecimal(string s, out double value) =>
+        double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
+
+    private static ParseError Fail(string message) => new(message);
+}

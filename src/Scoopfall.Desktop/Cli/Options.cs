@@ -1,0 +1,77 @@
+using System.Globalization;
+using Scoopfall.Engine.Storage;
+using Scoopfall.Sim;
+
+namespace Scoopfall.Desktop.Cli;
+
+/// <summary>What the command line asked for: one of the records below.</summary>
+public abstract record ParsedCommand;
+
+public sealed record HelpRequest : ParsedCommand;
+
+/// <summary>The command line was wrong; the message names the argument and what was expected.</summary>
+public sealed record ParseError(string Message) : ParsedCommand;
+
+/// <param name="Frames">Frames to draw before the screenshot; only meaningful with a screenshot path.</param>
+public sealed record PlayOptions(string? DataDir, string SceneName, string? ScreenshotPath, int Frames) : ParsedCommand;
+
+public sealed record SimOptions(
+    string SceneName,
+    int BuildIndex,
+    double Seconds,
+    int Frames,
+    int Seed,
+    string? DataDir,
+    SimBotKind Bot,
+    IReadOnlyList<StoreSetting> Settings,
+    IReadOnlyList<ScheduledPress> Presses,
+    IReadOnlyList<string> ReportNames,
+    AdsMode Ads) : ParsedCommand;
+
+public enum AdsMode
+{
+    Instant,
+    NoFill,
+    Overlay,
+}
+
+public enum StoreKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One store key written before the first scene starts.</summary>
+public sealed record StoreSetting(string Key, StoreKind Kind, int Int, float Float, string String)
+{
+    public static StoreSetting OfInt(string key, int value) => new(key, StoreKind.Int, value, 0f, "");
+
+    public static StoreSetting OfFloat(string key, float value) => new(key, StoreKind.Float, 0, value, "");
+
+    public static StoreSetting OfString(string key, string value) => new(key, StoreKind.String, 0, 0f, value);
+
+    public void ApplyTo(IPrefs prefs)
+    {
+        switch (Kind)
+        {
+            case StoreKind.Int:
+                prefs.SetInt(Key, Int);
+                break;
+            case StoreKind.Float:
+                prefs.SetFloat(Key, Float);
+                break;
+            default:
+                prefs.SetString(Key, String);
+                break;
+        }
+    }
+}
+
+/// <summary>A click on the button named <paramref name="Control"/> just before frame <paramref name="Frame"/>.</summary>
+/// <param name="AtSeconds">Null for "@end", after the last frame.</param>
+/// <param name="Frame">Frames already run when the press happens; the run's frame count for "@end".</param>
+public sealed record ScheduledPress(string Control, double? AtSeconds, int Frame)
+{
+    public string When => AtSeconds is { } t ? t.ToString("R", CultureInfo.InvariantCulture) : "end";
+}

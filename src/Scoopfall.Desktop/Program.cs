@@ -1,0 +1,97 @@
+using Scoopfall.Content;
+using Scoopfall.Desktop.Cli;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
+
+namespace Scoopfall.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var scenes = GameScenes.CreateRegistry();
+        switch (CommandLine.Parse(args, scenes))
+        {
+            case HelpRequest:
+                Console.Out.Write(CommandLine.HelpText);
+                return 0;
+            case ParseError error:
+                return BadArguments(error.Message);
+            case SimOptions sim:
+                // Stray console writes from anywhere go to stderr, so stdout carries the JSON alone.
+                var json = Console.Out;
+                Console.SetOut(Console.Error);
+                return SimRunner.Run(sim, scenes, json, Console.Error);
+            case PlayOptions play:
+                return Play(play, scenes, new WindowHost());
+            default:
+                throw new InvalidOperationException("The command line parsed into nothing known.");
+        }
+    }
+
+    private static int Play(PlayOptions options, SceneRegistry scenes, IGameWindow window)
+    {
+        if (options.ScreenshotPath is { } shot && ScreenshotFolderError(shot) is { } shotError)
+        {
+            return BadArguments(shotError);
+        }
+
+        if (DataFolder.TryCreate(options.DataDir, Console.Error, out string dataDir) is { } folderExit)
+        {
+            return folderExit;
+        }
+
+        using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
+        SqlitePrefs prefs;
+        try
+        {
+            prefs = new SqlitePrefs(dataDir, log);
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine($"scoopfall: {ex.Message}");
+            return 1;
+        }
+
+        using (prefs)
+        {
+            // A window is play, not a measurement: each session gets its own luck.
+            int seed = Random.Shared.Next();
+            log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
+            var game = new Game(scenes, prefs, log, seed);
+            try
+            {
+                return window.Run(game, options);
+            }
+            finally
+            {
+                prefs.Save();
+            }
+        }
+    }
+
+    private static string? ScreenshotFolderError(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot: cannot write to '{path}': {ex.Message}";
+        }
+    }
+
+    private static int BadArguments(string message)
+    {
+        Console.Error.WriteLine($"scoopfall: {message}");
+        Console.Error.WriteLine("Run 'scoopfall --help' for the commands and options.");
+        return CommandLine.ExitBadArguments;
+    }
+}

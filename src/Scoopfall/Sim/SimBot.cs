@@ -1,0 +1,230 @@
+using System.Numerics;
+using Scoopfall.Core;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Physics;
+
+namespace Scoopfall.Sim;
+
+public enum SimBotKind
+{
+    /// <summary>Touches nothing.</summary>
+    Idle,
+
+    /// <summary>Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card.</summary>
+    Kite,
+}
+
+/// <summary>
+/// A stand-in player for headless runs. It acts between frames through the same seams a person uses:
+/// the move axis and button clicks. It only reads the scene, so any object may be missing.
+/// </summary>
+public sealed class SimBot
+{
+    public const string AbilityOfferDeclineName = "AbilityOfferDecline";
+
+    /// <summary>Panels that deal cards; the bot takes the first pressable card of whichever is shown.</summary>
+    public static readonly IReadOnlyList<string> CardPanelNames = ["LevelUpPanel"];
+
+    public const float DefaultArenaHalfSizeUnits = 60f;
+
+    // Within this distance of an edge the bot turns back toward the centre, harder the closer it gets.
+    private const float EdgeMarginUnits = 12f;
+
+    // Sideways share of the escape: running at an angle circles the arena instead of pinning the bot to a wall.
+    private const float CircleWeight = 0.6f;
+
+    // With nothing to run from, drift back once this far from the centre.
+    private const float HomeRadiusUnits = 10f;
+
+    // A card or offer button gets a moment to close before the next click, so one panel takes one click.
+    private const int PressCooldownFrames = 15;
+
+    // Borders closer together than this are not taken as the arena's edges.
+    private const float MinArenaSpanUnits = 20f;
+
+    private readonly List<GameObject> _scratch = new();
+    private Scene? _arenaScene;
+    private Arena _arena = Arena.Default;
+    private int _pressCooldown;
+
+    public SimBot(SimBotKind kind)
+    {
+        Kind = kind;
+    }
+
+    public SimBotKind Kind { get; }
+
+    /// <summary>The last move the bot asked for (x right, y forward), for tests and tools.</summary>
+    public Vector2 LastMove { get; private set; }
+
+    /// <summary>Call once before each <see cref="Game.Frame"/>.</summary>
+    public void BeforeFrame(Game game)
+    {
+        if (Kind == SimBotKind.Idle || game.ActiveScene is not { IsUnloaded: false } scene)
+        {
+            return;
+        }
+
+        if (_pressCooldown > 0)
+        {
+            _pressCooldown--;
+        }
+        else if (TryTakeOfferOrCard(scene))
+        {
+            _pressCooldown = PressCooldownFrames;
+        }
+
+        LastMove = Steer(scene);
+        game.Input.MoveAxis = LastMove;
+    }
+
+    private static bool TryTakeOfferOrCard(Scene scene)
+    {
+        if (scene.FindByName(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
+        {
+            return true;
+        }
+
+        foreach (string panelName in CardPanelNames)
+        {
+            if (scene.FindByName(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
+            {
+                return UiButtons.TryPress(card) == PressOutcome.Pressed;
+            }
+        }
+
+        return false;
+    }
+
+    private static GameObject? FirstPressableBelow(GameObject parent)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (UiButtons.IsPressable(child))
+            {
+                return child;
+            }
+
+            if (FirstPressableBelow(child) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    private Vector2 Steer(Scene scene)
+    {
+        var player = scene.FindWithTag(Tags.Igrac);
+        if (player is null)
+        {
+            return Vector2.Zero;
+        }
+
+        if (!ReferenceEquals(_arenaScene, scene))
+        {
+            _arenaScene = scene;
+            _arena = FindArena(scene, _scratch);
+        }
+
+        var here = new Vector2(player.Position.X, player.Position.Z);
+        var move = Vector2.Zero;
+        if (Nearest(scene, here) is { } threat)
+        {
+            var away = here - threat;
+            away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
+            move = away + CircleWeight * new Vector2(-away.Y, away.X);
+        }
+        else if ((here - _arena.Centre).Length() > HomeRadiusUnits)
+        {
+            move = 0.5f * Vector2.Normalize(_arena.Centre - here);
+        }
+
+        move += EdgePush(here, _arena);
+        float length = move.Length();
+        return length > 1f ? move / length : move;
+    }
+
+    public static Vector2 EdgePush(Vector2 here, Arena arena) =>
+        new(EdgePush1D(here.X, arena.Min.X, arena.Max.X), EdgePush1D(here.Y, arena.Min.Y, arena.Max.Y));
+
+    private static float EdgePush1D(float v, float min, float max)
+    {
+        float margin = MathF.Min(EdgeMarginUnits, (max - min) / 4f);
+        if (v > max - margin)
+        {
+            return -2f * (v - (max - margin)) / margin;
+        }
+
+        if (v < min + margin)
+        {
+            return 2f * (min + margin - v) / margin;
+        }
+
+        return 0f;
+    }
+
+    private Vector2? Nearest(Scene scene, Vector2 here)
+    {
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (string tag in (ReadOnlySpan<string>)[Tags.Enemy, Tags.Boss])
+        {
+            _scratch.Clear();
+            scene.FindAllWithTag(tag, _scratch);
+            foreach (var o in _scratch)
+            {
+                var there = new Vector2(o.Position.X, o.Position.Z);
+                float d = Vector2.DistanceSquared(here, there);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = there;
+                }
+            }
+        }
+
+        _scratch.Clear();
+        return best;
+    }
+
+    /// <summary>The box the "Border" objects span, or ±60 on x and z when they don't make a usable one.</summary>
+    public static Arena FindArena(Scene scene, List<GameObject> scratch)
+    {
+        scratch.Clear();
+        scene.FindAllWithTag(Tags.Border, scratch);
+        if (scratch.Count < 2)
+        {
+            scratch.Clear();
+            return Arena.Default;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var o in scratch)
+        {
+            var p = o.GetComponent<Collider>() is { } c ? o.TransformPoint(c.Center) : o.Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+
+        scratch.Clear();
+        var span = max - min;
+        return span.X >= MinArenaSpanUnits && span.Y >= MinArenaSpanUnits ? new Arena(min, max) : Arena.Default;
+    }
+
+    /// <summary>The walkable box on the ground plane; y of the vectors is world z.</summary>
+    public readonly record struct Arena(Vector2 Min, Vector2 Max)
+    {
+        public static Arena Default => new(new Vector2(-DefaultArenaHalfSizeUnits), new Vector2(DefaultArenaHalfSizeUnits));
+
+        public Vector2 Centre => (Min + Max) / 2f;
+    }
+}

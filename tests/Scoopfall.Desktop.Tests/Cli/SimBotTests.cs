@@ -1,0 +1,135 @@
+using System.Numerics;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
+using Scoopfall.Engine.UI;
+using Scoopfall.Sim;
+
+namespace Scoopfall.Desktop.Tests.Cli;
+
+public class SimBotTests
+{
+    private static (Game Game, Scene Scene) NewScene()
+    {
+        var registry = new SceneRegistry();
+        registry.Add("Field", 0, _ => { });
+        var game = new Game(registry, new MemoryPrefs(), new Log(LogConsole.None));
+        return (game, game.LoadSceneNow(0));
+    }
+
+    private static void Place(Scene scene, string tag, float x, float z) =>
+        scene.Create(tag, null, tag).Position = new Vector3(x, 0f, z);
+
+    [Theory]
+    // Player position, enemy (or none), boss (or none), then the expected sign of the move on x and on z.
+    // Away from the threat plus a quarter turn to the left of that, so the bot circles instead of backing into a wall.
+    [InlineData(0f, 0f, 3f, 0f, null, null, -1, -1)]
+    [InlineData(0f, 0f, 0f, -3f, null, null, -1, 1)]
+    [InlineData(0f, 0f, 30f, 0f, 0f, 2f, 1, -1)]
+    [InlineData(58f, 0f, null, null, null, null, -1, 0)]
+    [InlineData(58f, 0f, 50f, 0f, null, null, -1, 1)]
+    [InlineData(0f, -58f, 0f, -50f, null, null, 1, 1)]
+    [InlineData(0f, 0f, null, null, null, null, 0, 0)]
+    public void Kite_runs_from_the_nearest_threat_and_turns_back_at_the_edges(
+        float px, float pz, float? ex, float? ez, float? bx, float? bz, int signX, int signZ)
+    {
+        var (game, scene) = NewScene();
+        Place(scene, "Igrac", px, pz);
+        if (ex is { } x && ez is { } z)
+        {
+            Place(scene, "Enemy", x, z);
+        }
+
+        if (bx is { } x2 && bz is { } z2)
+        {
+            Place(scene, "Boss", x2, z2);
+        }
+
+        var bot = new SimBot(SimBotKind.Kite);
+        bot.BeforeFrame(game);
+
+        var move = game.Input.MoveAxis;
+        Assert.Equal(bot.LastMove, move);
+        Assert.True(move.Length() <= 1.0001f, $"move {move} is longer than 1");
+        Assert.Equal(signX, Sign(move.X));
+        Assert.Equal(signZ, Sign(move.Y));
+    }
+
+    [Fact]
+    public void Border_objects_replace_the_default_arena()
+    {
+        var (game, scene) = NewScene();
+        foreach ((float x, float z) in new[] { (10f, 0f), (50f, 0f), (30f, -20f), (30f, 20f) })
+        {
+            Place(scene, "Border", x, z);
+        }
+
+        Place(scene, "Igrac", 15f, 0f);
+        var bot = new SimBot(SimBotKind.Kite);
+        bot.BeforeFrame(game);
+
+        Assert.Equal(new SimBot.Arena(new Vector2(10f, -20f), new Vector2(50f, 20f)), SimBot.FindArena(scene, []));
+        // Near the west border of this arena: back east, where the default arena would pull toward x = 0.
+        Assert.True(game.Input.MoveAxis.X > 0f, $"move {game.Input.MoveAxis}");
+    }
+
+    [Theory]
+    [InlineData(SimBotKind.Kite, 1)]
+    [InlineData(SimBotKind.Idle, 0)]
+    public void The_start_offer_is_declined_once_and_only_by_kite(SimBotKind kind, int expectedPresses)
+    {
+        var (game, scene) = NewScene();
+        int presses = 0;
+        var offer = scene.Create("AbilityOffer");
+        scene.Create("AbilityOfferDecline", offer).AddComponent<Button>().AddListener(() =>
+        {
+            presses++;
+            offer.SetActive(false);
+        });
+        game.Input.MoveAxis = new Vector2(0.5f, 0f);
+
+        var bot = new SimBot(kind);
+        for (int i = 0; i < 40; i++)
+        {
+            bot.BeforeFrame(game);
+            game.Frame(1f / 60f);
+        }
+
+        Assert.Equal(expectedPresses, presses);
+        if (kind == SimBotKind.Idle)
+        {
+            Assert.Equal(new Vector2(0.5f, 0f), game.Input.MoveAxis);
+        }
+    }
+
+    [Fact]
+    public void Kite_takes_the_first_card_it_could_click()
+    {
+        var (game, scene) = NewScene();
+        var taken = new List<string>();
+        var panel = scene.Create("LevelUpPanel");
+        var slots = scene.Create("Slots", panel);
+        foreach (string name in new[] { "Hidden", "Locked", "Second", "Third" })
+        {
+            var card = scene.Create(name, slots);
+            var button = card.AddComponent<Button>();
+            button.AddListener(() =>
+            {
+                taken.Add(name);
+                panel.SetActive(false);
+            });
+            button.Interactable = name != "Locked";
+            card.SetActive(name != "Hidden");
+        }
+
+        var bot = new SimBot(SimBotKind.Kite);
+        for (int i = 0; i < 40; i++)
+        {
+            bot.BeforeFrame(game);
+            game.Frame(1f / 60f);
+        }
+
+        Assert.Equal(["Second"], taken);
+    }
+
+    private static int Sign(float v) => MathF.Abs(v) < 1e-4f ? 0 : Math.Sign(v);
+}
