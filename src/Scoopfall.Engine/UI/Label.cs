@@ -1,0 +1,90 @@
+namespace Scoopfall.Engine.UI;
+
+public enum TextAlignment
+{
+    TopLeft,
+    TopCenter,
+    TopRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    BottomLeft,
+    BottomCenter,
+    BottomRight,
+}
+
+/// <summary>Text in the element's rect, with markup (see <see cref="RichText"/>).</summary>
+public sealed class Label : Component
+{
+    private string _text = "";
+    private readonly List<TextRun> _runs = new();
+    private bool _runsStale;
+    private bool _hasNumber;
+    private int _number;
+    private string? _numberPrefix;
+    private string? _numberSuffix;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _hasNumber = false;
+            SetText(value ?? "");
+        }
+    }
+
+    /// <summary>Canvas units; a &lt;size&gt; tag overrides it for its run.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public Color Color { get; set; } = Color.White;
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>The whole label in bold; &lt;b&gt; adds bold to its run.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>The parsed text, rebuilt only after the text changed.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (_runsStale)
+            {
+                RichText.Parse(_text, _runs);
+                _runsStale = false;
+            }
+            return _runs;
+        }
+    }
+
+    /// <summary>Shows a number, optionally between a prefix and a suffix; allocates only when one of them changed.</summary>
+    public void SetNumber(int value, string? prefix = null, string? suffix = null)
+    {
+        if (_hasNumber && _number == value && ReferenceEquals(_numberPrefix, prefix) && ReferenceEquals(_numberSuffix, suffix))
+        {
+            return;
+        }
+        SetText(string.Concat(prefix, value.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix));
+        _hasNumber = true;
+        _number = value;
+        _numberPrefix = prefix;
+        _numberSuffix = suffix;
+    }
+
+    /// <summary>A run's colour: its own, with the label's alpha applied, or else the label's.</summary>
+    public Color ColorOf(in TextRun run) => run.Color is { } c ? c with { A = c.A * Color.A } : Color;
+
+    public float SizeOf(in TextRun run) => run.Size ?? FontSize;
+
+    public bool IsBold(in TextRun run) => Bold || run.Bold;
+
+    private void SetText(string value)
+    {
+        if (string.Equals(_text, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+        _text = value;
+        _runsStale = true;
+    }
+}
