@@ -183,7 +183,7 @@ public sealed class GameObject
     private static Quaternion Normalize(Quaternion q)
     {
         var len = q.Length();
-        return len < 1e-12f ? Quaternion.Identity : q / len;
+        return len < 1e-12f ? Quaternion.Identity : q * (1f / len);
     }
 
     // ---- components ----
