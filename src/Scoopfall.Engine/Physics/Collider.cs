@@ -15,7 +15,23 @@ public abstract class Collider : Component
 
     public string Tag => GameObject.Tag;
 
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponent<Rigidbody>();
+    /// <summary>The body on this object, else on the nearest ancestor that has one; it hears this collider's contacts too.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var o = GameObjectOrNull; o != null; o = o.Parent)
+            {
+                if (o.GetComponent<Rigidbody>() is { } rb)
+                {
+                    return rb;
+                }
+            }
+            return null;
+        }
+    }
+
+    public Vector3 WorldCenter => GameObject.TransformPoint(Center);
 
     protected internal override void OnCopied()
     {

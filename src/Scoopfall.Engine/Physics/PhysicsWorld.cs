@@ -3,18 +3,53 @@ using System.Numerics;
 namespace Scoopfall.Engine.Physics;
 
 /// <summary>Trigger volumes and simple bodies of one scene, stepped at the fixed physics rate.</summary>
+/// <remarks>
+/// A step moves the bodies, then finds every overlapping pair of taking-part colliders (enabled, object active
+/// and not being destroyed) where at least one side is a trigger. Colliders of one body (same object, or under
+/// the same rigidbody) never pair. Compared with the previous step, new pairs enter, kept pairs stay and lost
+/// pairs exit. All of a step's events are collected before any handler runs and go out in pair-key order; each
+/// side's object hears them, and so does the object of its rigidbody when that body sits on an ancestor.
+///
+/// When contacts end: a collider that was disabled, deactivated or destroyed is not found in the next step, so
+/// its exits go out in that step with the step's other events. Physics counts an object as gone from the moment
+/// Destroy is asked for it or an ancestor, not from when the scene removes it: it makes no contacts, and it hears
+/// no more events, exits included; only the surviving side hears the exit. The previous pairs are the only thing
+/// that still holds a removed collider, until that exit.
+///
+/// Handlers may destroy, create, move or rescale objects. Created colliders join at the next step; moves count
+/// from the next step. An enter or stay whose side became gone earlier in the same dispatch is dropped; a
+/// dropped enter leaves no contact, so no exit follows it. Once a pair's event goes out, both sides get it, so
+/// the outcome never hangs on which side's handler ran first.
+/// </remarks>
 public sealed class PhysicsWorld
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     private readonly Scene _scene;
+
+    // Kept in Id order: ids only grow and removal keeps order, so queries need no sort.
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<TriggerEvent> _events = new();
+    private List<Contact> _previous = new();
+    private List<Contact> _current = new();
+    private Volume[] _volumes = new Volume[64];
+    private int[] _sweepOrder = new int[64];
+    private float[] _sweepLow = new float[64];
+    private float[] _sweepHigh = new float[64];
+    private float[] _crossLow = new float[64];
+    private float[] _crossHigh = new float[64];
+    private int _volumeCount;
     private int _nextId;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
+    public Scene Scene => _scene;
+
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Pairs touching as of the last step.</summary>
+    public int ContactCount => _previous.Count;
 
     internal void Add(Collider c)
     {
@@ -31,6 +66,55 @@ public sealed class PhysicsWorld
     }
 
     internal void Step(float dt)
+    {
+        Integrate(dt);
+        GatherVolumes();
+        FindPairs();
+        CompareWithPrevious();
+        try
+        {
+            Dispatch();
+        }
+        finally
+        {
+            // A throwing handler must not leave the pair lists half turned over.
+            EndStep();
+        }
+    }
+
+    // ---- queries ----
+
+    /// <summary>Taking-part colliders whose volume touches the sphere, in Id order.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results)
+    {
+        var r = MathF.Max(0f, radius);
+        var probe = new Volume { IsSphere = true, Centre = centre, Radius = r, Half = new Vector3(r) };
+        return Query(probe, results);
+    }
+
+    /// <summary>Taking-part colliders whose volume touches the axis-aligned box, in Id order.</summary>
+    public int OverlapBox(Vector3 centre, Vector3 halfExtents, List<Collider> results)
+    {
+        var probe = new Volume { IsSphere = false, Centre = centre, Half = Vector3.Abs(halfExtents) };
+        return Query(probe, results);
+    }
+
+    private int Query(in Volume probe, List<Collider> results)
+    {
+        results.Clear();
+        foreach (var c in _colliders)
+        {
+            if (TakesPart(c) && Overlaps(probe, MakeVolume(c)))
+            {
+                results.Add(c);
+            }
+        }
+        return results.Count;
+    }
+
+    // ---- the step ----
+
+    private void Integrate(float dt)
     {
         foreach (var rb in _bodies)
         {
@@ -49,7 +133,328 @@ public sealed class PhysicsWorld
             }
             rb.GameObject.Position += rb.Velocity * dt;
         }
-        // TODO(physics): trigger pairs.
-        _ = _scene;
     }
+
+    private void GatherVolumes()
+    {
+        _volumeCount = 0;
+        foreach (var c in _colliders)
+        {
+            if (!TakesPart(c))
+            {
+                continue;
+            }
+            if (_volumeCount == _volumes.Length)
+            {
+                Grow();
+            }
+            _volumes[_volumeCount++] = MakeVolume(c);
+        }
+    }
+
+    private void Grow()
+    {
+        var size = _volumes.Length * 2;
+        Array.Resize(ref _volumes, size);
+        Array.Resize(ref _sweepOrder, size);
+        Array.Resize(ref _sweepLow, size);
+        Array.Resize(ref _sweepHigh, size);
+        Array.Resize(ref _crossLow, size);
+        Array.Resize(ref _crossHigh, size);
+    }
+
+    /// <summary>
+    /// Sort and sweep along whichever of x and z the volumes spread over more: only volumes whose extents
+    /// overlap on that axis are looked at, and those apart on the other one are passed over before the exact test.
+    /// </summary>
+    private void FindPairs()
+    {
+        var n = _volumeCount;
+        var axis = WiderAxis();
+        var cross = 2 - axis;
+        for (var i = 0; i < n; i++)
+        {
+            _sweepLow[i] = Lower(_volumes[i], axis);
+            _sweepOrder[i] = i;
+        }
+        Array.Sort(_sweepLow, _sweepOrder, 0, n);
+        // Extents in sorted order, side by side, so the inner loop rarely touches a volume.
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var v = ref _volumes[_sweepOrder[i]];
+            _sweepHigh[i] = Upper(v, axis);
+            _crossLow[i] = Lower(v, cross);
+            _crossHigh[i] = Upper(v, cross);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var high = _sweepHigh[i];
+            var crossLow = _crossLow[i];
+            var crossHigh = _crossHigh[i];
+            for (var j = i + 1; j < n && _sweepLow[j] <= high; j++)
+            {
+                if (_crossLow[j] > crossHigh || _crossHigh[j] < crossLow)
+                {
+                    continue;
+                }
+                ref readonly var a = ref _volumes[_sweepOrder[i]];
+                ref readonly var b = ref _volumes[_sweepOrder[j]];
+                if (CanPair(a, b) && Overlaps(a, b))
+                {
+                    _current.Add(Contact.Of(a.Collider, b.Collider));
+                }
+            }
+        }
+        _current.Sort();
+    }
+
+    private int WiderAxis()
+    {
+        float sx = 0f, sxx = 0f, sz = 0f, szz = 0f;
+        for (var i = 0; i < _volumeCount; i++)
+        {
+            var c = _volumes[i].Centre;
+            sx += c.X;
+            sxx += c.X * c.X;
+            sz += c.Z;
+            szz += c.Z * c.Z;
+        }
+        // n times the variance; the common factor does not change which is larger.
+        var n = MathF.Max(1f, _volumeCount);
+        return sxx - sx * sx / n >= szz - sz * sz / n ? 0 : 2;
+    }
+
+    private static float Lower(in Volume v, int axis) => axis == 0 ? v.Centre.X - v.Half.X : v.Centre.Z - v.Half.Z;
+
+    private static float Upper(in Volume v, int axis) => axis == 0 ? v.Centre.X + v.Half.X : v.Centre.Z + v.Half.Z;
+
+    private static bool CanPair(in Volume a, in Volume b) =>
+        (a.Collider.IsTrigger || b.Collider.IsTrigger) && a.Body != b.Body;
+
+    /// <summary>Both lists are sorted by key, so one merge walk yields every event in key order.</summary>
+    private void CompareWithPrevious()
+    {
+        int i = 0, j = 0;
+        while (i < _previous.Count || j < _current.Count)
+        {
+            if (j == _current.Count || (i < _previous.Count && _previous[i].Key < _current[j].Key))
+            {
+                _events.Add(new TriggerEvent(TriggerKind.Exit, _previous[i], -1));
+                i++;
+            }
+            else if (i == _previous.Count || _current[j].Key < _previous[i].Key)
+            {
+                _events.Add(new TriggerEvent(TriggerKind.Enter, _current[j], j));
+                j++;
+            }
+            else
+            {
+                _events.Add(new TriggerEvent(TriggerKind.Stay, _current[j], j));
+                i++;
+                j++;
+            }
+        }
+    }
+
+    private void Dispatch()
+    {
+        for (var e = 0; e < _events.Count; e++)
+        {
+            var ev = _events[e];
+            var a = ev.Contact.A;
+            var b = ev.Contact.B;
+            var aGone = IsGone(a);
+            var bGone = IsGone(b);
+            if (ev.Kind != TriggerKind.Exit && (aGone || bGone))
+            {
+                if (ev.Kind == TriggerKind.Enter)
+                {
+                    _current[ev.CurrentIndex] = default;
+                }
+                continue;
+            }
+            if (!aGone)
+            {
+                Notify(a, b, ev.Kind);
+            }
+            // Still asked after the first handler: it may have unloaded the whole scene.
+            if (!bGone && b.Alive())
+            {
+                Notify(b, a, ev.Kind);
+            }
+        }
+    }
+
+    private void EndStep()
+    {
+        _events.Clear();
+        _current.RemoveAll(static c => c.A is null);
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        Array.Clear(_volumes, 0, _volumeCount);
+        _volumeCount = 0;
+    }
+
+    private static void Notify(Collider self, Collider other, TriggerKind kind)
+    {
+        var obj = self.GameObject;
+        NotifyObject(obj, other, kind);
+        if (self.AttachedRigidbody is { } rb && rb.GameObject != obj)
+        {
+            NotifyObject(rb.GameObject, other, kind);
+        }
+    }
+
+    private static void NotifyObject(GameObject obj, Collider other, TriggerKind kind)
+    {
+        var list = obj.ComponentList;
+        // Components a handler adds hear from the next event on.
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b)
+            {
+                continue;
+            }
+            switch (kind)
+            {
+                case TriggerKind.Enter:
+                    b.OnTriggerEnter(other);
+                    break;
+                case TriggerKind.Stay:
+                    b.OnTriggerStay(other);
+                    break;
+                default:
+                    b.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    // ---- volumes ----
+
+    private static bool TakesPart(Collider c)
+    {
+        if (!c.Enabled)
+        {
+            return false;
+        }
+        var obj = c.GameObjectOrNull;
+        if (obj == null)
+        {
+            return false;
+        }
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed || o.DestroyPending)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Destroyed, or destroy asked for on it or an ancestor.</summary>
+    private static bool IsGone(Collider c)
+    {
+        for (var o = c.GameObjectOrNull; o != null; o = o.Parent)
+        {
+            if (o.IsDestroyed || o.DestroyPending)
+            {
+                return true;
+            }
+        }
+        return c.GameObjectOrNull == null;
+    }
+
+    private static Volume MakeVolume(Collider c)
+    {
+        var obj = c.GameObject;
+        var v = new Volume
+        {
+            Collider = c,
+            Body = c.AttachedRigidbody?.GameObject ?? obj,
+            Centre = obj.TransformPoint(c.Center),
+        };
+        if (c is SphereCollider s)
+        {
+            v.IsSphere = true;
+            v.Radius = MathF.Max(0f, s.WorldRadius);
+            v.Half = new Vector3(v.Radius);
+        }
+        else if (c is BoxCollider box)
+        {
+            v.Half = box.WorldHalfExtents;
+        }
+        return v;
+    }
+
+    // Touching counts as overlapping. NaN anywhere compares false, so a broken transform meets nothing.
+    private static bool Overlaps(in Volume a, in Volume b)
+    {
+        if (a.IsSphere && b.IsSphere)
+        {
+            var r = a.Radius + b.Radius;
+            return Vector3.DistanceSquared(a.Centre, b.Centre) <= r * r;
+        }
+        if (a.IsSphere)
+        {
+            return SphereTouchesBox(a.Centre, a.Radius, b.Centre, b.Half);
+        }
+        if (b.IsSphere)
+        {
+            return SphereTouchesBox(b.Centre, b.Radius, a.Centre, a.Half);
+        }
+        var d = Vector3.Abs(a.Centre - b.Centre);
+        var h = a.Half + b.Half;
+        return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
+    }
+
+    private static bool SphereTouchesBox(Vector3 centre, float radius, Vector3 boxCentre, Vector3 half)
+    {
+        var nearest = Vector3.Clamp(centre, boxCentre - half, boxCentre + half);
+        return Vector3.DistanceSquared(centre, nearest) <= radius * radius;
+    }
+
+    private struct Volume
+    {
+        public Collider Collider;
+        public GameObject Body;
+        public Vector3 Centre;
+        public Vector3 Half;
+        public float Radius;
+        public bool IsSphere;
+    }
+
+    private readonly struct Contact : IComparable<Contact>
+    {
+        public readonly long Key;
+        public readonly Collider A;
+        public readonly Collider B;
+
+        private Contact(long key, Collider a, Collider b)
+        {
+            Key = key;
+            A = a;
+            B = b;
+        }
+
+        /// <summary>Smaller id first, so a pair has one key whichever way it was found.</summary>
+        public static Contact Of(Collider x, Collider y)
+        {
+            var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+            return new Contact(((long)a.Id << 32) | (uint)b.Id, a, b);
+        }
+
+        public int CompareTo(Contact other) => Key.CompareTo(other.Key);
+    }
+
+    private enum TriggerKind : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly record struct TriggerEvent(TriggerKind Kind, Contact Contact, int CurrentIndex);
 }
