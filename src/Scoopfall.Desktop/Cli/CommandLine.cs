@@ -69,9 +69,9 @@ public static class CommandLine
         Sim,
     }
 
-    private readonly record struct OptionSpec(string Name, string ValueHint, bool Repeatable, bool Play, bool Sim);
+    private readonly record struct OptionInfo(string Name, string ValueHint, bool Repeatable, bool Play, bool Sim);
 
-    private static readonly OptionSpec[] s_options =
+    private static readonly OptionInfo[] s_options =
     [
         new("--data-dir", "DIR", false, true, true),
         new("--scene", "NAME or INDEX", false, true, true),
@@ -135,12 +135,12 @@ public static class CommandLine
                 value = token[(eq + 1)..];
             }
 
-            if (Find(name) is not { } spec)
+            if (Find(name) is not { } option)
             {
                 return Fail($"Unknown option '{name}' (see --help).");
             }
 
-            if (command == Command.Play ? !spec.Play : !spec.Sim)
+            if (command == Command.Play ? !option.Play : !option.Sim)
             {
                 string other = command == Command.Play ? "sim" : "play";
                 string mine = command == Command.Play ? "play" : "sim";
@@ -151,13 +151,13 @@ public static class CommandLine
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
-                    return Fail($"Option '{name}' needs a value ({spec.ValueHint}).");
+                    return Fail($"Option '{name}' needs a value ({option.ValueHint}).");
                 }
 
                 value = args[++i];
             }
 
-            if (!spec.Repeatable && given.Exists(g => g.Name == name))
+            if (!option.Repeatable && given.Exists(g => g.Name == name))
             {
                 return Fail($"Option '{name}' was given more than once.");
             }
@@ -489,7 +489,7 @@ public static class CommandLine
     private static string? DataDirError(string value) =>
         string.IsNullOrWhiteSpace(value) ? "--data-dir: the folder name is empty." : null;
 
-    private static OptionSpec? Find(string name)
+    private static OptionInfo? Find(string name)
     {
         foreach (var o in s_options)
         {

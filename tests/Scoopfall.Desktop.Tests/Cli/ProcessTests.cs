@@ -3,18 +3,21 @@ using System.Text.Json;
 namespace Scoopfall.Desktop.Tests.Cli;
 
 // The built executable as other tools drive it.
-public class ProcessTests
+public sealed class ProcessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("scoopfall-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [XvfbFact]
     public void Screenshot_draws_the_frames_saves_the_png_and_exits_0()
     {
-        string dir = Directory.CreateTempSubdirectory("scoopfall-shot-").FullName;
-        string png = Path.Combine(dir, "nested", "start.png");
+        string png = Path.Combine(_dir, "nested", "start.png");
 
         ProcessResult result = XvfbRunner.RunAssembly(XvfbRunner.GameAssembly,
-            ["play", "--scene", "0", "--screenshot", png, "--frames", "3", "--data-dir", dir], Timeout);
+            ["play", "--scene", "0", "--screenshot", png, "--frames", "3", "--data-dir", _dir], Timeout);
 
         Assert.True(result.ExitCode == 0, result.Describe());
         PngImage image = PngImage.Load(png);
@@ -24,10 +27,8 @@ public class ProcessTests
     [Fact]
     public void Sim_stdout_is_one_json_object_and_logs_go_to_stderr()
     {
-        string dir = Directory.CreateTempSubdirectory("scoopfall-sim-").FullName;
-
         ProcessResult result = ProcessRunner.Run(ProcessRunner.DotnetHost,
-            [XvfbRunner.GameAssembly, "sim", "--scene", "1", "--seconds", "2", "--data-dir", dir], Timeout);
+            [XvfbRunner.GameAssembly, "sim", "--scene", "1", "--seconds", "2", "--data-dir", _dir], Timeout);
 
         Assert.True(result.ExitCode == 0, result.Describe());
         using var doc = JsonDocument.Parse(result.StdOut);

@@ -8,8 +8,10 @@ using Scoopfall.Run;
 
 namespace Scoopfall.Desktop.Tests.Cli;
 
-public class SimRunnerTests
+public sealed class SimRunnerTests : IDisposable
 {
+    private readonly List<string> _dirs = new();
+
     // Wall-clock measurements; everything else in the result must repeat exactly.
     private static readonly string[] s_timingFields = ["wallMs", "frameMeanUs", "frameP99Us", "allocBytesPerFrame"];
 
@@ -168,9 +170,9 @@ public class SimRunnerTests
         Assert.Equal(2, global::Scoopfall.Desktop.Program.Main(args));
     }
 
-    private static JsonObject RunGame(string[] args, out string dataDir) => Run(GameScenes.CreateRegistry(), args, out dataDir);
+    private JsonObject RunGame(string[] args, out string dataDir) => Run(GameScenes.CreateRegistry(), args, out dataDir);
 
-    private static JsonObject Run(SceneRegistry scenes, string[] args, out string dataDir)
+    private JsonObject Run(SceneRegistry scenes, string[] args, out string dataDir)
     {
         dataDir = TempDir();
         var parsed = CommandLine.Parse([.. args, "--data-dir", dataDir], scenes);
@@ -186,5 +188,18 @@ public class SimRunnerTests
         return JsonNode.Parse(lines[0])!.AsObject();
     }
 
-    private static string TempDir() => Directory.CreateTempSubdirectory("scoopfall-sim-").FullName;
+    private string TempDir()
+    {
+        string dir = Directory.CreateTempSubdirectory("scoopfall-sim-").FullName;
+        _dirs.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (string dir in _dirs)
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
