@@ -29,6 +29,7 @@ public sealed class Routine
     private readonly IEnumerator<Wait> _body;
     private float _remaining;
     private bool _real;
+    private bool _done;
 
     internal Routine(Behaviour owner, IEnumerator<Wait> body)
     {
@@ -37,9 +38,11 @@ public sealed class Routine
     }
 
     public Behaviour Owner { get; }
-    public bool Finished { get; private set; }
 
-    public void Stop() => Finished = true;
+    /// <summary>True from the destroy point of its object on, not only after the next resume.</summary>
+    public bool Finished => _done || !Owner.Alive();
+
+    public void Stop() => _done = true;
 
     /// <summary>Runs the body up to its first wait.</summary>
     internal void Begin() => Advance();
@@ -48,11 +51,6 @@ public sealed class Routine
     {
         if (Finished)
         {
-            return;
-        }
-        if (!Owner.Alive())
-        {
-            Finished = true;
             return;
         }
         if (!Owner.GameObject.ActiveInHierarchy)
@@ -70,7 +68,7 @@ public sealed class Routine
     {
         if (!_body.MoveNext())
         {
-            Finished = true;
+            _done = true;
             return;
         }
         _remaining = _body.Current.Seconds;
