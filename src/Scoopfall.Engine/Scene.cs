@@ -70,10 +70,18 @@ public sealed class Scene
     {
         o.Scene = this;
         o.Serial = _nextSerial++;
-        _objects.Add(o);
-        foreach (var c in o.ComponentList)
+        if (IsUnloaded)
         {
-            OnComponentAdded(c);
+            // Made by an OnDestroy while the scene unloads (a drop, an effect) or through a stale reference: it counts as none.
+            o.IsDestroyed = true;
+        }
+        else
+        {
+            _objects.Add(o);
+            foreach (var c in o.ComponentList)
+            {
+                OnComponentAdded(c);
+            }
         }
         foreach (var child in o.Children)
         {
@@ -399,6 +407,7 @@ public sealed class Scene
     /// <summary>Ends the scene: every object counts as destroyed, so late callbacks see none.</summary>
     internal void Unload()
     {
+        IsUnloaded = true;
         foreach (var o in _objects)
         {
             if (o.Parent == null && !o.IsDestroyed)
@@ -410,6 +419,5 @@ public sealed class Scene
         _routines.Clear();
         _newRoutines.Clear();
         _delayedDestroys.Clear();
-        IsUnloaded = true;
     }
 }
