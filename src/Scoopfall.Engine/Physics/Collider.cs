@@ -7,6 +7,9 @@ public abstract class Collider : Component
 {
     public bool IsTrigger = true;
 
+    /// <summary>A wall: bodies with <see cref="Rigidbody.KeepOutOfBlockers"/> are pushed back out of it.</summary>
+    public bool Blocks;
+
     /// <summary>Offset of the volume's centre in the object's local space.</summary>
     public Vector3 Center;
 

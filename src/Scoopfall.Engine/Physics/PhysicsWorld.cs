@@ -68,6 +68,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Integrate(dt);
+        KeepOutOfBlockers();
         GatherVolumes();
         FindPairs();
         CompareWithPrevious();
@@ -132,6 +133,87 @@ public sealed class PhysicsWorld
                 rb.Velocity.Y = 0f;
             }
             rb.GameObject.Position += rb.Velocity * dt;
+        }
+    }
+
+    /// <summary>
+    /// Bodies that ask for it are pushed back out of blocking volumes (walls), and lose the part of their
+    /// velocity that points into them. Few bodies and few walls: a plain double loop.
+    /// </summary>
+    private void KeepOutOfBlockers()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (!rb.KeepOutOfBlockers || !rb.IsActiveAndEnabled || rb.GameObject.GetComponent<SphereCollider>() is not { } own
+                || !TakesPart(own))
+            {
+                continue;
+            }
+            foreach (var wall in _colliders)
+            {
+                if (!wall.Blocks || !TakesPart(wall) || wall.GameObject == rb.GameObject)
+                {
+                    continue;
+                }
+                PushOut(rb, own, MakeVolume(wall));
+            }
+        }
+    }
+
+    private static void PushOut(Rigidbody rb, SphereCollider own, in Volume wall)
+    {
+        var centre = own.WorldCenter;
+        var radius = own.WorldRadius;
+        Vector3 normal;
+        float depth;
+        if (wall.IsSphere)
+        {
+            var d = centre - wall.Centre;
+            var dist = d.Length();
+            depth = wall.Radius + radius - dist;
+            normal = dist > 1e-6f ? d / dist : Vector3.UnitX;
+        }
+        else
+        {
+            var closest = Vector3.Clamp(centre, wall.Centre - wall.Half, wall.Centre + wall.Half);
+            var d = centre - closest;
+            var dist = d.Length();
+            if (dist > 1e-6f)
+            {
+                depth = radius - dist;
+                normal = d / dist;
+            }
+            else
+            {
+                // Centre inside the box: leave by the nearest face.
+                var local = centre - wall.Centre;
+                var gap = wall.Half - Vector3.Abs(local);
+                if (gap.X <= gap.Y && gap.X <= gap.Z)
+                {
+                    normal = new Vector3(MathF.Sign(local.X) is 0 ? 1 : MathF.Sign(local.X), 0f, 0f);
+                    depth = gap.X + radius;
+                }
+                else if (gap.Z <= gap.Y)
+                {
+                    normal = new Vector3(0f, 0f, MathF.Sign(local.Z) is 0 ? 1 : MathF.Sign(local.Z));
+                    depth = gap.Z + radius;
+                }
+                else
+                {
+                    normal = new Vector3(0f, MathF.Sign(local.Y) is 0 ? 1 : MathF.Sign(local.Y), 0f);
+                    depth = gap.Y + radius;
+                }
+            }
+        }
+        if (depth <= 0f)
+        {
+            return;
+        }
+        rb.GameObject.Position += normal * depth;
+        var into = Vector3.Dot(rb.Velocity, normal);
+        if (into < 0f)
+        {
+            rb.Velocity -= normal * into;
         }
     }
 

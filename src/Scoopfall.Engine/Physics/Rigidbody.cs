@@ -26,6 +26,9 @@ public sealed class Rigidbody : Component
     /// <summary>Axes whose motion the body keeps fixed (e.g. height on a flat arena).</summary>
     public bool FreezePositionY;
 
+    /// <summary>Pushed out of blocking volumes after each step, even when kinematic (a player moved by hand).</summary>
+    public bool KeepOutOfBlockers;
+
     internal Vector3 PendingForce;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

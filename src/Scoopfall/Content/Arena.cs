@@ -57,6 +57,6 @@ public static class Arena
     {
         var w = Kit.Child(root, name, Tags.Border).At(x, FloorTopY + BorderHeightUnits / 2f, z).Scaled(sx, BorderHeightUnits, sz);
         Kit.Mesh(w, Shape.Cube, color, "Candy");
-        Kit.Box(w, Vector3.One);
+        Kit.Box(w, Vector3.One).Blocks = true;
     }
 }

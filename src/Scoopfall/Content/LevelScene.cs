@@ -71,6 +71,7 @@ public static class LevelScene
         Kit.Sphere(p, 1f);
         var rb = p.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
+        rb.KeepOutOfBlockers = true;
         var trail = p.AddComponent<TrailRenderer>();
         trail.Material = Palette.FlavourTrail(flavour);
         trail.Time = 0.35f;
