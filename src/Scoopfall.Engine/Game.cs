@@ -25,6 +25,9 @@ public sealed class Game
     public GameTime Time { get; } = new();
     public Input Input { get; } = new();
 
+    /// <summary>Clicks and hotkeys on the active scene's UI; processed at the start of every frame.</summary>
+    public UI.UiInput Ui { get; } = new();
+
     /// <summary>Window size in pixels; UI and pointer conversions use it.</summary>
     public Screen Screen { get; } = new();
 
@@ -46,6 +49,7 @@ public sealed class Game
     public void Frame(float realSeconds)
     {
         Time.BeginFrame(realSeconds);
+        Ui.Process(ActiveScene, Input);
         ActiveScene?.Frame();
         Input.EndFrame();
         if (_pendingLoad is { } load)

@@ -1,0 +1,461 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Scoopfall.Engine.Storage;
+
+/// <summary>
+/// Saved progress in a SQLite file. Reads come from a cache filled at open; every Set is an
+/// autocommitted upsert, so it is on disk when the call returns.
+/// </summary>
+public sealed class SqlitePrefs : IPrefs, IDisposable
+{
+    public const string FileName = "progress.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private const string KindInt = "int";
+    private const string KindFloat = "float";
+    private const string KindString = "string";
+
+    private const string CreateTableSql =
+        "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK(kind IN ('int','float','string')), " +
+        "int_value INTEGER, float_value REAL, string_value TEXT)";
+
+    private const string UpsertSql =
+        "INSERT INTO prefs(key, kind, int_value, float_value, string_value) VALUES ($key, $kind, $int, $float, $string) " +
+        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, " +
+        "float_value = excluded.float_value, string_value = excluded.string_value";
+
+    private static readonly (string Name, string Type, bool NotNull, bool Key)[] s_columns =
+    [
+        ("key", "TEXT", false, true),
+        ("kind", "TEXT", true, false),
+        ("int_value", "INTEGER", false, false),
+        ("float_value", "REAL", false, false),
+        ("string_value", "TEXT", false, false),
+    ];
+
+    private readonly Log? _log;
+    private readonly MemoryPrefs _cache = new();
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _key;
+    private readonly SqliteParameter _kind;
+    private readonly SqliteParameter _int;
+    private readonly SqliteParameter _float;
+    private readonly SqliteParameter _string;
+    private readonly SqliteCommand _checkpoint;
+    private bool _disposed;
+
+    /// <summary>
+    /// Opens or creates <see cref="FileName"/> in <paramref name="dataDir"/>. A file that is not a usable
+    /// store is moved aside (never deleted) and play starts from an empty store.
+    /// </summary>
+    /// <exception cref="IOException">The file can't be opened for another reason (locked, no access, disk error).</exception>
+    public SqlitePrefs(string dataDir, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        _log = log;
+        FilePath = Path.GetFullPath(Path.Combine(dataDir, FileName));
+
+        SqliteConnection connection;
+        try
+        {
+            connection = OpenOrRecover();
+        }
+        catch (Exception ex) when (ex is SqliteException or UnusableStoreException)
+        {
+            throw new IOException($"Cannot open saved progress '{FilePath}': {ex.Message}", ex);
+        }
+
+        _connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = UpsertSql;
+        _key = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _kind = _upsert.Parameters.Add("$kind", SqliteType.Text);
+        _int = _upsert.Parameters.Add("$int", SqliteType.Integer);
+        _float = _upsert.Parameters.Add("$float", SqliteType.Real);
+        _string = _upsert.Parameters.Add("$string", SqliteType.Text);
+        _upsert.Prepare();
+
+        _checkpoint = connection.CreateCommand();
+        _checkpoint.CommandText = "PRAGMA wal_checkpoint(FULL)";
+        _checkpoint.Prepare();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where an unusable file found at open was moved to; null when the file was fine.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _cache.GetInt(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _cache.GetFloat(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _cache.GetString(key, defaultValue);
+    }
+
+    public bool HasKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _cache.HasKey(key);
+    }
+
+    public void SetInt(string key, int value) => Write(key, PrefValue.OfInt(value));
+
+    public void SetFloat(string key, float value) => Write(key, PrefValue.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, PrefValue.OfString(value));
+    }
+
+    /// <summary>
+    /// Sets are already committed; with synchronous=NORMAL they survive a killed process but a power
+    /// cut may drop the latest ones. A FULL checkpoint syncs the log and the database file.
+    /// </summary>
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        try
+        {
+            using SqliteDataReader result = _checkpoint.ExecuteReader();
+            if (result.Read() && result.GetInt32(0) != 0)
+            {
+                ReportError($"Saved progress '{FilePath}': flush to disk was blocked by another connection.");
+            }
+        }
+        catch (SqliteException ex)
+        {
+            ReportError($"Saved progress '{FilePath}': flush to disk failed: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _upsert.Dispose();
+        _checkpoint.Dispose();
+        _connection.Dispose();
+    }
+
+    private void Write(string key, PrefValue value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_cache.Put(key, value))
+        {
+            return;
+        }
+
+        _key.Value = key;
+        _int.Value = DBNull.Value;
+        _float.Value = DBNull.Value;
+        _string.Value = DBNull.Value;
+        switch (value.Kind)
+        {
+            case PrefKind.Int:
+                _kind.Value = KindInt;
+                _int.Value = value.Bits;
+                break;
+            case PrefKind.Float:
+                _kind.Value = KindFloat;
+                float f = value.Float;
+                // REAL can't hold NaN and SQLite stores -0.0 as integer 0; for those the exact bits go
+                // into int_value, which a float row otherwise leaves NULL.
+                if (float.IsNaN(f) || (f == 0f && float.IsNegative(f)))
+                {
+                    _int.Value = value.Bits;
+                }
+
+                if (!float.IsNaN(f))
+                {
+                    _float.Value = (double)f;
+                }
+
+                break;
+            default:
+                _kind.Value = KindString;
+                _string.Value = value.Text;
+                break;
+        }
+
+        try
+        {
+            _upsert.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            // The game keeps playing on the cached value; losing the process now would lose this write.
+            ReportError($"Saved progress '{FilePath}': could not store '{key}': {ex.Message}");
+        }
+    }
+
+    private SqliteConnection OpenOrRecover()
+    {
+        string? reason = File.Exists(FilePath) ? Inspect() : null;
+        if (reason is null)
+        {
+            try
+            {
+                return OpenAndLoad();
+            }
+            catch (Exception ex) when (BadFileReason(ex) is { } late && File.Exists(FilePath))
+            {
+                reason = late;
+            }
+        }
+
+        _cache.Clear();
+        MovedAsidePath = MoveAside();
+        ReportError($"Saved progress '{FilePath}' is unusable ({reason}); moved it to '{MovedAsidePath}' and started a fresh store.");
+        return OpenAndLoad();
+    }
+
+    /// <summary>
+    /// Checks an existing file without changing it. A writable connection would switch the journal
+    /// mode in the header, and closing it after an error deletes the -wal and -shm files.
+    /// </summary>
+    /// <returns>Why the file is unusable, or null.</returns>
+    private string? Inspect()
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> header = stackalloc byte[16];
+        try
+        {
+            using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0)
+            {
+                return null;
+            }
+
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length || !header.SequenceEqual(magic))
+            {
+                return "not a SQLite database";
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot read saved progress '{FilePath}': {ex.Message}", ex);
+        }
+
+        try
+        {
+            using SqliteConnection connection = Connect(SqliteOpenMode.ReadOnly);
+            connection.Open();
+            string check = Scalar(connection, "PRAGMA quick_check");
+            return check == "ok" ? SchemaProblem(connection, out _) : $"integrity check failed: {check}";
+        }
+        catch (SqliteException ex) when (BadFileReason(ex) is { } reason)
+        {
+            return reason;
+        }
+    }
+
+    private SqliteConnection OpenAndLoad()
+    {
+        SqliteConnection connection = Connect(SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            connection.Open();
+            string mode = Scalar(connection, "PRAGMA journal_mode=WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                ReportError($"Saved progress '{FilePath}': write-ahead log unavailable, journal mode is '{mode}'.");
+            }
+
+            // In WAL mode NORMAL only syncs at checkpoints, yet a commit is in the OS once the call
+            // returns, so a killed process loses nothing and a write costs no fsync.
+            Scalar(connection, "PRAGMA synchronous=NORMAL");
+            if (SchemaProblem(connection, out bool missing) is { } problem)
+            {
+                throw new UnusableStoreException(problem);
+            }
+
+            if (missing)
+            {
+                Scalar(connection, CreateTableSql);
+            }
+
+            Load(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = mode,
+            // Without this, Dispose would park the open file in a pool instead of closing it.
+            Pooling = false,
+        };
+        return new SqliteConnection(builder.ToString());
+    }
+
+    /// <returns>What is wrong with the prefs table, or null when it is right or absent.</returns>
+    private static string? SchemaProblem(SqliteConnection connection, out bool missing)
+    {
+        using SqliteCommand info = connection.CreateCommand();
+        info.CommandText = "PRAGMA table_info(prefs)";
+        var found = new List<(string Name, string Type, bool NotNull, bool Key)>();
+        using (SqliteDataReader reader = info.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                found.Add((reader.GetString(1), reader.GetString(2), reader.GetInt64(3) != 0, reader.GetInt64(5) != 0));
+            }
+        }
+
+        missing = found.Count == 0;
+        bool same = missing || found.Count == s_columns.Length;
+        for (int i = 0; same && !missing && i < s_columns.Length; i++)
+        {
+            same = string.Equals(found[i].Name, s_columns[i].Name, StringComparison.OrdinalIgnoreCase)
+                && string.Equals(found[i].Type, s_columns[i].Type, StringComparison.OrdinalIgnoreCase)
+                && found[i].NotNull == s_columns[i].NotNull
+                && found[i].Key == s_columns[i].Key;
+        }
+
+        return same ? null : $"table 'prefs' has unexpected columns ({string.Join(", ", found.Select(c => $"{c.Name} {c.Type}"))})";
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        using SqliteCommand select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, int_value, float_value, string_value FROM prefs";
+        using SqliteDataReader reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
+            {
+                ReportError($"Saved progress '{FilePath}': ignoring a row whose key is not text.");
+                continue;
+            }
+
+            string key = reader.GetString(0);
+            if (ReadValue(reader) is { } value)
+            {
+                _cache.Put(key, value);
+            }
+            else
+            {
+                // Left in the file untouched; the key reads as absent until it is written again.
+                ReportError($"Saved progress '{FilePath}': ignoring key '{key}', its value does not match its kind.");
+            }
+        }
+    }
+
+    private static PrefValue? ReadValue(SqliteDataReader row)
+    {
+        bool hasInt = Has(row, 2, typeof(long));
+        switch (row.GetString(1))
+        {
+            case KindInt:
+                long l = hasInt ? row.GetInt64(2) : 0;
+                return hasInt && l >= int.MinValue && l <= int.MaxValue ? PrefValue.OfInt((int)l) : null;
+            case KindFloat:
+                if (hasInt)
+                {
+                    long bits = row.GetInt64(2);
+                    return bits >= int.MinValue && bits <= int.MaxValue
+                        ? PrefValue.OfFloat(BitConverter.Int32BitsToSingle((int)bits))
+                        : null;
+                }
+
+                return Has(row, 3, typeof(double)) ? PrefValue.OfFloat((float)row.GetDouble(3)) : null;
+            case KindString:
+                return Has(row, 4, typeof(string)) ? PrefValue.OfString(row.GetString(4)) : null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool Has(SqliteDataReader row, int column, Type type)
+    {
+        return !row.IsDBNull(column) && row.GetFieldType(column) == type;
+    }
+
+    private static string Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    private static string? BadFileReason(Exception ex)
+    {
+        return ex switch
+        {
+            UnusableStoreException u => u.Message,
+            SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase } s => s.Message,
+            _ => null,
+        };
+    }
+
+    private string MoveAside()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
+        {
+            target = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, target);
+            foreach (string sidecar in (ReadOnlySpan<string>)["-wal", "-shm"])
+            {
+                // A stale log left next to a fresh database would be replayed into it.
+                if (File.Exists(FilePath + sidecar))
+                {
+                    File.Move(FilePath + sidecar, target + sidecar);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Saved progress '{FilePath}' is unusable and could not be moved to '{target}': {ex.Message}", ex);
+        }
+
+        return target;
+    }
+
+    private void ReportError(string message)
+    {
+        if (_log is null)
+        {
+            Console.Error.WriteLine(message);
+        }
+        else
+        {
+            _log.Error(message);
+        }
+    }
+
+    private sealed class UnusableStoreException(string reason) : Exception(reason);
+}
