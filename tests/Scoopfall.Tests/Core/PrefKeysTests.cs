@@ -1,0 +1,88 @@
+using System.Reflection;
+using Scoopfall.Core;
+
+namespace Scoopfall.Tests.Core;
+
+public sealed class PrefKeysTests
+{
+    // Written out from the saved-data key table, not from the code.
+    [Theory]
+    [InlineData(0, "ZeleniEXP", "ZeleniLevel", "GreenUsed", "ZeleniClaim", null)]
+    [InlineData(1, "PlaviEXP", "PlaviLevel", "BlueUsed", "BlueClaim", "KupljenPlayer1")]
+    [InlineData(2, "RoziEXP", "RoziLevel", "PinkUsed", "PinkClaim", "KupljenPlayer2")]
+    [InlineData(3, "ChocoEXP", "ChocoLevel", "ChocoUsed", "ChocolateClaim", "KupljenPlayer3")]
+    public void FlavourTablesMatchTheSavedDataKeys(int flavour, string experience, string level, string won, string claim, string? bought)
+    {
+        Assert.True(PrefKeys.IsFlavour(flavour));
+        Assert.Equal(experience, PrefKeys.FlavourExperience[flavour]);
+        Assert.Equal(level, PrefKeys.FlavourLevel[flavour]);
+        Assert.Equal(won, PrefKeys.FlavourWonLevels[flavour]);
+        Assert.Equal(claim, PrefKeys.FlavourClaim[flavour]);
+        Assert.Equal(bought, PrefKeys.FlavourBought[flavour]);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public void IndexOutsideTheFlavoursSelectsNoKey(int flavour)
+    {
+        Assert.False(PrefKeys.IsFlavour(flavour));
+        Assert.Equal(PrefKeys.FlavourCount, PrefKeys.FlavourExperience.Length);
+        Assert.Equal(PrefKeys.FlavourCount, PrefKeys.FlavourBought.Length);
+    }
+
+    [Fact]
+    public void SkinTableIsIndexedBySkin()
+    {
+        Assert.Equal(PrefKeys.SkinCount, PrefKeys.SkinUnlocked.Length);
+        Assert.Null(PrefKeys.SkinUnlocked[0]);
+        Assert.Equal("OtkljucanSkin2", PrefKeys.SkinUnlocked[2]);
+        Assert.Equal("OtkljucanSkin5", PrefKeys.SkinUnlocked[5]);
+    }
+
+    [Theory]
+    [InlineData(0, "Pet0", "ElementIdentifier_0")]
+    [InlineData(2, "Pet2", "ElementIdentifier_2")]
+    [InlineData(10, "Pet10", "ElementIdentifier_10")]
+    [InlineData(int.MaxValue, "Pet2147483647", "ElementIdentifier_2147483647")]
+    public void ComputedKeysAppendThePlainIndex(int index, string pet, string element)
+    {
+        Assert.Equal(pet, PrefKeys.Pet(index));
+        Assert.Equal(element, PrefKeys.ElementIdentifier(index));
+    }
+
+    [Fact]
+    public void NegativeIndexHasNoKey()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrefKeys.Pet(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrefKeys.ElementIdentifier(-1));
+    }
+
+    [Fact]
+    public void DefaultsThatAreNotZeroAreRight()
+    {
+        Assert.Equal(1, PrefKeys.FlavourBoughtDefault);
+        Assert.Equal(1, PrefKeys.FlavourLevelDefault);
+        Assert.Equal(2, PrefKeys.FlavourClaimDefault);
+        Assert.Equal(50, PrefKeys.KillCountClaimDefault);
+        Assert.Equal("NONAME", PrefKeys.ImeIgracaDefault);
+        Assert.Equal("IgracID", PrefKeys.IgracIDDefault);
+    }
+
+    [Fact]
+    public void EveryKeyIsDistinctAndTablesUseTheDeclaredKeys()
+    {
+        string[] keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToArray();
+
+        Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());
+        string?[] tabled =
+        [
+            .. PrefKeys.FlavourExperience, .. PrefKeys.FlavourLevel, .. PrefKeys.FlavourWonLevels,
+            .. PrefKeys.FlavourClaim, .. PrefKeys.FlavourBought, .. PrefKeys.SkinUnlocked,
+        ];
+        Assert.All(tabled.OfType<string>(), key => Assert.Contains(key, keys));
+    }
+}
