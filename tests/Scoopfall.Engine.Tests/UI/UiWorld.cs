@@ -19,7 +19,8 @@ internal sealed class UiWorld
     public Game Game => Test.Game;
     public Scene Scene => Test.Scene;
     public Canvas Canvas { get; }
-    public UiInput Ui { get; } = new();
+    /// <summary>The game's own UI input: the game processes it at the start of every frame.</summary>
+    public UiInput Ui => Game.Ui;
 
     public RectTransform Element(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition,
         Vector2 sizeDelta, GameObject? parent = null)
@@ -49,11 +50,10 @@ internal sealed class UiWorld
 
     public static Vector2 CenterOf(Component c) => c.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
 
-    /// <summary>One frame: the host feeds the pointer, the UI goes first, then the scene.</summary>
+    /// <summary>One frame: the host feeds the pointer; the game's frame takes the UI first, then the scene.</summary>
     public void Frame(Vector2 pointer, bool held, bool pressed = false, bool released = false)
     {
         Game.Input.SetPointer(pointer, held, pressed, released);
-        Ui.Process(Scene, Game.Input);
         Game.Frame(TestGame.Frame60);
     }
 
