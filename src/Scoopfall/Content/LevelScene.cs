@@ -22,6 +22,15 @@ public static class LevelScene
         gm.DamagePLAYER = 10f;
         gm.CriticalStrike = 5f;
 
+        // Enemies and the boss. A ring wider than the centre-to-corner distance (about 27.5) can miss
+        // the arena entirely while the player stands mid-field, so the ring stays inside it.
+        gm.spawnDistance = 26f;
+        gm.enemyPrefab = Enemies.CandyMonster(Enemies.ResistanceFor(spec), Enemies.FloatingNumber(), Enemies.ExpOrbPlaceholder());
+        gm.BossPrefab = Enemies.PlaceholderBoss();
+        gm.TajmerBoss = spec.FirstBossSeconds;
+        gm.MetakHit = Enemies.HitEffect().GetComponent<ParticleEffect>();
+        gm.cameraTransform = camera.GameObject;
+
         for (var f = 0; f < Flavours.Count; f++)
         {
             gm.PlayeriAvailable[f] = BuildPlayer(s, f);

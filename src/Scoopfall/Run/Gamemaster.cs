@@ -32,6 +32,9 @@ public sealed partial class Gamemaster : Behaviour
     public int MainEXP;
     public int MainLevel;
 
+    // ---- account points earned by this run's kills, counted into MainEXP by the end screens ----
+    public int MainEXPSkupljanje;
+
     // ---- player run stats (scene sets the base values) ----
     public float DamagePLAYER = 10f;
     public float PLAYERSTARTDAMAGE;
@@ -259,6 +262,8 @@ public sealed partial class Gamemaster : Behaviour
 
         MAINEXPTRACK();
 
+        StartSpawnerUnlessTutorialPending();
+
         SetBaseUpgradesVoid();
 
         if (scene.Name != SceneNames.Tutorial)
@@ -301,6 +306,7 @@ public sealed partial class Gamemaster : Behaviour
         HandleRewardFlags();
         UpdateText();
         PowerUps();
+        PrikazujVreme();
         SpawnRateByLevel();
         SlowMotionRamp();
     }

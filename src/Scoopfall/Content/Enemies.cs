@@ -1,0 +1,154 @@
+using Scoopfall.Combat;
+using Scoopfall.Run;
+
+namespace Scoopfall.Content;
+
+/// <summary>
+/// Enemy-side templates: the candy monster the spawner copies, a stand-in boss with its warning circle,
+/// the hit burst and the floating damage number. Templates live outside the scene and are copied.
+/// </summary>
+public static class Enemies
+{
+    public const float EnemyBodyRadiusUnits = 0.9f;
+    public const float EnemyMass = 0.02f;
+    public const float EnemyDrag = 4f;
+
+    public static readonly Color GumdropPurple = Color.FromRgb(150, 100, 220);
+    public static readonly Color GumdropSugar = Color.FromRgb(196, 160, 245);
+    public static readonly Color HornPink = Color.FromRgb(255, 130, 190);
+    public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
+    public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
+    public static readonly Color BossBody = Color.FromRgb(110, 40, 150);
+    public static readonly Color WarningRed = new(1f, 0.1f, 0.12f, 0.38f);
+    public static readonly Color NumberColor = Palette.UiDarkText;
+
+    /// <summary>The damage type a level's enemy kind resists, by build index.</summary>
+    public static string ResistanceFor(LevelSpec level) => level.BuildIndex switch
+    {
+        1 => DamageTypes.None,
+        _ => DamageTypes.None,
+    };
+
+    /// <summary>
+    /// A purple gumdrop with pink horns and big eyes. The root sits at the spawn height; the body hangs
+    /// below it so the monster stands on the floor.
+    /// </summary>
+    public static GameObject CandyMonster(string resistance, GameObject floatingNumber, GameObject expDrop)
+    {
+        var root = Kit.Template("CandyMonster", Tags.Enemy);
+        var enemy = root.AddComponent<EnemySkript>();
+        enemy.DamageResistance = resistance;
+        enemy.FloatingTEXTParrent = floatingNumber;
+        enemy.EXP = expDrop;
+        enemy.WeakColor = GumdropSugar;
+        enemy.StrongColor = GumdropPurple;
+
+        var trigger = Kit.Sphere(root, EnemyBodyRadiusUnits);
+        trigger.Center = new Vector3(0f, -0.8f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = EnemyMass;
+        body.Drag = EnemyDrag;
+        body.FreezePositionY = true;
+        body.KeepOutOfBlockers = true;
+
+        // The jelly wobbles on its own child so the chase can turn the root freely.
+        var jelly = Kit.Child(root, "Jelly").At(0f, -0.8f, 0f);
+        var wobble = jelly.AddComponent<Animator>();
+        wobble.AddState(new AnimatorState("Wobble", 0.55f)
+        {
+            Loop = true,
+            PingPong = true,
+            Ease = Ease.InOutSine,
+            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.08f, 0.9f, 1.08f)),
+        });
+        wobble.DefaultState = "Wobble";
+
+        var gumdrop = Kit.Child(jelly, "Body").Scaled(1.8f, 1.45f, 1.8f);
+        Kit.Mesh(gumdrop, Shape.Sphere, GumdropPurple, "Candy");
+        var sugar = Kit.Child(jelly, "SugarRim").At(0f, -0.5f, 0f).Scaled(1.85f, 0.45f, 1.85f);
+        Kit.Mesh(sugar, Shape.Torus, GumdropSugar, "Candy");
+
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var horn = Kit.Child(jelly, side < 0 ? "HornLeft" : "HornRight")
+                .At(0.45f * side, 0.72f, 0f).Scaled(0.28f, 0.45f, 0.28f).Turned(0f, 0f, -18f * side);
+            Kit.Mesh(horn, Shape.Cone, HornPink, "Candy");
+
+            // Eyes on the +z face: the chase turns +z toward the player.
+            var eye = Kit.Child(jelly, side < 0 ? "EyeLeft" : "EyeRight").At(0.32f * side, 0.22f, 0.72f).Scaled(0.42f);
+            Kit.Mesh(eye, Shape.Sphere, EyeWhite);
+            var pupil = Kit.Child(eye, "Pupil").At(0f, -0.05f, 0.32f).Scaled(0.5f);
+            Kit.Mesh(pupil, Shape.Sphere, Pupil);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A stand-in boss: a big crowned gumdrop tagged "Boss" with its warning circle child. It has no
+    /// behaviour of its own yet. The template's height is where the warning circle is drawn: on the floor.
+    /// </summary>
+    public static GameObject PlaceholderBoss()
+    {
+        var root = Kit.Template("Boss", Tags.Boss).At(0f, Arena.FloorTopY + 0.03f, 0f);
+        Kit.Sphere(root, 2.1f).Center = new Vector3(0f, 0.6f, 0f);
+
+        var body = Kit.Child(root, "Body").At(0f, 0.6f, 0f).Scaled(4.2f, 3.6f, 4.2f);
+        Kit.Mesh(body, Shape.Sphere, BossBody, "Candy");
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.Tau / 5f;
+            var spike = Kit.Child(root, "Crown").At(MathF.Cos(a) * 0.9f, 2.5f, MathF.Sin(a) * 0.9f).Scaled(0.45f, 0.8f, 0.45f);
+            Kit.Mesh(spike, Shape.Cone, HornPink, "Candy");
+        }
+
+        // Hidden on the boss itself; the spawner copies it onto the arena centre before the boss arrives.
+        var circle = Kit.Child(root, Gamemaster.WarningCircleName).Scaled(9f, 0.04f, 9f).Inactive();
+        Kit.Mesh(circle, Shape.Cylinder, WarningRed, "Glow");
+        return root;
+    }
+
+    /// <summary>A short burst of sugar sparks where a hit lands.</summary>
+    public static GameObject HitEffect()
+    {
+        var root = Kit.Template("HitSparks");
+        var fx = root.AddComponent<ParticleEffect>();
+        fx.PlayOnAwake = false;
+        fx.BurstCount = 14;
+        fx.Duration = 0.05f;
+        fx.Lifetime = 0.35f;
+        fx.Speed = 7f;
+        fx.SpeedVariation = 0.6f;
+        fx.Size = 0.28f;
+        fx.Gravity = 8f;
+        fx.Spread = 1f;
+        fx.StartColor = Color.FromRgb(255, 214, 236);
+        return root;
+    }
+
+    /// <summary>The damage number: root, holder, and the text on the holder's first child.</summary>
+    public static GameObject FloatingNumber()
+    {
+        var root = Kit.Template("DamageNumber");
+        root.AddComponent<FloatingNumber>();
+        var holder = Kit.Child(root, "Holder").At(0f, 1.2f, 0.9f);
+        var textObject = Kit.Child(holder, "Text").Inactive();
+        var text = textObject.AddComponent<TextMesh>();
+        text.Size = 1.3f;
+        text.Bold = true;
+        text.Color = NumberColor;
+        return root;
+    }
+
+    /// <summary>
+    /// Stands in for the experience orb until the pickups are built: a glowing blue drop tagged "EXP"
+    /// that the player's contact can collect.
+    /// </summary>
+    public static GameObject ExpOrbPlaceholder()
+    {
+        var root = Kit.Template("ExpOrb", Tags.Exp);
+        Kit.Sphere(root, 0.5f);
+        var gem = Kit.Child(root, "Gem").Scaled(0.6f);
+        Kit.Mesh(gem, Shape.Sphere, Palette.Experience, "Glow");
+        return root;
+    }
+}
