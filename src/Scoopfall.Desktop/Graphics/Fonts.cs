@@ -47,6 +47,31 @@ public static class Fonts
     public static Vector2 Measure(string text, float sizePx, bool isBold = false) =>
         MeasureTextEx(Pick(sizePx, isBold), text, sizePx, Spacing(sizePx, isBold));
 
+    // Per-frame text: raylib-cs marshals a string to UTF-8 on every call, so callers that draw the same text
+    // each frame keep it as null-terminated UTF-8 (see Utf8) and draw from that.
+    public static unsafe void Draw(ReadOnlySpan<byte> utf8z, Vector2 position, float sizePx, Color color, bool isBold = false)
+    {
+        fixed (byte* text = utf8z)
+        {
+            DrawTextEx(Pick(sizePx, isBold), (sbyte*)text, position, sizePx, Spacing(sizePx, isBold), color);
+        }
+    }
+
+    public static unsafe Vector2 Measure(ReadOnlySpan<byte> utf8z, float sizePx, bool isBold = false)
+    {
+        fixed (byte* text = utf8z)
+        {
+            return MeasureTextEx(Pick(sizePx, isBold), (sbyte*)text, sizePx, Spacing(sizePx, isBold));
+        }
+    }
+
+    public static byte[] Utf8(string text)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
     static Font Pick(float sizePx, bool isBold)
     {
         Font[] face = isBold ? bold : regular;

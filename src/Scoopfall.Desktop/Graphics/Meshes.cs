@@ -23,10 +23,17 @@ public static class Meshes
     const int RoundSlices = 32;
     const float TorusTubeRatio = 0.3f;
 
+    // Far or small spheres (bullets, pickups, crowds of enemies) use a coarse mesh: on a software rasteriser
+    // the vertex work of hundreds of fine spheres is what costs the frame rate.
+    const int LowSphereRings = 10;
+    const int LowSphereSlices = 14;
+
     static readonly Model[] models = new Model[Enum.GetValues<Shape>().Length];
 
     // Brings raylib's generated meshes to the unit-cube convention above.
     static readonly Matrix4x4[] fitting = new Matrix4x4[models.Length];
+
+    static Model lowSphere;
 
     public static bool IsLoaded { get; private set; }
 
@@ -46,6 +53,8 @@ public static class Meshes
         Add(Shape.Plane, GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
         Add(Shape.Torus, GenMeshTorus(TorusTubeRatio, torusSize, RoundSlices, 16),
             Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        lowSphere = LoadModelFromMesh(GenMeshSphere(0.5f, LowSphereRings, LowSphereSlices));
+        lowSphere.Materials[0].Shader = Shaders.Lit;
         IsLoaded = true;
     }
 
@@ -61,6 +70,8 @@ public static class Meshes
         {
             UnloadModel(model);
         }
+
+        UnloadModel(lowSphere);
 
         IsLoaded = false;
     }
@@ -78,6 +89,20 @@ public static class Meshes
 
         // System.Numerics composes row vectors (translation in M41..M43); raylib's matrix is the transpose.
         DrawMesh(model.Meshes[0], material, Matrix4x4.Transpose(fitting[(int)shape] * world));
+    }
+
+    // lowDetail swaps the sphere for its coarse mesh; other shapes have one mesh.
+    public static unsafe void Draw(Shape shape, Matrix4x4 world, Color color, bool lowDetail)
+    {
+        if (!lowDetail || shape != Shape.Sphere || !IsLoaded)
+        {
+            Draw(shape, world, color);
+            return;
+        }
+
+        Material material = lowSphere.Materials[0];
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        DrawMesh(lowSphere.Meshes[0], material, Matrix4x4.Transpose(world));
     }
 
     // The raw model, for callers that need the mesh itself (for example instanced drawing).
