@@ -1,5 +1,11 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
+using Scoopfall.Desktop.Audio;
 using Scoopfall.Desktop.Cli;
+using Scoopfall.Desktop.Graphics;
+using Scoopfall.Desktop.Input;
+using Scoopfall.Desktop.Render;
 using Scoopfall.Engine;
 using static Raylib_cs.Raylib;
 
@@ -15,63 +21,112 @@ public interface IGameWindow
     int Run(Game game, PlayOptions options);
 }
 
-/// <summary>
-/// Placeholder window: it runs the real frame loop and saves screenshots, but draws only the scene's
-/// name. The renderer, input and audio replace its body.
-/// </summary>
+// The desktop window: each frame reads input, steps the game (which lets the UI take its share first),
+// draws the active scene (3D, then its canvases) and plays its sounds.
 public sealed class WindowHost : IGameWindow
 {
+    public const int WidthPx = 1280;
+    public const int HeightPx = 720;
+
+    private readonly int _targetFps;
+
+    // targetFps 0 runs uncapped (measuring the renderer).
+    public WindowHost(int targetFps = CommandLine.FramesPerSecond) => _targetFps = targetFps;
+
     public int Run(Game game, PlayOptions options)
     {
-        SetConfigFlags(ConfigFlags.VSyncHint);
-        InitWindow(game.Screen.Width, game.Screen.Height, "Scoopfall");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(WidthPx, HeightPx, "Scoopfall");
+        SetWindowMinSize(WidthPx / 2, HeightPx / 2);
+        // Esc belongs to the game (pause), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(CommandLine.FramesPerSecond);
+        SetTargetFPS(_targetFps);
+        Shaders.Load();
+        Meshes.Load();
+        Fonts.Load();
+        if (!Shaders.IsLitReady)
+        {
+            game.Log.Error("The lit shader did not compile; shapes are drawn flat.");
+        }
+        var sound = new SoundBank();
         try
         {
-            game.LoadSceneNow(options.SceneName);
-            int drawn = 0;
-            while (!WindowShouldClose())
-            {
-                game.Screen.Width = GetScreenWidth();
-                game.Screen.Height = GetScreenHeight();
-                game.Frame(GetFrameTime());
-
-                BeginDrawing();
-                ClearBackground(new Color(24, 26, 38, 255));
-                DrawText(game.ActiveScene?.Name ?? "", 24, 24, 32, Color.RayWhite);
-                drawn++;
-                if (options.ScreenshotPath is { } path && drawn >= options.Frames)
-                {
-                    bool saved = SaveScreenshot(path);
-                    EndDrawing();
-                    if (!saved)
-                    {
-                        game.Log.Error($"Could not save the screenshot to '{Path.GetFullPath(path)}'.");
-                        return 1;
-                    }
-
-                    return 0;
-                }
-
-                EndDrawing();
-            }
-
-            return 0;
+            return Loop(game, options, sound);
         }
         finally
         {
+            sound.Dispose();
+            Fonts.Unload();
+            Meshes.Unload();
+            Shaders.Unload();
             CloseWindow();
         }
     }
 
-    // Reads the back buffer before EndDrawing; TakeScreenshot would only write into the working directory.
-    private static bool SaveScreenshot(string path)
+    private int Loop(Game game, PlayOptions options, SoundBank sound)
     {
-        Rlgl.DrawRenderBatchActive();
-        Image image = LoadImageFromScreen();
-        bool saved = ExportImage(image, Path.GetFullPath(path));
-        UnloadImage(image);
-        return saved;
+        var input = new DesktopInput();
+        var world = new WorldRenderer();
+        var canvases = new UiRenderer();
+        var audio = new SceneAudio(sound);
+        game.LoadSceneNow(options.SceneName);
+        Scene? drawnScene = null;
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (!WindowShouldClose())
+        {
+            if (IsKeyPressed(KeyboardKey.F11))
+            {
+                // Borderless keeps the desktop's resolution; a mode switch would stretch a 720p window.
+                ToggleBorderlessWindowed();
+            }
+            game.Screen.Width = Math.Max(1, GetScreenWidth());
+            game.Screen.Height = Math.Max(1, GetScreenHeight());
+            input.Read(game.Input, game.Screen.Height);
+            // The game hands the pointer and hotkeys to the scene's UI first thing in its frame.
+            game.Frame(GetFrameTime());
+
+            var scene = game.ActiveScene;
+            if (scene != drawnScene)
+            {
+                world.Forget();
+                canvases.Forget();
+                drawnScene = scene;
+            }
+            BeginDrawing();
+            if (scene != null)
+            {
+                world.Draw(scene, game.Screen.Width, game.Screen.Height);
+                canvases.Draw(scene, game.Ui, game.Screen.Height);
+            }
+            else
+            {
+                ClearBackground(Color.Black);
+            }
+            frames++;
+            if (options.ScreenshotPath is { } path && frames >= options.Frames)
+            {
+                var saved = Screenshot.Save(path);
+                EndDrawing();
+                LogRate(game.Log, frames, clock.Elapsed);
+                if (!saved)
+                {
+                    game.Log.Error($"Could not save the screenshot to '{Path.GetFullPath(path)}'.");
+                    return 1;
+                }
+                return 0;
+            }
+            EndDrawing();
+            audio.Update(game.ActiveScene);
+        }
+        LogRate(game.Log, frames, clock.Elapsed);
+        return 0;
+    }
+
+    private static void LogRate(Log log, int frames, TimeSpan elapsed)
+    {
+        var seconds = Math.Max(elapsed.TotalSeconds, 1e-3);
+        log.Debug(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s, {frames / seconds:0.0} fps"));
     }
 }

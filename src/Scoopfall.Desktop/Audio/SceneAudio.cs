@@ -1,0 +1,74 @@
+using Scoopfall.Engine;
+using Scoopfall.Engine.Audio;
+
+namespace Scoopfall.Desktop.Audio;
+
+// Plays the scene's audio sources through the sound bank: a one-shot voice whenever a source asks to play,
+// and each looping clip as a stream for as long as some active source is playing it.
+public sealed class SceneAudio
+{
+    private readonly SoundBank _bank;
+    private readonly List<AudioSource> _sources = new();
+    private readonly Dictionary<AudioSource, int> _seenRequests = new();
+    private HashSet<string> _loops = new(StringComparer.Ordinal);
+    private HashSet<string> _previousLoops = new(StringComparer.Ordinal);
+    private Scene? _scene;
+
+    public SceneAudio(SoundBank bank) => _bank = bank;
+
+    public void Update(Scene? scene)
+    {
+        if (scene != _scene)
+        {
+            // A new scene's sources start from nothing; the old scene's loops end with it.
+            _scene = scene;
+            _seenRequests.Clear();
+        }
+        _sources.Clear();
+        scene?.FindComponents(_sources, includeInactive: true);
+        (_previousLoops, _loops) = (_loops, _previousLoops);
+        _loops.Clear();
+        foreach (var source in _sources)
+        {
+            Follow(source);
+        }
+        foreach (var name in _previousLoops)
+        {
+            if (!_loops.Contains(name))
+            {
+                _bank.StopLoop(name);
+            }
+        }
+        _bank.Update();
+    }
+
+    private void Follow(AudioSource source)
+    {
+        var requests = source.PlayRequestCount;
+        var isNew = _seenRequests.TryGetValue(source, out var seen) ? requests != seen : requests > 0;
+        _seenRequests[source] = requests;
+        if (source.Clip.Length == 0)
+        {
+            return;
+        }
+        if (!source.Loop)
+        {
+            if (isNew && source.IsPlaying)
+            {
+                _bank.Play(source.Clip, source.Volume, source.Pitch);
+            }
+            return;
+        }
+        if (!source.IsPlaying)
+        {
+            return;
+        }
+        if (isNew && _previousLoops.Contains(source.Clip) && !_loops.Contains(source.Clip))
+        {
+            // Play again means from the start.
+            _bank.StopLoop(source.Clip);
+        }
+        _loops.Add(source.Clip);
+        _bank.PlayLoop(source.Clip, source.Volume, source.Pitch);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using GameInput = Scoopfall.Engine.Input;
+
+namespace Scoopfall.Desktop.Input;
+
+// Feeds the engine's input from the mouse (raylib reports a touch as the mouse), the keyboard and the first
+// gamepad. The pointer is in pixels from the bottom left, y up; steering is x right, y forward (up on screen).
+public sealed class DesktopInput
+{
+    // Stick travel below this counts as rest; the rest of the range is stretched back to 0..1.
+    public const float StickDeadZone = 0.2f;
+
+    private const int Gamepad = 0;
+
+    // Key names as the UI's buttons spell their hotkeys.
+    private static readonly (KeyboardKey Key, string Name)[] Hotkeys =
+    {
+        (KeyboardKey.Escape, "Escape"),
+        (KeyboardKey.Enter, "Enter"),
+        (KeyboardKey.KpEnter, "Enter"),
+        (KeyboardKey.One, "1"),
+        (KeyboardKey.Two, "2"),
+        (KeyboardKey.Three, "3"),
+        (KeyboardKey.Four, "4"),
+        (KeyboardKey.Kp1, "1"),
+        (KeyboardKey.Kp2, "2"),
+        (KeyboardKey.Kp3, "3"),
+        (KeyboardKey.Kp4, "4"),
+    };
+
+    public void Read(GameInput input, int screenHeightPx)
+    {
+        var mouse = GetMousePosition();
+        input.SetPointer(
+            new Vector2(mouse.X, screenHeightPx - mouse.Y),
+            IsMouseButtonDown(MouseButton.Left),
+            IsMouseButtonPressed(MouseButton.Left),
+            IsMouseButtonReleased(MouseButton.Left));
+
+        var keys = KeyAxis();
+        input.MoveAxis = keys != Vector2.Zero ? keys : StickAxis();
+
+        foreach (var (key, name) in Hotkeys)
+        {
+            if (IsKeyPressed(key))
+            {
+                input.PressKey(name);
+            }
+        }
+        if (IsGamepadAvailable(Gamepad) && IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
+        {
+            input.PressKey("Escape");
+        }
+    }
+
+    private static Vector2 KeyAxis()
+    {
+        var x = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
+        var y = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
+        var axis = new Vector2(x, y);
+        return axis.LengthSquared() > 1f ? Vector2.Normalize(axis) : axis;
+    }
+
+    private static float Held(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;
+
+    private static Vector2 StickAxis()
+    {
+        if (!IsGamepadAvailable(Gamepad))
+        {
+            return Vector2.Zero;
+        }
+        // raylib's stick y grows downwards.
+        var raw = new Vector2(
+            GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+            -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        return ApplyDeadZone(raw, StickDeadZone);
+    }
+
+    // Radial: the stick's direction is kept, its length rescaled from the dead zone's edge to the rim.
+    public static Vector2 ApplyDeadZone(Vector2 raw, float deadZone)
+    {
+        var length = raw.Length();
+        if (length <= deadZone || length < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+        var scaled = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
+        return raw * (scaled / length);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Raylib_cs;
+using Scoopfall.Desktop.Graphics;
+using Scoopfall.Engine;
+using Scoopfall.Engine.UI;
+using static Raylib_cs.Raylib;
+using EngineColor = Scoopfall.Engine.Rendering.Color;
+using Image = Scoopfall.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Scoopfall.Desktop.Render;
+
+// Draws the scene's canvases in sort order, each tree depth-first in hierarchy order, so later siblings
+// and children land on top. Canvas rects are y-up from the bottom left; raylib's pixels are y-down.
+public sealed class UiRenderer
+{
+    // Largest corner of a rounded panel, in canvas units.
+    private const float CornerCapUnits = 30f;
+    private const float HoverLighten = 0.14f;
+
+    // Light text gets a soft drop shadow: it often sits over the bright 3D scene.
+    private const float ShadowLuma = 0.72f;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly Dictionary<Label, TextLayout> _layouts = new();
+    private readonly Dictionary<InputField, CachedLine> _fields = new();
+    private int _screenHeight;
+    private float _canvasScale;
+    private double _realTime;
+    private Button? _hovered;
+
+    public void Forget()
+    {
+        _layouts.Clear();
+        _fields.Clear();
+    }
+
+    public void Draw(Scene scene, UiInput ui, int heightPx)
+    {
+        _screenHeight = heightPx;
+        _realTime = scene.Game.Time.RealTime;
+        _hovered = HoveredButton(ui.PointerTarget);
+        Canvas.GetRootCanvases(scene, _canvases);
+        foreach (var canvas in _canvases)
+        {
+            _canvasScale = canvas.ScaleFactor;
+            Visit(canvas.GameObject, 1f, Vector2.One);
+        }
+    }
+
+    private static Button? HoveredButton(GameObject? hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    private void Visit(GameObject o, float alpha, Vector2 scale)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        if (o.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha *= group.Alpha;
+        }
+        if (alpha <= 0.002f)
+        {
+            return;
+        }
+        var rotated = false;
+        if (o.GetComponent<RectTransform>() is { } rt)
+        {
+            if (o.GetComponent<Canvas>() is { } nested)
+            {
+                _canvasScale = nested.ScaleFactor;
+            }
+            else
+            {
+                scale *= new Vector2(o.LocalScale.X, o.LocalScale.Y);
+            }
+            if (MathF.Abs(scale.X) < 1e-4f || MathF.Abs(scale.Y) < 1e-4f)
+            {
+                return;
+            }
+            rotated = BeginRotation(o, rt);
+            DrawElement(o, rt.GetScreenRect(), alpha, scale);
+        }
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            Visit(o.GetChild(i), alpha, scale);
+        }
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    // A turned element turns about its pivot, and its children with it.
+    private bool BeginRotation(GameObject o, RectTransform rt)
+    {
+        var q = o.LocalRotation;
+        var degrees = 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        if (MathF.Abs(degrees) < 0.05f)
+        {
+            return false;
+        }
+        var pivot = ToScreen(rt.GetScreenPivot());
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        // Counter-clockwise in y-up canvas space is clockwise-negative in raylib's y-down pixels.
+        Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        return true;
+    }
+
+    private void DrawElement(GameObject o, Engine.UI.Rect rect, float alpha, Vector2 scale)
+    {
+        var r = new Rectangle(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+        if (o.GetComponent<Image>() is { Enabled: true } image)
+        {
+            DrawImage(o, image, r, alpha);
+        }
+        if (o.GetComponent<Slider>() is { Enabled: true } slider)
+        {
+            Sprites.Capsule(r, Colors.ToRaylib(slider.BackgroundColor, alpha));
+            var fill = Math.Clamp(slider.Normalized, 0f, 1f);
+            if (fill > 0f)
+            {
+                Sprites.Capsule(r with { Width = r.Width * fill }, Colors.ToRaylib(slider.FillColor, alpha));
+            }
+        }
+        if (o.GetComponent<Label>() is { Enabled: true } label)
+        {
+            DrawLabel(label, r, alpha, scale);
+        }
+        if (o.GetComponent<InputField>() is { Enabled: true } field)
+        {
+            DrawField(field, r, alpha);
+        }
+    }
+
+    private void DrawImage(GameObject o, Image image, Rectangle r, float alpha)
+    {
+        var fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+        var tint = image.Color;
+        if (o.GetComponent<Button>() is { Enabled: true } button)
+        {
+            var state = button.CurrentColor;
+            tint = state with { A = state.A * image.Color.A };
+        }
+        var color = Colors.ToRaylib(tint, alpha);
+        if (color.A == 0)
+        {
+            return;
+        }
+        if (_hovered != null && o == _hovered.GameObject && _hovered.CanPress && !_hovered.IsPointerDown)
+        {
+            color = Colors.Lighten(color, HoverLighten);
+        }
+        var cornerCap = CornerCapUnits * _canvasScale;
+        if (fill >= 1f)
+        {
+            Sprites.Draw(image.Sprite, r, color, cornerCap);
+            return;
+        }
+        switch (image.FillMethod)
+        {
+            case FillMethod.Radial360:
+                Sprites.Sector(r, fill, color);
+                break;
+            case FillMethod.Horizontal:
+                Clipped(image.Sprite, r, r with { Width = r.Width * fill }, color, cornerCap);
+                break;
+            case FillMethod.Vertical:
+                var height = r.Height * fill;
+                Clipped(image.Sprite, r, r with { Y = r.Y + r.Height - height, Height = height }, color, cornerCap);
+                break;
+        }
+    }
+
+    // A partly filled picture keeps its full shape and shows only the filled part.
+    private static void Clipped(string sprite, Rectangle full, Rectangle shown, RlColor color, float cornerCap)
+    {
+        if (sprite.Length == 0)
+        {
+            DrawRectangleRec(shown, color);
+            return;
+        }
+        BeginScissorMode((int)shown.X, (int)shown.Y, (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+        Sprites.Draw(sprite, full, color, cornerCap);
+        EndScissorMode();
+    }
+
+    private void DrawLabel(Label label, Rectangle r, float alpha, Vector2 scale)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[label] = layout;
+        }
+        // Laid out at the element's own scale 1, so a label that pulses does not re-lay itself every frame.
+        layout.Update(label, _canvasScale, r.Width / MathF.Abs(scale.X), r.Height / MathF.Abs(scale.Y));
+        var runs = label.Runs;
+        var pieces = layout.Pieces;
+        var origin = new Vector2(r.X, r.Y);
+        var sizeScale = MathF.Abs(scale.Y);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var tint = label.ColorOf(runs[piece.Run]);
+            var color = Colors.ToRaylib(tint, alpha);
+            if (color.A == 0)
+            {
+                continue;
+            }
+            var at = origin + piece.Offset * new Vector2(MathF.Abs(scale.X), sizeScale);
+            var sizePx = piece.SizePx * sizeScale;
+            if (Colors.Luma(tint) > ShadowLuma)
+            {
+                var drop = MathF.Max(1f, sizePx * 0.06f);
+                Fonts.Draw(piece.Utf8, at + new Vector2(drop * 0.5f, drop), sizePx, new RlColor((byte)30, (byte)20, (byte)40, (byte)(color.A * 0.4f)), piece.Bold);
+            }
+            Fonts.Draw(piece.Utf8, at, sizePx, color, piece.Bold);
+        }
+    }
+
+    // Typed text, or the greyed placeholder, at the left of the box; a caret blinks while it has focus.
+    private void DrawField(InputField field, Rectangle r, float alpha)
+    {
+        var text = field.Text.Length > 0 ? field.Text : field.Placeholder;
+        if (!_fields.TryGetValue(field, out var line) || !ReferenceEquals(line.Text, text))
+        {
+            line = new CachedLine(text, Fonts.Utf8(text));
+            _fields[field] = line;
+        }
+        var sizePx = r.Height * 0.5f;
+        var padding = r.Height * 0.25f;
+        var tint = field.Text.Length > 0 ? new EngineColor(0.2f, 0.14f, 0.24f) : new EngineColor(0.45f, 0.42f, 0.5f);
+        var at = new Vector2(r.X + padding, r.Y + (r.Height - sizePx) * 0.5f);
+        Fonts.Draw(line.Utf8, at, sizePx, Colors.ToRaylib(tint, alpha));
+        if (field.IsFocused && _realTime % 1.0 < 0.55)
+        {
+            var width = field.Text.Length > 0 ? Fonts.Measure(line.Utf8, sizePx).X : 0f;
+            DrawRectangleRec(new Rectangle(at.X + width + 2f, at.Y, MathF.Max(2f, sizePx * 0.08f), sizePx), Colors.ToRaylib(tint, alpha));
+        }
+    }
+
+    private Vector2 ToScreen(Vector2 yUp) => new(yUp.X, _screenHeight - yUp.Y);
+
+    private readonly record struct CachedLine(string Text, byte[] Utf8);
+}

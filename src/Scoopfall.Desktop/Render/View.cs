@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using Scoopfall.Engine.Rendering;
+
+namespace Scoopfall.Desktop.Render;
+
+// A camera's pose and frustum for one frame, in engine space, with its raylib counterpart.
+public readonly struct View
+{
+    public View(Camera camera, int widthPx, int heightPx)
+    {
+        var o = camera.GameObject;
+        Position = o.Position;
+        var rotation = o.Rotation;
+        _inverse = Quaternion.Conjugate(rotation);
+        Near = camera.Near;
+        Far = camera.Far;
+        HeightPx = Math.Max(1, heightPx);
+        var fov = Math.Clamp(camera.FieldOfViewDegrees, 1f, 179f);
+        TanHalfY = MathF.Tan(fov * MathF.PI / 360f);
+        var tanHalfX = TanHalfY * Math.Max(1, widthPx) / HeightPx;
+        _side = Normal(tanHalfX);
+        _vertical = Normal(TanHalfY);
+
+        var forward = Mirror.Point(Vector3.Transform(Vector3.UnitZ, rotation));
+        RaylibUp = Mirror.Point(Vector3.Transform(Vector3.UnitY, rotation));
+        RaylibRight = Mirror.Point(Vector3.Transform(Vector3.UnitX, rotation));
+        var eye = Mirror.Point(Position);
+        RaylibCamera = new Camera3D(eye, eye + forward, RaylibUp, fov, CameraProjection.Perspective);
+    }
+
+    private readonly Quaternion _inverse;
+
+    // Unit normals of the side and top planes (x or y against depth), as (cos, sin) of the half angle.
+    private readonly Vector2 _side;
+    private readonly Vector2 _vertical;
+
+    public Vector3 Position { get; }
+    public float Near { get; }
+    public float Far { get; }
+    public float TanHalfY { get; }
+    public int HeightPx { get; }
+    public Camera3D RaylibCamera { get; }
+    public Vector3 RaylibRight { get; }
+    public Vector3 RaylibUp { get; }
+
+    // Camera space: x right, y up, z the depth along the view.
+    public Vector3 ToCamera(Vector3 world) => Vector3.Transform(world - Position, _inverse);
+
+    public bool SeesSphere(Vector3 centre, float radius, out float depth)
+    {
+        var c = ToCamera(centre);
+        depth = c.Z;
+        if (c.Z + radius < Near || c.Z - radius > Far)
+        {
+            return false;
+        }
+        var sideDepth = c.Z * _side.Y;
+        var verticalDepth = c.Z * _vertical.Y;
+        return MathF.Abs(c.X) * _side.X - sideDepth <= radius && MathF.Abs(c.Y) * _vertical.X - verticalDepth <= radius;
+    }
+
+    // How many pixels a length at this depth covers on screen.
+    public float PixelsAcross(float length, float depth) =>
+        depth <= Near ? float.MaxValue : length * HeightPx / (2f * depth * TanHalfY);
+
+    private static Vector2 Normal(float tanHalf)
+    {
+        var length = MathF.Sqrt(1f + tanHalf * tanHalf);
+        return new Vector2(1f / length, tanHalf / length);
+    }
+}

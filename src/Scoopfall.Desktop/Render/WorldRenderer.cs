@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Scoopfall.Desktop.Graphics;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Effects;
+using Scoopfall.Engine.Rendering;
+using Scoopfall.Engine.UI;
+using static Raylib_cs.Raylib;
+using EngineShape = Scoopfall.Engine.Rendering.Shape;
+using MeshShape = Scoopfall.Desktop.Graphics.Shape;
+using Material = Scoopfall.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Scoopfall.Desktop.Render;
+
+// Draws what the scene's main camera sees: meshes (opaque front to back, then see-through ones back to
+// front), then trails and particles, then floating world text over the 3D image.
+public sealed class WorldRenderer
+{
+    // Spheres smaller than this on screen use the coarse mesh.
+    private const float LowDetailRadiusPx = 26f;
+
+    // Every unit shape fits a sphere of this radius around its centre (the cube's corners).
+    private const float UnitBoundingRadius = 0.87f;
+
+    // Light travels from the upper left, in front of the arena, when the scene has no Light.
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+    private static readonly Vector3 DefaultSunColor = new(1f, 0.97f, 0.93f);
+    // Direct plus ambient stays just under 1 on faces turned up to the sun (the whole floor, seen from
+    // the level camera), so cream and pastels keep their colour instead of washing out to white.
+    private static readonly Vector3 DefaultSky = new(0.34f, 0.35f, 0.42f);
+    private static readonly Vector3 DefaultGround = new(0.30f, 0.26f, 0.30f);
+
+    private readonly List<MeshItem> _opaque = new();
+    private readonly List<MeshItem> _transparent = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly List<TextMesh> _texts = new();
+    private readonly EffectsDrawer _effects = new();
+    private readonly WorldTextDrawer _worldText = new();
+    private Light? _light;
+    private View _view;
+
+    public void Draw(Scene scene, int widthPx, int heightPx)
+    {
+        var camera = scene.MainCamera;
+        if (camera == null || !camera.IsActiveAndEnabled)
+        {
+            ClearBackground(new RlColor(24, 26, 38, 255));
+            return;
+        }
+        ClearBackground(Colors.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        _view = new View(camera, widthPx, heightPx);
+        Collect(scene);
+
+        var realTime = (float)(scene.Game.Time.RealTime % 3600.0);
+        Shaders.SetViewPosition(Mirror.Point(_view.Position));
+        Shaders.SetTime(realTime);
+        SetLight();
+
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        BeginMode3D(_view.RaylibCamera);
+        DrawMeshes(_opaque);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawMeshes(_transparent);
+            Rlgl.EnableDepthMask();
+        }
+        _effects.Draw(_trails, _particles, in _view, realTime);
+        EndMode3D();
+        _worldText.Draw(_texts, in _view);
+        Shaders.SetLook(SurfaceLook.Plain);
+    }
+
+    // Labels and materials of the old scene are no longer drawn; their caches can go.
+    public void Forget() => _worldText.Forget();
+
+    private void Collect(Scene scene)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _trails.Clear();
+        _particles.Clear();
+        _texts.Clear();
+        _light = null;
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Parent == null)
+            {
+                Visit(o, Matrix4x4.Identity);
+            }
+        }
+        CollectionsMarshal.AsSpan(_opaque).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        CollectionsMarshal.AsSpan(_transparent).Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    private void Visit(GameObject o, in Matrix4x4 parentWorld)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas)
+            {
+                // UI trees are drawn by the UI pass.
+                return;
+            }
+        }
+        var world = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
+            * Matrix4x4.CreateTranslation(o.LocalPosition) * parentWorld;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true, Material: { } material } mesh:
+                    AddMesh(mesh.Shape, material, world);
+                    break;
+                case TrailRenderer { Enabled: true, PointCount: > 0 } trail:
+                    _trails.Add(trail);
+                    break;
+                case ParticleEffect { Enabled: true, AliveCount: > 0 } effect:
+                    _particles.Add(effect);
+                    break;
+                case TextMesh { Enabled: true, Text.Length: > 0 } text:
+                    _texts.Add(text);
+                    break;
+                case Light { Enabled: true } light:
+                    _light ??= light;
+                    break;
+            }
+        }
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            Visit(o.GetChild(i), world);
+        }
+    }
+
+    private void AddMesh(EngineShape shape, Material material, in Matrix4x4 world)
+    {
+        var color = material.Color;
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+        var centre = world.Translation;
+        var axis = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        if (!_view.SeesSphere(centre, axis * UnitBoundingRadius, out var depth))
+        {
+            return;
+        }
+        var item = new MeshItem(
+            Mirror.Matrix(world),
+            ToMeshShape(shape),
+            Colors.ToRaylib(color),
+            LookOf(material.Look),
+            depth,
+            shape == EngineShape.Sphere && _view.PixelsAcross(axis * 0.5f, depth) < LowDetailRadiusPx);
+        (color.A < 0.999f ? _transparent : _opaque).Add(item);
+    }
+
+    private static void DrawMeshes(List<MeshItem> items)
+    {
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        {
+            Shaders.SetLook(item.Look);
+            Meshes.Draw(item.Shape, item.World, item.Color, item.LowDetail);
+        }
+    }
+
+    private void SetLight()
+    {
+        if (_light != null)
+        {
+            var c = _light.Color;
+            var a = _light.Ambient;
+            var sky = new Vector3(a.R, a.G, a.B);
+            Shaders.SetLight(
+                Mirror.Point(_light.GameObject.Forward),
+                new Vector3(c.R, c.G, c.B) * _light.Intensity,
+                sky,
+                sky * new Vector3(0.78f, 0.7f, 0.72f));
+            return;
+        }
+        Shaders.SetLight(Mirror.Point(DefaultSunDirection), DefaultSunColor, DefaultSky, DefaultGround);
+    }
+
+    private static MeshShape ToMeshShape(EngineShape shape) => shape switch
+    {
+        EngineShape.Sphere => MeshShape.Sphere,
+        EngineShape.Cube => MeshShape.Cube,
+        EngineShape.Cylinder => MeshShape.Cylinder,
+        EngineShape.Cone => MeshShape.Cone,
+        EngineShape.Plane => MeshShape.Plane,
+        EngineShape.Torus => MeshShape.Torus,
+        _ => MeshShape.Cube,
+    };
+
+    public static SurfaceLook LookOf(string look) => look switch
+    {
+        "Scoop" => SurfaceLook.Scoop,
+        "Floor" => SurfaceLook.Floor,
+        "Candy" => SurfaceLook.Candy,
+        "Waffle" => SurfaceLook.Waffle,
+        "Rainbow" => SurfaceLook.Rainbow,
+        "Lava" => SurfaceLook.Lava,
+        "Cosmos" => SurfaceLook.Cosmos,
+        "Glow" => SurfaceLook.Glow,
+        _ => SurfaceLook.Plain,
+    };
+
+    private readonly record struct MeshItem(Matrix4x4 World, MeshShape Shape, RlColor Color, SurfaceLook Look, float Depth, bool LowDetail);
+}
