@@ -44,7 +44,6 @@ public sealed class EnemySkript : Behaviour
     public Color StrongColor;
 
     private Rigidbody? _body;
-    private bool _dead;
 
     /// <summary>One roll per hit: r is a whole number 0..99 and the hit is critical when the chance is at least r.</summary>
     public static bool RollCritical(SeededRandom random, float criticalStrike) => criticalStrike >= random.Range(0, 100);
@@ -85,7 +84,7 @@ public sealed class EnemySkript : Behaviour
 
     protected override void Update()
     {
-        if (GM == null || _dead)
+        if (GM == null)
         {
             return;
         }
@@ -105,10 +104,12 @@ public sealed class EnemySkript : Behaviour
         Position = MathUtil.MoveTowards(here, new Vector3(target.X, here.Y, target.Z), BrzinaKretanja * Time.DeltaTime);
     }
 
+    /// <summary>
+    /// Seen in the enemy's own frame, so several hits of one step that take health far below 0 still
+    /// pay out once; the removal at the end of the frame keeps it from being seen twice.
+    /// </summary>
     private void Die()
     {
-        // Several hits in one step can take health far below 0; the enemy still pays out once.
-        _dead = true;
         var gm = GM!;
         gm.MainEXPSkupljanje += 1;
         gm.EnemiesKilled += 1;
@@ -123,7 +124,7 @@ public sealed class EnemySkript : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GM == null || _dead)
+        if (GM == null)
         {
             return;
         }
@@ -195,7 +196,7 @@ public sealed class EnemySkript : Behaviour
     /// </summary>
     protected override void OnTriggerStay(Collider other)
     {
-        if (GM == null || _dead)
+        if (GM == null)
         {
             return;
         }

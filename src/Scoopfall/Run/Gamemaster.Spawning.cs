@@ -208,13 +208,4 @@ public sealed partial class Gamemaster
             cameraTransform.LocalPosition = originalPosition;
         }
     }
-
-    /// <summary>
-    /// The run timer's frame step. For now it only runs the boss countdown, which must fall in every frame
-    /// for bosses to come; the run timer (survival countdown, win screen) joins this method when it is built.
-    /// </summary>
-    public void PrikazujVreme()
-    {
-        TajmerBoss -= Time.DeltaTime;
-    }
 }

@@ -371,6 +371,21 @@ public class EnemyTests
         }
     }
 
+    [Fact]
+    public void The_push_has_one_strength_whatever_the_distance()
+    {
+        float PushAt(float apart)
+        {
+            var lab = new EnemyLab();
+            var e = lab.Spawn();
+            lab.Touch(Tags.Enemy, e.GameObject.Position + new Vector3(apart, 0f, 0f), radius: 1f);
+            lab.Run.Frames(6);
+            return e.GetComponent<Rigidbody>()!.Velocity.X;
+        }
+
+        Assert.Equal(PushAt(0.4f), PushAt(1.6f), 0.0001f);
+    }
+
     [Theory]
     [InlineData(Tags.Nova)]
     [InlineData(Tags.Metak)]
