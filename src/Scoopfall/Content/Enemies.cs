@@ -13,8 +13,6 @@ public static class Enemies
     public const float EnemyMass = 0.02f;
     public const float EnemyDrag = 4f;
 
-    public static readonly Color GumdropPurple = Color.FromRgb(150, 100, 220);
-    public static readonly Color GumdropSugar = Color.FromRgb(196, 160, 245);
     public static readonly Color HornPink = Color.FromRgb(255, 130, 190);
     public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
     public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
@@ -22,26 +20,20 @@ public static class Enemies
     public static readonly Color WarningRed = new(1f, 0.1f, 0.12f, 0.38f);
     public static readonly Color NumberColor = Palette.UiDarkText;
 
-    /// <summary>The damage type a level's enemy kind resists, by build index.</summary>
-    public static string ResistanceFor(LevelSpec level) => level.BuildIndex switch
-    {
-        1 => DamageTypes.None,
-        _ => DamageTypes.None,
-    };
-
     /// <summary>
-    /// A purple gumdrop with pink horns and big eyes. The root sits at the spawn height; the body hangs
-    /// below it so the monster stands on the floor.
+    /// A gumdrop in the level's enemy colour with pink horns and big eyes. The root sits at the spawn
+    /// height; the body hangs below it so the monster stands on the floor.
     /// </summary>
-    public static GameObject CandyMonster(string resistance, GameObject floatingNumber, GameObject expDrop)
+    public static GameObject CandyMonster(string resistance, Color bodyColor, GameObject floatingNumber, GameObject expDrop)
     {
+        var sugarColor = Color.Lerp(bodyColor, Color.White, 0.35f);
         var root = Kit.Template("CandyMonster", Tags.Enemy);
         var enemy = root.AddComponent<EnemySkript>();
         enemy.DamageResistance = resistance;
         enemy.FloatingTEXTParrent = floatingNumber;
         enemy.EXP = expDrop;
-        enemy.WeakColor = GumdropSugar;
-        enemy.StrongColor = GumdropPurple;
+        enemy.WeakColor = sugarColor;
+        enemy.StrongColor = bodyColor;
 
         var trigger = Kit.Sphere(root, EnemyBodyRadiusUnits);
         trigger.Center = new Vector3(0f, -0.8f, 0f);
@@ -64,9 +56,9 @@ public static class Enemies
         wobble.DefaultState = "Wobble";
 
         var gumdrop = Kit.Child(jelly, "Body").Scaled(1.8f, 1.45f, 1.8f);
-        Kit.Mesh(gumdrop, Shape.Sphere, GumdropPurple, "Candy");
+        Kit.Mesh(gumdrop, Shape.Sphere, bodyColor, "Candy");
         var sugar = Kit.Child(jelly, "SugarRim").At(0f, -0.5f, 0f).Scaled(1.85f, 0.45f, 1.85f);
-        Kit.Mesh(sugar, Shape.Torus, GumdropSugar, "Candy");
+        Kit.Mesh(sugar, Shape.Torus, sugarColor, "Candy");
 
         for (var side = -1; side <= 1; side += 2)
         {
@@ -136,19 +128,6 @@ public static class Enemies
         text.Size = 1.3f;
         text.Bold = true;
         text.Color = NumberColor;
-        return root;
-    }
-
-    /// <summary>
-    /// Stands in for the experience orb until the pickups are built: a glowing blue drop tagged "EXP"
-    /// that the player's contact can collect.
-    /// </summary>
-    public static GameObject ExpOrbPlaceholder()
-    {
-        var root = Kit.Template("ExpOrb", Tags.Exp);
-        Kit.Sphere(root, 0.5f);
-        var gem = Kit.Child(root, "Gem").Scaled(0.6f);
-        Kit.Mesh(gem, Shape.Sphere, Palette.Experience, "Glow");
         return root;
     }
 }

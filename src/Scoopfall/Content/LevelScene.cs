@@ -25,7 +25,7 @@ public static class LevelScene
         // Enemies and the boss. A ring wider than the centre-to-corner distance (about 27.5) can miss
         // the arena entirely while the player stands mid-field, so the ring stays inside it.
         gm.spawnDistance = 26f;
-        gm.enemyPrefab = Enemies.CandyMonster(Enemies.ResistanceFor(spec), Enemies.FloatingNumber(), Enemies.ExpOrbPlaceholder());
+        gm.enemyPrefab = Enemies.CandyMonster(spec.EnemyResistance, spec.EnemyColor, Enemies.FloatingNumber(), Pickups.ExpOrb());
         gm.BossPrefab = Enemies.PlaceholderBoss();
         gm.TajmerBoss = spec.FirstBossSeconds;
         gm.MetakHit = Enemies.HitEffect().GetComponent<ParticleEffect>();

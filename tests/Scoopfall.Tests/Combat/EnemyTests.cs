@@ -446,7 +446,7 @@ public class EnemyTests
         Assert.Equal(Tags.Enemy, template.Tag);
         Assert.True(template.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.False(template.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(DamageTypes.None, enemy.DamageResistance);
+        Assert.Equal(Levels.All[0].EnemyResistance, enemy.DamageResistance);
         Assert.Equal(Tags.Exp, enemy.EXP!.Tag);
         Assert.NotNull(enemy.FloatingTEXTParrent!.GetChild(0).GetChild(0).GetComponent<TextMesh>());
         Assert.NotNull(gm.BossPrefab!.FindChild(Gamemaster.WarningCircleName));
