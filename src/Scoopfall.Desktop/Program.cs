@@ -2,6 +2,7 @@ using Scoopfall.Content;
 using Scoopfall.Desktop.Cli;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
+using Scoopfall.Services;
 
 namespace Scoopfall.Desktop;
 
@@ -59,6 +60,7 @@ public static class Program
             int seed = Random.Shared.Next();
             log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
             var game = new Game(scenes, prefs, log, seed);
+            game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
             try
             {
                 return window.Run(game, options);

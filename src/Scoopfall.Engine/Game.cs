@@ -24,6 +24,7 @@ public sealed class Game
     public SeededRandom Random { get; }
     public GameTime Time { get; } = new();
     public Input Input { get; } = new();
+    public GameServices Services { get; } = new();
 
     /// <summary>Clicks and hotkeys on the active scene's UI; processed at the start of every frame.</summary>
     public UI.UiInput Ui { get; } = new();

@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
+using Scoopfall.Services;
 using Scoopfall.Sim;
 
 namespace Scoopfall.Desktop.Cli;
@@ -60,12 +61,20 @@ public static class SimRunner
             }
 
             var game = new Game(scenes, prefs, log, options.Seed);
+            game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, ProviderMode(options.Ads)));
             log.Debug($"sim: scene '{options.SceneName}', {options.Frames} frames, seed {options.Seed}, bot {options.Bot}, ads {options.Ads}, data '{dataDir}'.");
             int exit = Simulate(game, options, stdout, stderr);
             prefs.Save();
             return exit;
         }
     }
+
+    public static SimulatedAdMode ProviderMode(AdsMode ads) => ads switch
+    {
+        AdsMode.NoFill => SimulatedAdMode.NoFill,
+        AdsMode.Overlay => SimulatedAdMode.Overlay,
+        _ => SimulatedAdMode.Instant,
+    };
 
     /// <summary>Null when every name is a public field or property of the controller or player types.</summary>
     public static string? CheckReportNames(IReadOnlyList<string> names)

@@ -1,5 +1,6 @@
 using Scoopfall.Combat;
 using Scoopfall.Run;
+using Scoopfall.Services;
 
 namespace Scoopfall.Content;
 
@@ -128,7 +129,10 @@ public static class Hud
         Kit.Text(title, "<color=#FFD166>FREE ABILITY?</color>", 76f, Palette.UiText, bold: true);
         var body = Kit.Ui(panel, "AbilityOfferBody", Kit.Center, new Vector2(0f, 40f), new Vector2(860f, 160f));
         Kit.Text(body, "Watch a short ad and start this run\nwith an ability of your choice.", 40f, Palette.UiText);
-        Kit.Button(panel, "AbilityOfferAccept", "WATCH AD", Kit.BottomCenter, new Vector2(-220f, 90f), new Vector2(400f, 120f), Palette.UiGood);
+        // Bound like the editor would: to the scene's ad manager, built before the HUD.
+        var ads = overlay.Scene?.FindWithTag(Tags.AdManager)?.GetComponent<GoogleAdMenadzer>();
+        Kit.Button(panel, "AbilityOfferAccept", "WATCH AD", Kit.BottomCenter, new Vector2(-220f, 90f), new Vector2(400f, 120f), Palette.UiGood,
+            ads is null ? null : ads.HocuAbilityStart);
         Kit.Button(panel, "AbilityOfferDecline", "NO THANKS", Kit.BottomCenter, new Vector2(220f, 90f), new Vector2(400f, 120f), Palette.UiAccent, gm.AbilityADNece);
         gm.AD_AbilityStart = panel;
     }

@@ -1,5 +1,6 @@
 using Scoopfall.Combat;
 using Scoopfall.Run;
+using Scoopfall.Services;
 
 namespace Scoopfall.Content;
 
@@ -11,7 +12,7 @@ public static class LevelScene
         var gmObj = Kit.Obj(s, "GameMaster", tag: Tags.GM);
         var gm = gmObj.AddComponent<Gamemaster>();
         Kit.Child(gmObj, "RewardChestHolder").Inactive();
-        Kit.Obj(s, "AdManager", tag: Tags.AdManager);
+        Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
 
         Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
         var camera = BuildCamera(s);

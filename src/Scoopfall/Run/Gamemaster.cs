@@ -67,6 +67,7 @@ public sealed partial class Gamemaster : Behaviour
     public float TajmerDalje = 5f;
     public GameObject? RewadHolder;
     public bool RewardChestMoguc;
+    public bool ProsaoRewardScreen;
     public float ProcenatReward;
     public float ChestFillAmount;
 
