@@ -49,6 +49,7 @@ public static class LevelScene
 
         BuildSounds(gmObj, gm);
         var hud = Hud.Build(s, gm);
+        LevelUpPanel.Build(s, gm);
         gm.RainbowSkin = Palette.RainbowSkin();
         gm.RainbowTrail = Palette.RainbowTrail();
         gm.LavaSkin = Palette.LavaSkin();

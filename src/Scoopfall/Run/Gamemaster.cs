@@ -97,6 +97,7 @@ public sealed partial class Gamemaster : Behaviour
     public bool KugleActive;
     public GameObject? Shurikeni;
     public GameObject? Splash;
+    public GameObject? Player2Weapons;
     public GameObject? Impulse;
     public GameObject? ImpulseHolder;
     public GameObject? Kugle;
@@ -305,9 +306,11 @@ public sealed partial class Gamemaster : Behaviour
     protected override void Update()
     {
         HandleRewardFlags();
+        UpdateEXP();
         UpdateText();
         PowerUps();
         PrikazujVreme();
+        AutoPickupPower();
         SpawnRateByLevel();
         SlowMotionRamp();
     }
@@ -322,6 +325,10 @@ public sealed partial class Gamemaster : Behaviour
         if (OpenChestAD)
         {
             OpenChestADVoid();
+        }
+        if (EXPAD)
+        {
+            WatchAdEXP();
         }
     }
 

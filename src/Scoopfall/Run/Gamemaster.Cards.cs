@@ -1,0 +1,298 @@
+namespace Scoopfall.Run;
+
+/// <summary>
+/// The level-up's stat cards: one handler per card, each raising one stat and then closing the level-up the
+/// same way. A card's button runs its handler and then RESETDUGMICE. Also the boss-chest pull.
+/// </summary>
+public sealed partial class Gamemaster
+{
+    public const float ThresholdGrowth = 1.2f;
+    public const float ThresholdCap = 1800f;
+    public const float ChestPullSeconds = 8f;
+    public const float DamageGrowth = 1.2f;
+
+    // ---- ability stats only the cards change here (damages sit with the hits) ----
+    public float MainImpulseCooldown;
+    public float VatraDuration;
+    public GameObject? VatraPatch;
+    public float MainLightningCooldown;
+    public int BrojLightningBoltova;
+    public float MainCupcakeCooldown;
+    public GameObject? CupcakeSplash;
+    public float MainLollipopCooldown;
+    public GameObject? LollipopKugla;
+
+    // ---- the boss chest lying on the map ----
+    public GameObject? SpawnowanChest;
+
+    /// <summary>What every stat card does after its effect. Experience past the threshold is not carried over.</summary>
+    private void CloseStatCard()
+    {
+        EXPFloat = 0f;
+        velocity = 0f;
+        KolikoSkupitiEXP = MathF.Min(KolikoSkupitiEXP * ThresholdGrowth, ThresholdCap);
+        if (EXPSlider.Alive())
+        {
+            EXPSlider.Value = 0f;
+            EXPSlider.MaxValue = KolikoSkupitiEXP;
+        }
+        if (LevelUP.Alive())
+        {
+            LevelUP.SetActive(false);
+        }
+        if (Dzojstik.Alive())
+        {
+            Dzojstik.SetActive(true);
+        }
+        UpdateLevel = false;
+    }
+
+    private static void ScaleBy(GameObject? o, float k)
+    {
+        if (o.Alive())
+        {
+            o.LocalScale *= k;
+        }
+    }
+
+    // ---- the player and the basic shot ----
+
+    public void ROFDUGME()
+    {
+        if (playerSkript.Alive())
+        {
+            // The shot countdown restarts at the new interval, whatever was left of the old one.
+            playerSkript.RESETROF -= 0.1f;
+            playerSkript.RateOfFire = playerSkript.RESETROF;
+        }
+        AttkSpeedTrack++;
+        CloseStatCard();
+    }
+
+    public void MoveSpeedDugme()
+    {
+        if (playerSkript.Alive())
+        {
+            playerSkript.PlayerBrzina *= 1.15f;
+        }
+        AttkSpeedTrack++;
+        CloseStatCard();
+    }
+
+    public void DMGDUGME()
+    {
+        // The ceiling is of the single-precision product: 100 × 1.2 lands just above 120 and gives 121.
+        PLAYERSTARTDAMAGE = MathF.Ceiling((float)(PLAYERSTARTDAMAGE * DamageGrowth));
+        DamagePLAYER = MathF.Ceiling((float)(DamagePLAYER * DamageGrowth));
+        CloseStatCard();
+    }
+
+    public void PIERCINGDUGME()
+    {
+        Piercing++;
+        CloseStatCard();
+    }
+
+    public void SPLASHDUGME()
+    {
+        ScaleBy(Splash, 1.05f);
+        CloseStatCard();
+    }
+
+    public void WeaponShurikenSize()
+    {
+        ScaleBy(Player2Weapons, 1.1f);
+        CloseStatCard();
+    }
+
+    public void WeaponShurikenRotation()
+    {
+        // The blade's turning speed lives on its spin behaviour, which arrives with the flavour weapons.
+        CloseStatCard();
+    }
+
+    public void MAXHEALTHDUGME()
+    {
+        if (playerSkript.Alive())
+        {
+            playerSkript.Health += 25f;
+        }
+        MaxHPPlayer += 25f;
+        CloseStatCard();
+    }
+
+    public void REGENHEALTHDUGME()
+    {
+        PlayerHealthRegen += 1f;
+        CloseStatCard();
+    }
+
+    public void BASECRITICALSTRIKE()
+    {
+        CriticalStrike += 5f;
+        CloseStatCard();
+    }
+
+    // ---- ability upgrades: dealt only once their ability is active ----
+
+    public void KUGLE_Speed()
+    {
+        KugleFloatRotacija += KugleFloatRotacija * 0.2f;
+        CloseStatCard();
+    }
+
+    public void KUGLE_Damage()
+    {
+        KugleDamage += 25f;
+        CloseStatCard();
+    }
+
+    public void KUGLE_Size()
+    {
+        ScaleBy(Kugle, 1.2f);
+        CloseStatCard();
+    }
+
+    public void SHURIKEN_Cooldown()
+    {
+        MainShurikenCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void SHURIKEN_Damage()
+    {
+        ShurikenDamage += 10;
+        CloseStatCard();
+    }
+
+    public void SHURIKEN_Size()
+    {
+        // The template: shurikens already flying keep their size, the next volley is bigger.
+        ScaleBy(Shurikeni, 1.2f);
+        CloseStatCard();
+    }
+
+    public void IMPULSE_Cooldown()
+    {
+        MainImpulseCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void IMPULSE_Damage()
+    {
+        ImpulseDamage += 10;
+        CloseStatCard();
+    }
+
+    public void IMPULSE_Size()
+    {
+        ScaleBy(ImpulseHolder, 1.05f);
+        CloseStatCard();
+    }
+
+    public void VATRA_Cooldown()
+    {
+        VatraMainCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void VATRA_Damage()
+    {
+        VatraDamage += 10f;
+        CloseStatCard();
+    }
+
+    public void VATRA_Size()
+    {
+        // Longer-lasting patches; each launch hands the patch template this duration.
+        VatraDuration *= 1.1f;
+        CloseStatCard();
+    }
+
+    public void LIGHTNING_Cooldown()
+    {
+        MainLightningCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void LIGHTNING_Broj()
+    {
+        BrojLightningBoltova++;
+        CloseStatCard();
+    }
+
+    public void LIGHTNING_Damage()
+    {
+        LightningDamage += 10;
+        CloseStatCard();
+    }
+
+    public void NOVA_Cooldown()
+    {
+        NovaMainCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void NOVA_Damage()
+    {
+        NovaDamage += 10f;
+        CloseStatCard();
+    }
+
+    public void NOVA_Slow()
+    {
+        var slow = NovaSlow - 0.1f;
+        NovaSlow = slow <= 0f ? 0f : slow;
+        CloseStatCard();
+    }
+
+    public void CUPCAKE_Cooldown()
+    {
+        MainCupcakeCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void CUPCAKE_Damage()
+    {
+        CupcakeDamage += 10;
+        CloseStatCard();
+    }
+
+    public void CUPCAKE_SplashSize()
+    {
+        ScaleBy(CupcakeSplash, 1.2f);
+        CloseStatCard();
+    }
+
+    public void LOLLI_Cooldown()
+    {
+        MainLollipopCooldown *= 0.9f;
+        CloseStatCard();
+    }
+
+    public void LOLLI_Damage()
+    {
+        LollipopDamage += 10;
+        CloseStatCard();
+    }
+
+    public void LOLLI_Speed()
+    {
+        // The rolling speed lives on the lollipop's own behaviour, which arrives with the lollipop ability.
+        CloseStatCard();
+    }
+
+    /// <summary>Frame step: a boss chest left lying for 8 s of play is dragged onto the player until it is taken.</summary>
+    public void AutoPickupPower()
+    {
+        if (!ChestJeNaMapi)
+        {
+            return;
+        }
+        ChestNaMapiTimer -= Time.DeltaTime;
+        if (ChestNaMapiTimer <= 0f && SpawnowanChest.Alive() && playerSkript.Alive())
+        {
+            SpawnowanChest.Position = playerSkript.GameObject.Position;
+        }
+    }
+}

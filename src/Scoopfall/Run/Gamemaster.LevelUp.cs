@@ -1,0 +1,512 @@
+using Scoopfall.Combat;
+
+namespace Scoopfall.Run;
+
+/// <summary>
+/// The in-run experience bar and the level-up: detection, the card pool, dealing cards into three slots
+/// while the run is frozen, and closing. Also the flavour's account experience that the end screens count in.
+/// </summary>
+public sealed partial class Gamemaster
+{
+    public const string LevelUpTitle = "LEVEL-UP!";
+    public const string RateOfFireCardName = "ROFDUGME";
+    public const int RateOfFireWithdrawPicks = 5;
+    public const float LevelUpDealSeconds = 0.3f;
+    public const int AccountLevelStep = 1000;
+
+    /// <summary>Hotkeys of the three slots, left to right.</summary>
+    public static readonly string[] SlotHotkeys = { "1", "2", "3" };
+
+    /// <summary>
+    /// Within this much of its target the bar snaps onto it. Smoothing alone creeps toward a full bar
+    /// forever in single precision and stalls a few millionths short, so the level-up would never open.
+    /// </summary>
+    private const float BarSnap = 0.01f;
+
+    private const float LevelUpEffectSeconds = 3f;
+    private const float ComboShurikenHitVolume = 0.282f;
+    private const float ComboSpawnInterval = 0.1f;
+    private const float AccountPingPitchStep = 0.0001f;
+    private const float AccountCountSeconds = 0.1f;
+
+    // ---- the bar and the level-up state ----
+    public float velocity;
+    public bool presaolevelingame;
+    public bool UpdateLevel;
+    public bool setovano;
+    public bool prvodugme;
+    public bool drugodugme;
+    public bool trecedugme;
+    public GameObject? PrvoDugmePoz;
+    public GameObject? DrugoDugmePoz;
+    public GameObject? TreceDugmePoz;
+    public float DelayDugmeSpawn;
+    public GameObject? LevelUP;
+    public Label? LevelUPText;
+
+    // ---- each ability's upgrade cards, joined to the pool once the ability is active ----
+    public GameObject[] KugleUpgrades = Array.Empty<GameObject>();
+    public GameObject[] ShurikenUpgrades = Array.Empty<GameObject>();
+    public GameObject[] VatraUpgrades = Array.Empty<GameObject>();
+    public GameObject[] ImpulseAbilities = Array.Empty<GameObject>();
+    public GameObject[] CupcakeMineAbilities = Array.Empty<GameObject>();
+    public GameObject[] NovaAbilities = Array.Empty<GameObject>();
+    public GameObject[] LollipopAbilities = Array.Empty<GameObject>();
+    public GameObject[] LightningAbilities = Array.Empty<GameObject>();
+    public bool DodateKugleAbilities;
+    public bool DodatShurikenAbilities;
+    public bool DodateVatraAbilities;
+    public bool DodatImpulseAbilities;
+    public bool DodatCupcakeMineAbilities;
+    public bool DodateNovaAbilities;
+    public bool DodatLollipopAbilities;
+    public bool DodatLightningAbilities;
+
+    // ---- abilities taken this run (the orbiting balls' flag sits with the start step) ----
+    public bool ShurikenActive;
+    public bool VatraActive;
+    public bool ImpulseActive;
+    public bool CupcakeMineActive;
+    public bool NovaActive;
+    public bool LollipopActive;
+    public bool LightningActive;
+
+    // ---- ability offers share the panel and slots ----
+    public bool AktivateFX;
+    public List<GameObject> ListaAbilitija = new();
+    public GameObject? ImpulseShurikenDugmeObject;
+    public bool SpecialAvailable;
+
+    // ---- account experience (the run's kill points are counted into MainEXP by the end screens) ----
+    public int NextLevelEXP;
+    public int WATCH_AD_SKUPLJANJE_EXP;
+    public bool AddExp;
+    public ParticleEffect? PlayerLevelingVFX;
+
+    private VisualJoystick? _freezeJoystick;
+    private bool _reportedEmptyPool;
+    private bool _reportedDeadCard;
+
+    /// <summary>Frame step: bar smoothing, level-up detection, opening, dealing and the freeze.</summary>
+    public void UpdateEXP()
+    {
+        if (!EXPSlider.Alive())
+        {
+            return;
+        }
+        SmoothBar(EXPSlider);
+        if (EXPSlider.Value >= KolikoSkupitiEXP)
+        {
+            presaolevelingame = true;
+        }
+        if (!presaolevelingame)
+        {
+            return;
+        }
+
+        if ((BossDangerSFX.Alive() && BossDangerSFX.IsPlaying) || (WhooshSFX.Alive() && WhooshSFX.IsPlaying))
+        {
+            BossDangerSFX?.Stop();
+            WhooshSFX?.Pause();
+        }
+
+        if (!UpdateLevel)
+        {
+            if (!OpenLevelUp())
+            {
+                return;
+            }
+        }
+        else if (!setovano)
+        {
+            DealLevelUpCard();
+        }
+
+        FreezeForCards();
+    }
+
+    private void SmoothBar(Slider bar)
+    {
+        var dt = Time.DeltaTime;
+        if (bar.Value == EXPFloat || dt <= 0f)
+        {
+            return;
+        }
+        var v = MathUtil.SmoothDamp(bar.Value, EXPFloat, ref velocity, 20f * dt, dt);
+        if (MathF.Abs(EXPFloat - v) < BarSnap)
+        {
+            v = EXPFloat;
+            velocity = 0f;
+        }
+        bar.Value = v;
+    }
+
+    /// <summary>The first frame of a level-up. False when there is nothing to deal and the level-up closed at once.</summary>
+    private bool OpenLevelUp()
+    {
+        JoinOnce(KugleActive, ref DodateKugleAbilities, KugleUpgrades);
+        JoinOnce(ShurikenActive, ref DodatShurikenAbilities, ShurikenUpgrades);
+        JoinOnce(VatraActive, ref DodateVatraAbilities, VatraUpgrades);
+        JoinOnce(ImpulseActive, ref DodatImpulseAbilities, ImpulseAbilities);
+        JoinOnce(CupcakeMineActive, ref DodatCupcakeMineAbilities, CupcakeMineAbilities);
+        JoinOnce(NovaActive, ref DodateNovaAbilities, NovaAbilities);
+        JoinOnce(LollipopActive, ref DodatLollipopAbilities, LollipopAbilities);
+        JoinOnce(LightningActive, ref DodatLightningAbilities, LightningAbilities);
+
+        if (AttkSpeedTrack >= RateOfFireWithdrawPicks)
+        {
+            RemoveCardsNamed(BaseUpgrades, RateOfFireCardName);
+        }
+        DropDeadCards();
+
+        if (LevelUPText.Alive())
+        {
+            LevelUPText.Text = LevelUpTitle;
+        }
+        PlayLevelUpEffect();
+        LevelUpSFX?.Play();
+        UpdateLevel = true;
+        Level++;
+
+        if (BaseUpgrades.Count == 0)
+        {
+            if (!_reportedEmptyPool)
+            {
+                _reportedEmptyPool = true;
+                Log.Error($"Gamemaster: scene '{TheScene.Name}': the level-up card pool is empty for flavour {SelektedPlayer}; " +
+                    "level-ups pass without cards.");
+            }
+            CloseLevelUpWithoutCard();
+            return false;
+        }
+        return true;
+    }
+
+    private void JoinOnce(bool active, ref bool joined, GameObject[] cards)
+    {
+        if (!active || joined)
+        {
+            return;
+        }
+        BaseUpgrades.AddRange(cards);
+        joined = true;
+    }
+
+    private static void RemoveCardsNamed(List<GameObject> pool, string name)
+    {
+        for (var i = pool.Count - 1; i >= 0; i--)
+        {
+            if (pool[i] is { } card && card.Name == name)
+            {
+                pool.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>A card object destroyed by the scene would cost every draw that lands on it; it leaves the pool.</summary>
+    private void DropDeadCards()
+    {
+        for (var i = BaseUpgrades.Count - 1; i >= 0; i--)
+        {
+            if (BaseUpgrades[i].Alive())
+            {
+                continue;
+            }
+            BaseUpgrades.RemoveAt(i);
+            if (!_reportedDeadCard)
+            {
+                _reportedDeadCard = true;
+                Log.Error($"Gamemaster: scene '{TheScene.Name}': the level-up card pool held a missing card; it was taken out.");
+            }
+        }
+    }
+
+    /// <summary>An empty pool must not freeze the run on a panel nobody can close: the level counts, the bar starts over.</summary>
+    private void CloseLevelUpWithoutCard()
+    {
+        CloseStatCard();
+        presaolevelingame = false;
+        setovano = false;
+        prvodugme = false;
+        drugodugme = false;
+        trecedugme = false;
+    }
+
+    private void PlayLevelUpEffect()
+    {
+        if (!playerSkript.Alive() || !playerSkript.LevelUpVFX.Alive())
+        {
+            return;
+        }
+        var player = playerSkript.GameObject;
+        var effect = playerSkript.LevelUpVFX;
+        if (effect.GameObject == player)
+        {
+            effect.Play();
+            return;
+        }
+        var copy = Instantiate(effect.GameObject, player.Position, Quaternion.Identity, player);
+        copy.SetActive(true);
+        copy.GetComponent<ParticleEffect>()?.Play();
+        Destroy(copy, LevelUpEffectSeconds);
+    }
+
+    /// <summary>One dealing tick every 0.3 s of real time; cards are drawn with replacement.</summary>
+    private void DealLevelUpCard()
+    {
+        DelayDugmeSpawn -= Time.UnscaledDeltaTime;
+        if (DelayDugmeSpawn > 0f)
+        {
+            return;
+        }
+        var count = BaseUpgrades.Count;
+        var i = Random.Range(0, count);
+        DelayDugmeSpawn = LevelUpDealSeconds;
+        if (prvodugme && drugodugme && trecedugme)
+        {
+            setovano = true;
+        }
+        if (i < count && BaseUpgrades[i].Alive() && !BaseUpgrades[i].ActiveSelf)
+        {
+            DealCardToFreeSlot(BaseUpgrades[i]);
+        }
+    }
+
+    /// <summary>
+    /// Shows a card in the first free slot (1, 2, 3) and gives it that slot's hotkey. The card goes to the end
+    /// of its parent's children, so the shown cards of a panel run in slot order. False when no slot is free.
+    /// </summary>
+    private bool DealCardToFreeSlot(GameObject card)
+    {
+        GameObject? slot;
+        int index;
+        if (!prvodugme)
+        {
+            prvodugme = true;
+            slot = PrvoDugmePoz;
+            index = 0;
+        }
+        else if (!drugodugme)
+        {
+            drugodugme = true;
+            slot = DrugoDugmePoz;
+            index = 1;
+        }
+        else if (!trecedugme)
+        {
+            trecedugme = true;
+            slot = TreceDugmePoz;
+            index = 2;
+        }
+        else
+        {
+            return false;
+        }
+
+        if (card.Parent is { } parent)
+        {
+            card.SetParent(null, worldPositionStays: false);
+            card.SetParent(parent, worldPositionStays: false);
+        }
+        card.SetActive(true);
+        PlaceAt(card, slot);
+        if (card.GetComponent<Button>() is { } button)
+        {
+            button.Hotkey = SlotHotkeys[index];
+        }
+        return true;
+    }
+
+    private static void PlaceAt(GameObject card, GameObject? slot)
+    {
+        if (!slot.Alive())
+        {
+            return;
+        }
+        var cardRect = card.GetComponent<RectTransform>();
+        var slotRect = slot.GetComponent<RectTransform>();
+        if (cardRect != null && slotRect != null && card.Parent == slot.Parent)
+        {
+            cardRect.Position2D = slotRect.Position2D;
+        }
+        else
+        {
+            card.Position = slot.Position;
+        }
+    }
+
+    /// <summary>Re-applied in every frame of the level-up, so no other step can unfreeze it.</summary>
+    private void FreezeForCards()
+    {
+        ResetJoystickForFreeze();
+        if (Dzojstik.Alive())
+        {
+            Dzojstik.SetActive(false);
+        }
+        Time.TimeScale = 0f;
+        if (LevelUP.Alive())
+        {
+            LevelUP.SetActive(true);
+        }
+    }
+
+    /// <summary>A finger held when the run froze must not steer once the joystick is back.</summary>
+    private void ResetJoystickForFreeze()
+    {
+        if (!_freezeJoystick.Alive() && Dzojstik.Alive())
+        {
+            _freezeJoystick = Dzojstik.GetComponent<VisualJoystick>();
+        }
+        if (_freezeJoystick.Alive())
+        {
+            var j = _freezeJoystick;
+            j.m_IsTouching = false;
+            if (j.m_ContainerTr.Alive())
+            {
+                j.m_ContainerTr.Position2D = j.m_StartPosition;
+            }
+            if (j.m_DotTr.Alive())
+            {
+                j.m_DotTr.Position2D = Vector2.Zero;
+            }
+            j.m_Position = Vector2.Zero;
+            j.m_Direction = Vector2.Zero;
+        }
+        if (playerSkript.Alive())
+        {
+            playerSkript.PomeraSe = false;
+        }
+    }
+
+    /// <summary>Second half of a stat card's press: hides the pool and lets the run ramp back to speed.</summary>
+    public void RESETDUGMICE()
+    {
+        foreach (var card in BaseUpgrades)
+        {
+            if (card.Alive())
+            {
+                card.SetActive(false);
+            }
+        }
+        presaolevelingame = false;
+        setovano = false;
+        prvodugme = false;
+        drugodugme = false;
+        trecedugme = false;
+        TimeScaleSlowMo = true;
+        UpgradeSFX?.Play();
+    }
+
+    /// <summary>Second half of an ability card's press.</summary>
+    public void ResetDugmiceAbility()
+    {
+        setovano = false;
+        prvodugme = false;
+        drugodugme = false;
+        trecedugme = false;
+        TimeScaleSlowMo = true;
+        AktivateFX = false;
+        UpgradeSFX?.Play();
+        CheckSpecialAbility();
+    }
+
+    /// <summary>With both the impulse and the shuriken taken, their combined form can be offered.</summary>
+    public void CheckSpecialAbility()
+    {
+        if (!ImpulseActive || !ShurikenActive)
+        {
+            return;
+        }
+        if (ShurikenHit.Alive())
+        {
+            ShurikenHit.Volume = ComboShurikenHitVolume;
+        }
+        spawnInterval = ComboSpawnInterval;
+        if (ImpulseShurikenDugmeObject.Alive())
+        {
+            ListaAbilitija.Add(ImpulseShurikenDugmeObject);
+        }
+        SpecialAvailable = true;
+    }
+
+    // ---- account experience ----
+
+    /// <summary>The experience ad grants the run's points once more; the end screen counts them in again.</summary>
+    public void WatchAdEXP()
+    {
+        MainEXPSkupljanje = WATCH_AD_SKUPLJANJE_EXP;
+        PlayPingLooping();
+        EXPAD = false;
+    }
+
+    /// <summary>
+    /// The end screens' counting step, in every frame they show once their delay is over. Each frame with
+    /// points left starts one more counting routine, so the count speeds up the longer it runs.
+    /// </summary>
+    public void AccountExperienceScreenStep()
+    {
+        if (MainEXPSkupljanje < 1)
+        {
+            ExpPingSFX?.Stop();
+            return;
+        }
+        if (!AddExp)
+        {
+            WATCH_AD_SKUPLJANJE_EXP = MainEXPSkupljanje;
+            PlayPingLooping();
+            AddExp = true;
+        }
+        PlayerLevelingVFX?.Play();
+        StartRoutine(SaberiEXP());
+    }
+
+    /// <summary>A counting routine: one point into the account every 0.1 s of real time, stored when none are left.</summary>
+    public IEnumerator<Wait> SaberiEXP()
+    {
+        while (MainEXPSkupljanje > 0)
+        {
+            if (ExpPingSFX.Alive())
+            {
+                ExpPingSFX.Pitch += AccountPingPitchStep;
+            }
+            MainEXP++;
+            MainEXPSkupljanje--;
+            yield return Wait.ForRealSeconds(AccountCountSeconds);
+        }
+        if (PrefKeys.IsFlavour(SelektedPlayer))
+        {
+            TheScene.Game.Prefs.SetInt(PrefKeys.FlavourExperience[SelektedPlayer], MainEXP);
+        }
+    }
+
+    /// <summary>
+    /// The end screens' account level check, in every frame before the counting step. Points above the
+    /// threshold in that frame are dropped. True when the account level rose.
+    /// </summary>
+    public bool AccountLevelUpCheck()
+    {
+        NextLevelEXP = MainLevel * AccountLevelStep;
+        if (MainEXP < NextLevelEXP)
+        {
+            return false;
+        }
+        MainEXP = 0;
+        MainLevel++;
+        if (PrefKeys.IsFlavour(SelektedPlayer))
+        {
+            var prefs = TheScene.Game.Prefs;
+            prefs.SetInt(PrefKeys.FlavourExperience[SelektedPlayer], 0);
+            prefs.SetInt(PrefKeys.FlavourLevel[SelektedPlayer], MainLevel);
+        }
+        return true;
+    }
+
+    private void PlayPingLooping()
+    {
+        if (ExpPingSFX.Alive())
+        {
+            ExpPingSFX.Loop = true;
+            ExpPingSFX.Play();
+        }
+    }
+}
