@@ -6,7 +6,7 @@ namespace Scoopfall.Combat;
 /// The scoop the player steers. Movement follows two markers placed by the joystick: the distance to the
 /// position marker sets the speed, the direction marker the heading. Runs in the hub too.
 /// </summary>
-public sealed class PlayerSkript : Behaviour
+public sealed partial class PlayerSkript : Behaviour
 {
     public float moveBackForce = 10f;
     public bool inCollision;
@@ -36,6 +36,19 @@ public sealed class PlayerSkript : Behaviour
     public Behaviour? GM_MAINMENI;
     public GameObject? EnemyTarget;
 
+    // ---- contacts ----
+    public const string DamageFlashState = "Kuca Resena Damage Resen";
+    public const float EnemyTouchDamage = 10f;
+    public const float ExpPerPickup = 20f;
+    public const float PoolHealFractionOfMax = 0.05f;
+    public const float ContactTickSeconds = 1f;
+    public const int AbilityChestsPerRun = 4;
+    public const float ChestBackOnMapSeconds = 8f;
+    public const float InstantLevelUpExp = 99999f;
+
+    private Animator? _damageFlash;
+    private bool _reportedNoShot;
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
@@ -48,6 +61,7 @@ public sealed class PlayerSkript : Behaviour
         HideMarkerMesh(m_DirectionTr);
         spawnpozicija = new Vector3(0f, 1.4f, 0f);
         RESETROF = RateOfFire;
+        _damageFlash = GM.Alive() && GM.DamageIndicator.Alive() ? GM.DamageIndicator.GetComponent<Animator>() : null;
     }
 
     private static void HideMarkerMesh(GameObject? marker)
@@ -75,6 +89,35 @@ public sealed class PlayerSkript : Behaviour
         {
             Position = spawnpozicija;
         }
+        AutoFire();
+    }
+
+    /// <summary>
+    /// The basic shot's countdown runs only while there is a target, so a lost target holds it where it was
+    /// and the next target resumes it. Pink swings its blade instead and never fires.
+    /// </summary>
+    private void AutoFire()
+    {
+        if (!GM.Alive() || GM.SelektedPlayer == Flavours.Pink || !EnemyTarget.Alive())
+        {
+            return;
+        }
+        RateOfFire -= Time.DeltaTime;
+        if (RateOfFire > 0f)
+        {
+            return;
+        }
+        EnemyTarget = NadjiTarget();
+        if (Metak.Alive())
+        {
+            Instantiate(Metak, Position, Quaternion.Identity);
+        }
+        else if (!_reportedNoShot)
+        {
+            _reportedNoShot = true;
+            Log.Error($"PlayerSkript on '{GameObject.Name}': no shot template (Metak) for flavour {GM.SelektedPlayer}; it fires nothing.");
+        }
+        RateOfFire = RESETROF;
     }
 
     private void PlaceMarkers()
@@ -105,5 +148,110 @@ public sealed class PlayerSkript : Behaviour
         }
         brzina = Vector3.Distance(Position, m_PositionTr.Position);
         Position = MathUtil.MoveTowards(Position, m_DirectionTr.Position, brzina * PlayerBrzina * Time.DeltaTime);
+    }
+
+    // ---- contacts: the only way the world acts on the player ----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!GM.Alive())
+        {
+            return;
+        }
+        var gm = GM;
+        switch (other.Tag)
+        {
+            case Tags.Exp:
+                gm.EXPFloat += ExpPerPickup;
+                MetakSkript.PlayIfSet(gm.CollectEXPSFX);
+                Destroy(other.GameObject);
+                break;
+            case Tags.PowerUpKugle:
+                PickUpChest(gm);
+                Destroy(other.GameObject);
+                break;
+            case Tags.Enemy:
+                // With the shield up an enemy passes through unharmed and stays.
+                if (!gm.ShieldAktivan)
+                {
+                    Hurt(EnemyTouchDamage);
+                    Destroy(other.GameObject);
+                }
+                break;
+            case Tags.Boss:
+                if (!gm.ShieldAktivan)
+                {
+                    Hurt(HitDamage());
+                }
+                break;
+            case Tags.BossAbility:
+                // The boss's attacks go through the shield.
+                Hurt(HitDamage());
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The damaging and healing contacts share one accumulator, so standing in two of them fills it twice as
+    /// fast, and whichever contact takes it over a second gets the tick. It is never reset on leaving.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!GM.Alive() || TheScene.BuildIndex == SceneNames.HubBuildIndex)
+        {
+            return;
+        }
+        var tag = other.Tag;
+        if (tag == Tags.PoisonCloud || tag == Tags.Boss)
+        {
+            DamagePoSekundi += Time.DeltaTime;
+            // Under the shield the accumulator keeps filling, so the first tick after it ends comes at once.
+            if (DamagePoSekundi >= ContactTickSeconds && !GM.ShieldAktivan)
+            {
+                DamagePoSekundi = 0f;
+                Hurt(HitDamage());
+            }
+        }
+        else if (tag == Tags.MlekoPool)
+        {
+            DamagePoSekundi += Time.DeltaTime;
+            if (DamagePoSekundi >= ContactTickSeconds)
+            {
+                DamagePoSekundi = 0f;
+                // No cap: the pool can heal above the maximum.
+                Health += PoolHealFractionOfMax * GM.MaxHPPlayer;
+            }
+        }
+    }
+
+    /// <summary>The first four boss chests deal ability cards; later ones give a level-up at once.</summary>
+    private static void PickUpChest(Gamemaster gm)
+    {
+        if (gm.ChestBrojac < AbilityChestsPerRun)
+        {
+            gm.PickedUpChest = true;
+            gm.ChestBrojac += 1;
+            if (gm.ChallengeMode)
+            {
+                gm.ChangeEnemyType = false;
+            }
+            return;
+        }
+        gm.ChestJeNaMapi = false;
+        gm.ChestNaMapiTimer = ChestBackOnMapSeconds;
+        gm.EXPFloat = InstantLevelUpExp;
+        gm.ChangeEnemyType = false;
+    }
+
+    /// <summary>What a boss touch, a boss attack or a damaging tick costs: more at higher run levels.</summary>
+    public float HitDamage() => GM.Alive() ? GM.Level * 3 + 10 : 10f;
+
+    private void Hurt(float damage)
+    {
+        if (_damageFlash.Alive())
+        {
+            _damageFlash.Play(DamageFlashState);
+        }
+        Health -= damage;
     }
 }

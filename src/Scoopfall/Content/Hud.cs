@@ -40,8 +40,14 @@ public static class Hud
         var hpBar = Kit.Ui(hpText, "HealthBar", Kit.TopLeft, new Vector2(0f, -50f), new Vector2(380f, 26f));
         Kit.Bar(hpBar, Palette.Health, new Color(0f, 0f, 0f, 0.45f));
 
-        gm.DamageIndicator = Kit.Stretch(hud, "DamageIndicator").Inactive();
-        Kit.Img(gm.DamageIndicator, new Color(1f, 0.1f, 0.15f, 0.28f), "Vignette");
+        // Clear until a hurt plays the flash: a red vignette that fades out.
+        gm.DamageIndicator = Kit.Stretch(hud, "DamageIndicator");
+        Kit.Img(gm.DamageIndicator, new Color(1f, 0.1f, 0.15f, 0f), "Vignette").RaycastTarget = false;
+        gm.DamageIndicator.AddComponent<Animator>().AddState(new AnimatorState(PlayerSkript.DamageFlashState, 0.45f)
+        {
+            Alpha = new Tween<float>(0.55f, 0f),
+            Ease = Ease.OutCubic,
+        });
     }
 
     private static void BuildJoystick(GameObject hud, Gamemaster gm)

@@ -22,6 +22,7 @@ public static class LevelScene
         gm.WinTimer = spec.WinTimerSeconds;
         gm.DamagePLAYER = 10f;
         gm.CriticalStrike = 5f;
+        gm.Piercing = 1;
 
         // Enemies and the boss. A ring wider than the centre-to-corner distance (about 27.5) can miss
         // the arena entirely while the player stands mid-field, so the ring stays inside it.
@@ -42,7 +43,11 @@ public static class LevelScene
         Kit.Obj(s, "ImpulseHolder", tag: Tags.ImpulseHolder);
         Kit.Obj(s, "Kugle", tag: Tags.Kugle);
         gm.Shurikeni = Kit.Obj(s, "Shurikeni");
-        gm.Splash = Kit.Obj(s, "Splash");
+        gm.Splash = Projectiles.Splash();
+        for (var f = 0; f < Flavours.Count; f++)
+        {
+            Projectiles.Arm(gm.PlayeriAvailable[f], f, gm);
+        }
 
         var pets = Kit.Obj(s, "PETOVI");
         Kit.Child(pets, "NoPet").Inactive();

@@ -58,9 +58,11 @@ public sealed partial class Gamemaster : Behaviour
     // ---- boss chest on the map ----
     public float ChestNaMapiTimer;
     public bool PickedUpChest;
+    public int ChestBrojac;
 
     // ---- last chance / end screens ----
     public float LooseTimer;
+    public bool ShieldAktivan;
     public float LastChanceTimer = 5f;
     public int RewardTries;
     public float TrajanjeRewardShow = 10f;
@@ -117,6 +119,7 @@ public sealed partial class Gamemaster : Behaviour
     public string SlashDamage = DamageTypes.Slash;
     public string DamageType = "DamageType";
     public string DamageResistance = "DamageRes";
+    public bool ChangeEnemyType;
     public List<GameObject[]> ChallengeLista = new();
     public GameObject[] Challenge1Enemiji = Array.Empty<GameObject>();
     public GameObject[] Challenge2Enemiji = Array.Empty<GameObject>();

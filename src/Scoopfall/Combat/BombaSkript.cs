@@ -1,0 +1,69 @@
+using Scoopfall.Run;
+
+namespace Scoopfall.Combat;
+
+/// <summary>
+/// The Blue flavour's shot: it flies like the basic bullet and bursts on the first enemy or boss it
+/// touches, leaving its blast (<see cref="AOE"/>) where it burst. The blast's tag decides what it does to
+/// the enemies inside it; the bomb itself carries no damaging tag.
+/// </summary>
+public sealed class BombaSkript : Behaviour
+{
+    public AudioSource? Shoot;
+    public AudioSource? Hit;
+    public Gamemaster? GM;
+    public PlayerSkript? Igrac;
+    public Vector3 TargetPozicija;
+    public float KadDaUmre = MetakSkript.LifetimeSeconds;
+    public GameObject? AOE;
+
+    private bool _burst;
+
+    protected override void Start()
+    {
+        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
+        Igrac = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
+        if (!GM.Alive() || !Igrac.Alive() || !MetakSkript.TryAim(Igrac, out TargetPozicija))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Shoot = GM.PucanjMetakSFX;
+        Hit = GM.BombaHitSFX;
+        MetakSkript.PlayIfSet(Shoot);
+    }
+
+    protected override void Update()
+    {
+        if (!GM.Alive())
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        KadDaUmre -= dt;
+        ShotFlight.Fly(GameObject, ref TargetPozicija, dt);
+        if (KadDaUmre <= 0f)
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Tag;
+        // One blast per bomb, also when it touches two enemies in the same physics step.
+        if (_burst || (tag != Tags.Enemy && tag != Tags.Boss))
+        {
+            return;
+        }
+        _burst = true;
+        MetakSkript.PlayIfSet(Hit);
+        if (AOE.Alive())
+        {
+            // The blast template may be kept hidden in the scene, where its cards can scale it.
+            var blast = Instantiate(AOE, Position, Quaternion.Identity);
+            blast.SetActive(true);
+        }
+        Destroy(GameObject);
+    }
+}
