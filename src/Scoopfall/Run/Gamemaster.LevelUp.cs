@@ -431,10 +431,14 @@ public sealed partial class Gamemaster
 
     // ---- account experience ----
 
-    /// <summary>The experience ad grants the run's points once more; the end screen counts them in again.</summary>
+    /// <summary>
+    /// The experience ad grants the run's points once more, on top of any still to be counted; the end
+    /// screen counts them in. Before the count has started the run's total is what is still pending.
+    /// </summary>
     public void WatchAdEXP()
     {
-        MainEXPSkupljanje = WATCH_AD_SKUPLJANJE_EXP;
+        var total = AddExp ? WATCH_AD_SKUPLJANJE_EXP : MainEXPSkupljanje;
+        MainEXPSkupljanje += total;
         PlayPingLooping();
         EXPAD = false;
     }

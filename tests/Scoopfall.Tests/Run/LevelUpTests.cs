@@ -334,27 +334,32 @@ public class LevelUpTests
     }
 
     [Theory]
-    [InlineData(true, 5)]
-    [InlineData(false, 0)]
-    public void The_experience_ad_grants_the_remembered_total_in_the_next_frame(bool countStarted, int granted)
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(200)]
+    public void The_experience_ad_counts_the_run_s_points_in_twice_whenever_it_lands(int framesCountedBefore)
     {
         var f = new LevelUpRun();
         f.GM.MainLevel = 5;
+        f.GM.MainEXP = 0;
         f.GM.MainEXPSkupljanje = 5;
-        if (countStarted)
+        for (var i = 0; i < framesCountedBefore; i++)
         {
-            while (f.GM.MainEXPSkupljanje > 0)
-            {
-                f.GM.AccountExperienceScreenStep();
-                f.Run.Frames(1);
-            }
+            f.GM.AccountExperienceScreenStep();
+            f.Run.Frames(1);
         }
 
         f.GM.EXPAD = true;
         f.Run.Frames(1);
-
         Assert.False(f.GM.EXPAD);
-        Assert.Equal(granted, f.GM.MainEXPSkupljanje);
         Assert.True(f.GM.ExpPingSFX!.Loop);
+
+        for (var i = 0; i < 300; i++)
+        {
+            f.GM.AccountExperienceScreenStep();
+            f.Run.Frames(1);
+        }
+        Assert.Equal(10, f.GM.MainEXP);
+        Assert.Equal(10, f.Run.Prefs.GetInt(PrefKeys.ZeleniEXP));
     }
 }
