@@ -11,12 +11,14 @@ public static class Hud
     {
         var hud = Kit.Canvas(s, "HUD");
         BuildBars(hud, gm);
+        RewardScreens.BuildTimer(hud, gm);
         BuildJoystick(hud, gm);
 
         var overlay = Kit.Canvas(s, "Overlay", sortOrder: 10);
         BuildFade(overlay);
         BuildPause(overlay, gm);
         BuildAbilityOffer(overlay, gm);
+        EndScreens.Build(s, gm);
         return hud;
     }
 

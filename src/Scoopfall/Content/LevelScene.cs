@@ -28,7 +28,7 @@ public static class LevelScene
         // the arena entirely while the player stands mid-field, so the ring stays inside it.
         gm.spawnDistance = 26f;
         gm.enemyPrefab = Enemies.CandyMonster(spec.EnemyResistance, spec.EnemyColor, Enemies.FloatingNumber(), Pickups.ExpOrb());
-        gm.BossPrefab = Enemies.PlaceholderBoss();
+        gm.BossPrefab = Boss.Template(gm.platformHeight);
         gm.TajmerBoss = spec.FirstBossSeconds;
         gm.MetakHit = Enemies.HitEffect().GetComponent<ParticleEffect>();
         gm.cameraTransform = camera.GameObject;
@@ -55,6 +55,7 @@ public static class LevelScene
         BuildSounds(gmObj, gm);
         var hud = Hud.Build(s, gm);
         LevelUpPanel.Build(s, gm);
+        RewardScreens.Build(s, gm);
         gm.RainbowSkin = Palette.RainbowSkin();
         gm.RainbowTrail = Palette.RainbowTrail();
         gm.LavaSkin = Palette.LavaSkin();
@@ -133,6 +134,8 @@ public static class LevelScene
         gm.CriticalHitSFX = Kit.Sound(sounds, SoundNames.Critical, 0.6f);
         gm.BombaHitSFX = Kit.Sound(sounds, SoundNames.Explosion, 0.6f);
         gm.BossDangerSFX = Kit.Sound(sounds, SoundNames.Warning);
+        gm.WhooshSFX = Kit.Sound(sounds, SoundNames.Shot, 0.7f);
+        gm.WhooshSFX.Pitch = 0.45f;
         gm.WinLevelSFX = Kit.Sound(sounds, SoundNames.Win);
         gm.HeartBeat = Kit.Sound(sounds, SoundNames.Heartbeat, 1f, loop: true);
         gm.NewMapSFX = Kit.Sound(sounds, SoundNames.Win, 0.7f);

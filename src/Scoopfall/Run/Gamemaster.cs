@@ -312,7 +312,11 @@ public sealed partial class Gamemaster : Behaviour
         UpdateEXP();
         UpdateText();
         PowerUps();
+        RegenHealthPlayer();
         PrikazujVreme();
+        CheckHealth();
+        ShieldPlayer();
+        RewardTriesVoid();
         AutoPickupPower();
         SpawnRateByLevel();
         SlowMotionRamp();
@@ -325,6 +329,10 @@ public sealed partial class Gamemaster : Behaviour
         {
             AbilityADReward();
         }
+        if (LASTCHANCEAD)
+        {
+            LastChanceContinue();
+        }
         if (OpenChestAD)
         {
             OpenChestADVoid();
@@ -332,6 +340,10 @@ public sealed partial class Gamemaster : Behaviour
         if (EXPAD)
         {
             WatchAdEXP();
+        }
+        if (DuplirajGemoveChest)
+        {
+            GemoviChestAdVoid();
         }
     }
 

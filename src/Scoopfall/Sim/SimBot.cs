@@ -10,7 +10,10 @@ public enum SimBotKind
     /// <summary>Touches nothing.</summary>
     Idle,
 
-    /// <summary>Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card.</summary>
+    /// <summary>
+    /// Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card, and
+    /// presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
+    /// </summary>
     Kite,
 }
 
@@ -24,6 +27,12 @@ public sealed class SimBot
 
     /// <summary>Panels that deal cards; the bot takes the first pressable card of whichever is shown.</summary>
     public static readonly IReadOnlyList<string> CardPanelNames = ["LevelUpPanel"];
+
+    public const string SkipChestName = Content.RewardScreens.SkipChestButtonName;
+    public const string SkipDoubleGemsName = Content.RewardScreens.SkipGemsButtonName;
+
+    /// <summary>The reward grid's covered cells, tried in order.</summary>
+    public static readonly IReadOnlyList<string> RewardCellNames = BuildRewardCellNames();
 
     public const float DefaultArenaHalfSizeUnits = 60f;
 
@@ -93,7 +102,40 @@ public sealed class SimBot
             }
         }
 
-        return false;
+        return TryPressThroughRewardChest(scene);
+    }
+
+    /// <summary>The reward chest's screens, without ever taking an ad: skip the progress, pick cells, decline the doubling.</summary>
+    private static bool TryPressThroughRewardChest(Scene scene)
+    {
+        if (TryPressNamed(scene, SkipChestName))
+        {
+            return true;
+        }
+
+        foreach (string cell in RewardCellNames)
+        {
+            if (TryPressNamed(scene, cell))
+            {
+                return true;
+            }
+        }
+
+        return TryPressNamed(scene, SkipDoubleGemsName);
+    }
+
+    private static bool TryPressNamed(Scene scene, string name) =>
+        scene.FindByName(name) is { } target && UiButtons.IsPressable(target) && UiButtons.TryPress(target) == PressOutcome.Pressed;
+
+    private static string[] BuildRewardCellNames()
+    {
+        var names = new string[Content.RewardScreens.CellCount];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = Content.RewardScreens.CellNamePrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return names;
     }
 
     private static GameObject? FirstPressableBelow(GameObject parent)

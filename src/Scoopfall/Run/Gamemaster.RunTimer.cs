@@ -1,0 +1,181 @@
+using System.Globalization;
+
+namespace Scoopfall.Run;
+
+/// <summary>
+/// The run timer: a normal level is won by surviving until its countdown reaches 0 (it stands still while a
+/// boss lives); the challenge timer counts up. The win is recorded once, then the reward chest runs and the
+/// win screen counts the run's kills into the flavour's account experience.
+/// </summary>
+public sealed partial class Gamemaster
+{
+    public const string TimerFormat = "{0:00}:{1:00}";
+
+    // ---- run timer and win screen ----
+    public Label? WinTimerText;
+    public bool DodajWinStvari;
+    public GameObject? WinScreen;
+    public GameObject? BlackScreen;
+    public GameObject? NewMapText;
+    public GameObject? NewLevelText;
+    public List<GameObject> PlayerIkonice = new();
+    public Slider? MainEXPSlider;
+    public Label? CurrentLevel;
+    public Label? NextLevel;
+
+    /// <summary>The account points still to count in, shown on the win screen beside the bar.</summary>
+    public Label? WinEXPLeftText;
+
+    // The timer text changes once a second; it is rebuilt only then.
+    private int _shownTimerSeconds = int.MinValue;
+
+    /// <summary>Frame step: timer display and advance, boss countdown, the win, the reward chest, the win screen.</summary>
+    public void PrikazujVreme()
+    {
+        ShowTimer(WinTimer);
+
+        var dt = Time.DeltaTime;
+        if (ChallengeMode)
+        {
+            WinTimer += dt;
+        }
+        else if (!SpawnedBoss)
+        {
+            WinTimer -= dt;
+        }
+        TajmerBoss -= dt;
+
+        if (WinTimer > 0f)
+        {
+            return;
+        }
+        WinTimer = 0f;
+
+        if (!DodajWinStvari)
+        {
+            RecordWin();
+        }
+
+        if (!ProsaoRewardScreen)
+        {
+            RewardScreenStep();
+            if (!ProsaoRewardScreen)
+            {
+                return;
+            }
+        }
+        WinScreenStep();
+    }
+
+    /// <summary>"mm:ss" of whole minutes and whole seconds within the minute.</summary>
+    public static string TimerText(float seconds)
+    {
+        var whole = (int)MathF.Floor(seconds);
+        return string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
+    }
+
+    private void ShowTimer(float seconds)
+    {
+        if (!WinTimerText.Alive())
+        {
+            return;
+        }
+        var whole = (int)MathF.Floor(seconds);
+        if (whole == _shownTimerSeconds)
+        {
+            return;
+        }
+        _shownTimerSeconds = whole;
+        WinTimerText.Text = TimerText(seconds);
+    }
+
+    /// <summary>Once per run: the won counter, kills, the next level unlocked, coins.</summary>
+    private void RecordWin()
+    {
+        var prefs = TheScene.Game.Prefs;
+        switch (SelektedPlayer)
+        {
+            case Flavours.Green:
+                prefs.SetInt(PrefKeys.GreenUsed, ++ZeleniKoristen);
+                break;
+            case Flavours.Blue:
+                prefs.SetInt(PrefKeys.BlueUsed, ++BlueKoristen);
+                break;
+            case Flavours.Pink:
+                prefs.SetInt(PrefKeys.PinkUsed, ++PinkKoristen);
+                break;
+            case Flavours.Choco:
+                prefs.SetInt(PrefKeys.ChocoUsed, ++ChocoKoristen);
+                break;
+        }
+
+        prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+
+        var buildIndex = TheScene.BuildIndex;
+        if (LeveliOtkljucani < buildIndex && !Tutorial)
+        {
+            prefs.SetInt(PrefKeys.OtkljucanLevel, buildIndex);
+            NewMapText?.SetActive(true);
+            if (NewMapSFX.Alive() && !NewMapSFX.IsPlaying)
+            {
+                NewMapSFX.Play();
+            }
+        }
+
+        prefs.SetInt(PrefKeys.Novcici, coins);
+        WinLevelSFX?.Play();
+        DodajWinStvari = true;
+        RunWon = true;
+    }
+
+    private void WinScreenStep()
+    {
+        if (Segment2.Alive())
+        {
+            Segment2.SetActive(false);
+        }
+        ReleaseJoystick();
+        Dzojstik?.SetActive(false);
+        Time.TimeScale = 0f;
+
+        if (SelektedPlayer >= 0 && SelektedPlayer < PlayerIkonice.Count && PlayerIkonice[SelektedPlayer].Alive())
+        {
+            PlayerIkonice[SelektedPlayer].SetActive(true);
+        }
+        NextLevelEXP = MainLevel * AccountLevelStep;
+        WinScreen?.SetActive(true);
+        BlackScreen?.SetActive(true);
+
+        if (MainEXPSlider.Alive())
+        {
+            // Maximum first: the bar clamps its value to the maximum it has.
+            MainEXPSlider.MaxValue = NextLevelEXP;
+            MainEXPSlider.Value = MainEXP;
+        }
+        CurrentLevel?.SetNumber(MainLevel);
+        NextLevel?.SetNumber(MainLevel + 1);
+        WinEXPLeftText?.SetNumber(MainEXPSkupljanje, "+", " EXP");
+
+        SpecialAbilitySpawnSFX?.Stop();
+
+        WinWait -= Time.UnscaledDeltaTime;
+
+        if (AccountLevelUpCheck())
+        {
+            NewLevelText?.SetActive(true);
+            if (LevelUPCompleted.Alive() && !LevelUPCompleted.IsPlaying)
+            {
+                LevelUPCompleted.Play();
+            }
+        }
+
+        if (WinWait <= 0f)
+        {
+            AccountExperienceScreenStep();
+        }
+        else
+        {
+            ExpPingSFX?.Stop();
+        }
+    }
+}
