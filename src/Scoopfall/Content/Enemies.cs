@@ -43,9 +43,16 @@ public static class Enemies
         body.FreezePositionY = true;
         body.KeepOutOfBlockers = true;
 
-        // The jelly wobbles on its own child so the chase can turn the root freely.
+        // The jelly wobbles on its own child so the chase can turn the root freely. It swells into being
+        // first, so a monster never pops up at full size in plain sight.
         var jelly = Kit.Child(root, "Jelly").At(0f, -0.8f, 0f);
         var wobble = jelly.AddComponent<Animator>();
+        wobble.AddState(new AnimatorState("Appear", 0.3f)
+        {
+            Ease = Ease.OutBack,
+            Scale = new Tween<Vector3>(new Vector3(0.15f), Vector3.One),
+            Next = "Wobble",
+        });
         wobble.AddState(new AnimatorState("Wobble", 0.55f)
         {
             Loop = true,
@@ -53,23 +60,23 @@ public static class Enemies
             Ease = Ease.InOutSine,
             Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.08f, 0.9f, 1.08f)),
         });
-        wobble.DefaultState = "Wobble";
+        wobble.DefaultState = "Appear";
 
         var gumdrop = Kit.Child(jelly, "Body").Scaled(1.8f, 1.45f, 1.8f);
-        Kit.Mesh(gumdrop, Shape.Sphere, bodyColor, "Candy");
+        Kit.Mesh(gumdrop, Shape.Sphere, bodyColor, "Scoop");
         var sugar = Kit.Child(jelly, "SugarRim").At(0f, -0.5f, 0f).Scaled(1.85f, 0.45f, 1.85f);
         Kit.Mesh(sugar, Shape.Torus, sugarColor, "Candy");
 
         for (var side = -1; side <= 1; side += 2)
         {
             var horn = Kit.Child(jelly, side < 0 ? "HornLeft" : "HornRight")
-                .At(0.45f * side, 0.72f, 0f).Scaled(0.28f, 0.45f, 0.28f).Turned(0f, 0f, -18f * side);
+                .At(0.48f * side, 0.78f, -0.1f).Scaled(0.36f, 0.62f, 0.36f).Turned(0f, 0f, -24f * side);
             Kit.Mesh(horn, Shape.Cone, HornPink, "Candy");
 
-            // Eyes on the +z face: the chase turns +z toward the player.
-            var eye = Kit.Child(jelly, side < 0 ? "EyeLeft" : "EyeRight").At(0.32f * side, 0.22f, 0.72f).Scaled(0.42f);
+            // Eyes high on the +z face, where the camera above sees them: the chase turns +z to the player.
+            var eye = Kit.Child(jelly, side < 0 ? "EyeLeft" : "EyeRight").At(0.36f * side, 0.42f, 0.58f).Scaled(0.52f);
             Kit.Mesh(eye, Shape.Sphere, EyeWhite);
-            var pupil = Kit.Child(eye, "Pupil").At(0f, -0.05f, 0.32f).Scaled(0.5f);
+            var pupil = Kit.Child(eye, "Pupil").At(0f, 0.08f, 0.3f).Scaled(0.55f);
             Kit.Mesh(pupil, Shape.Sphere, Pupil);
         }
         return root;
