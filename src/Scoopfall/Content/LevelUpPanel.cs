@@ -33,10 +33,10 @@ public static class LevelUpPanel
     {
         var canvas = Kit.Canvas(s, "LevelUpCanvas", sortOrder: 5);
         var panel = Kit.Stretch(canvas, PanelName).Inactive();
-        Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.72f));
+        Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.85f));
         gm.LevelUP = panel;
 
-        var title = Kit.Ui(panel, "LevelUpTitle", Kit.Center, new Vector2(0f, 380f), new Vector2(1200f, 140f));
+        var title = Kit.Ui(panel, "LevelUpTitle", Kit.Center, new Vector2(0f, 305f), new Vector2(1200f, 140f));
         gm.LevelUPText = Kit.Text(title, Gamemaster.LevelUpTitle, 110f, TitleColor, bold: true);
 
         gm.PrvoDugmePoz = Slot(panel, 0);
@@ -140,15 +140,15 @@ public static class LevelUpPanel
         var band = Kit.Ui(o, card.Name + "Band", Kit.TopCenter, Vector2.Zero, new Vector2(CardSize.X, 24f));
         Kit.Img(band, card.Icon, "Rounded").RaycastTarget = false;
 
-        var icon = Kit.Ui(o, card.Name + "Icon", Kit.TopCenter, new Vector2(0f, -60f), new Vector2(170f, 170f));
+        var icon = Kit.Ui(o, card.Name + "Icon", Kit.TopCenter, new Vector2(0f, -75f), new Vector2(170f, 170f));
         Kit.Img(icon, card.Icon, "Circle").RaycastTarget = false;
         var glyph = Kit.Stretch(icon, card.Name + "Glyph");
         Kit.Text(glyph, card.Glyph, 96f, Palette.UiText, bold: true);
 
-        var name = Kit.Ui(o, card.Name + "Name", Kit.Center, new Vector2(0f, -50f), new Vector2(CardSize.X - 30f, 70f));
+        var name = Kit.Ui(o, card.Name + "Name", Kit.Center, new Vector2(0f, -40f), new Vector2(CardSize.X - 30f, 70f));
         Kit.Text(name, card.Title, 46f, Palette.UiDarkText, bold: true);
 
-        var effect = Kit.Ui(o, card.Name + "Effect", Kit.BottomCenter, new Vector2(0f, 90f), new Vector2(CardSize.X - 40f, 120f));
+        var effect = Kit.Ui(o, card.Name + "Effect", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(CardSize.X - 40f, 120f));
         Kit.Text(effect, card.Effect, 34f, Color.Lerp(Palette.UiDarkText, card.Icon, 0.45f));
         return o;
     }
