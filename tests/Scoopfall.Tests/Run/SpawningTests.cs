@@ -153,12 +153,13 @@ public class SpawningTests
 
         f.GM.TajmerBoss = 0f;
         f.Step();
-        f.Run.Frames(1);
 
+        // Where it is created; once started, the boss makes for the middle of the arena.
         var boss = Assert.Single(f.Run.Scene.FindAllWithTag(Tags.Boss));
         var camera = f.GM.mainCamera!.GameObject.Position;
         Assert.Equal(f.GM.spawnDistance, new Vector2(boss.Position.X - camera.X, boss.Position.Z - camera.Z).Length(), 0.001f);
         Assert.Equal(f.GM.platformHeight, boss.Position.Y);
+        f.Run.Frames(1);
         Assert.Null(f.Circle);
         Assert.True(f.GM.SpawnedBoss);
         Assert.Equal(1, f.GM.BrojacBossa);
