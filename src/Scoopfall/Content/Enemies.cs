@@ -1,11 +1,10 @@
 using Scoopfall.Combat;
-using Scoopfall.Run;
 
 namespace Scoopfall.Content;
 
 /// <summary>
-/// Enemy-side templates: the candy monster the spawner copies, a stand-in boss with its warning circle,
-/// the hit burst and the floating damage number. Templates live outside the scene and are copied.
+/// Enemy-side templates: the candy monster the spawner copies, the hit burst and the floating damage
+/// number. Templates live outside the scene and are copied.
 /// </summary>
 public static class Enemies
 {
@@ -16,8 +15,6 @@ public static class Enemies
     public static readonly Color HornPink = Color.FromRgb(255, 130, 190);
     public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
     public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
-    public static readonly Color BossBody = Color.FromRgb(110, 40, 150);
-    public static readonly Color WarningRed = new(1f, 0.1f, 0.12f, 0.38f);
     public static readonly Color NumberColor = Palette.UiDarkText;
 
     /// <summary>
@@ -79,30 +76,6 @@ public static class Enemies
             var pupil = Kit.Child(eye, "Pupil").At(0f, 0.08f, 0.3f).Scaled(0.55f);
             Kit.Mesh(pupil, Shape.Sphere, Pupil);
         }
-        return root;
-    }
-
-    /// <summary>
-    /// A stand-in boss: a big crowned gumdrop tagged "Boss" with its warning circle child. It has no
-    /// behaviour of its own yet. The template's height is where the warning circle is drawn: on the floor.
-    /// </summary>
-    public static GameObject PlaceholderBoss()
-    {
-        var root = Kit.Template("Boss", Tags.Boss).At(0f, Arena.FloorTopY + 0.03f, 0f);
-        Kit.Sphere(root, 2.1f).Center = new Vector3(0f, 0.6f, 0f);
-
-        var body = Kit.Child(root, "Body").At(0f, 0.6f, 0f).Scaled(4.2f, 3.6f, 4.2f);
-        Kit.Mesh(body, Shape.Sphere, BossBody, "Candy");
-        for (var i = 0; i < 5; i++)
-        {
-            var a = i * MathF.Tau / 5f;
-            var spike = Kit.Child(root, "Crown").At(MathF.Cos(a) * 0.9f, 2.5f, MathF.Sin(a) * 0.9f).Scaled(0.45f, 0.8f, 0.45f);
-            Kit.Mesh(spike, Shape.Cone, HornPink, "Candy");
-        }
-
-        // Hidden on the boss itself; the spawner copies it onto the arena centre before the boss arrives.
-        var circle = Kit.Child(root, Gamemaster.WarningCircleName).Scaled(9f, 0.04f, 9f).Inactive();
-        Kit.Mesh(circle, Shape.Cylinder, WarningRed, "Glow");
         return root;
     }
 
