@@ -172,7 +172,9 @@ public sealed partial class Gamemaster
             CollectGrid();
         }
 
-        if (BestRewardovi.Count == 0 && _jackpot.Alive())
+        // Only while the best cell is still to fill: once a skin took it, an emptied list must not bring the
+        // jackpot in beside it.
+        if (BestRewardovi.Count == 0 && Upitnici.Count > 0 && _jackpot.Alive())
         {
             BestRewardovi.Add(_jackpot);
             _jackpot.SetActive(true);

@@ -1,5 +1,6 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
+using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
 using Scoopfall.Services;
@@ -12,10 +13,10 @@ public class RunTimerTests
     private const string Decline = "AbilityOfferDecline";
 
     /// <summary>A level whose countdown is set before its first frame, past its start-of-run offer.</summary>
-    internal static TestRun Playing(float winTimer, MemoryPrefs? prefs = null, int level = 1, SimulatedAdProvider? ads = null)
+    internal static TestRun Playing(float winTimer, MemoryPrefs? prefs = null, int level = 1)
     {
         var run = new TestRun(prefs: prefs);
-        run.Game.Services.Set<IAdProvider>(ads ?? new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
         run.Load(level);
         run.GM.WinTimer = winTimer;
         return run.Frames(1).Press(Decline).Frames(1);
@@ -59,6 +60,32 @@ public class RunTimerTests
 
         Assert.Equal(before - 1f, gm.WinTimer, 2);
         Assert.Equal(48f, gm.TajmerBoss, 2);
+    }
+
+    [Fact]
+    public void A_boss_still_alive_when_the_timer_is_at_0_ends_and_leaves_its_chest()
+    {
+        var run = Playing(100f);
+        var gm = run.GM;
+        gm.TajmerBoss = 0f;
+        run.Seconds(1.2f);
+        var boss = run.Scene.FindWithTag(Tags.Boss);
+        Assert.NotNull(boss);
+        Assert.True(gm.SpawnedBoss);
+
+        var held = gm.WinTimer;
+        run.Seconds(0.5f);
+        Assert.Equal(held, gm.WinTimer);
+
+        // As when the countdown ran out in the very frame the boss arrived.
+        gm.WinTimer = 0f;
+        run.Frames(2);
+
+        Assert.False(boss.Alive());
+        Assert.False(gm.SpawnedBoss);
+        Assert.True(gm.SpawnowanChest.Alive());
+        Assert.True(gm.RunWon);
+        Assert.True(gm.RewadHolder!.ActiveSelf);
     }
 
     [Fact]
@@ -194,4 +221,6 @@ public class RunTimerTests
         Assert.InRange(skins, 0, 1);
         Assert.True(prefs.GetInt(PrefKeys.NoviGemovi, 0) >= (3 - skins) * RewardScreens.BasicGems[0]);
     }
+
+    internal static SimulatedAdProvider Ads(TestRun run) => (SimulatedAdProvider)run.Game.Services.Get<IAdProvider>()!;
 }
