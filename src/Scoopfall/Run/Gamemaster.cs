@@ -270,6 +270,7 @@ public sealed partial class Gamemaster : Behaviour
         StartSpawnerUnlessTutorialPending();
 
         SetBaseUpgradesVoid();
+        DamageTypeSet();
 
         if (scene.Name != SceneNames.Tutorial)
         {
