@@ -11,11 +11,12 @@ public sealed class TestRun
 {
     public const float Frame = 1f / 60f;
 
-    public TestRun(int seed = 1, MemoryPrefs? prefs = null)
+    /// <param name="wrapPrefs">Puts a store in front of the in-memory one, e.g. to count writes.</param>
+    public TestRun(int seed = 1, MemoryPrefs? prefs = null, Func<MemoryPrefs, IPrefs>? wrapPrefs = null)
     {
         Prefs = prefs ?? new MemoryPrefs();
         Log = new Log(LogConsole.None);
-        Game = new Game(GameScenes.CreateRegistry(), Prefs, Log, seed);
+        Game = new Game(GameScenes.CreateRegistry(), wrapPrefs?.Invoke(Prefs) ?? Prefs, Log, seed);
     }
 
     public MemoryPrefs Prefs { get; }

@@ -1,0 +1,345 @@
+using Scoopfall.Services;
+
+namespace Scoopfall.Run;
+
+/// <summary>
+/// Regeneration, the death check, the last chance with its continue ad and shield, and the loss screen.
+/// The player's health lives on the player; this side heals it, watches it reach 0 and runs what follows.
+/// </summary>
+public sealed partial class Gamemaster
+{
+    public const float LastChanceSeconds = 5f;
+    public const float RegenTickSeconds = 2f;
+    public const float ShieldSeconds = 5f;
+    public const float NoAdNoticeSeconds = 2f;
+    public const string LastChanceBarName = "TAJMERSLAJDER";
+    public const string LastChanceBarTextName = "TAJMERTEXT";
+
+    // ---- last chance ----
+    public bool PrviLoose;
+    public GameObject? LastChance;
+    public Slider? LastChanceSlider;
+    public Label? LastChanceSliderText;
+    public bool LastChanceLooseEfekti;
+    public bool ZaustaviLastChanceTimer;
+    public ParticleEffect? LastChanceContinueVFX;
+
+    /// <summary>Shown for a moment on the last-chance panel when the continue ad could not be had.</summary>
+    public GameObject? LastChanceNoAdNotice;
+
+    // ---- shield ----
+    public bool DodajShield;
+    public float ShieldTrajanje;
+    public GameObject? Shield;
+
+    // ---- loss screen (its dark backdrop BlackScreen is shared with the win screen) ----
+    public GameObject? LooseScreen;
+    public List<GameObject> LoosePlayerIkonice = new();
+    public Slider? LooseMainEXPSlider;
+    public Label? LooseCurrentLevel;
+    public Label? LooseNextLevel;
+
+    /// <summary>The account points still to count in, shown beside the loss screen's bar.</summary>
+    public Label? LooseEXPLeftText;
+
+    private bool _lastChanceOpened;
+    private bool _lossScreenShown;
+    private float _noAdNoticeLeft;
+    private GameObject? _shieldBubble;
+    private GameObject? _bossWithMusic;
+    private AudioSource? _bossMusic;
+    private bool _reportedNoLastChanceBar;
+
+    public void RegenHealthPlayer()
+    {
+        if (!playerSkript.Alive())
+        {
+            return;
+        }
+        RegenTimer -= Time.DeltaTime;
+        // A dead scoop is not healed back: the death check that follows in this frame owns health 0.
+        var health = playerSkript.Health;
+        if (RegenTimer <= 0f && health > 0f && health < MaxHPPlayer)
+        {
+            playerSkript.Health = health + PlayerHealthRegen;
+            RegenTimer = RegenTickSeconds;
+        }
+    }
+
+    public void CheckHealth()
+    {
+        if (!playerSkript.Alive())
+        {
+            return;
+        }
+        var dead = playerSkript.Health <= 0f;
+        if (!ChallengeMode)
+        {
+            if (!dead)
+            {
+                return;
+            }
+            if (!PrviLoose)
+            {
+                LastChanceStep();
+            }
+            else
+            {
+                LossScreenStep();
+            }
+            return;
+        }
+
+        if (dead && !PrviLoose)
+        {
+            LastChanceStep();
+        }
+        if (!ProsaoRewardScreen)
+        {
+            if (PrviLoose && dead)
+            {
+                HeartBeat?.Stop();
+                RewardScreenStep();
+            }
+            if (!ProsaoRewardScreen)
+            {
+                return;
+            }
+        }
+        if (dead && PrviLoose)
+        {
+            RewadHolder?.SetActive(false);
+            LossScreenStep();
+        }
+    }
+
+    private void LastChanceStep()
+    {
+        PlayerHealthRegen = 0f;
+        playerSkript!.Health = 0f;
+        LastChance?.SetActive(true);
+        if (!ChallengeMode)
+        {
+            SilenceBossMusic();
+        }
+        if (!LastChanceSlider.Alive() || !LastChanceSliderText.Alive())
+        {
+            FindLastChanceBar();
+        }
+        if (!LastChanceLooseEfekti)
+        {
+            if (HeartBeat.Alive())
+            {
+                HeartBeat.Loop = true;
+                HeartBeat.Play();
+            }
+            LastChanceLooseEfekti = true;
+        }
+        Time.TimeScale = 0f;
+
+        WatchContinueAd();
+        if (!_lastChanceOpened)
+        {
+            // The panel opens on a full bar; the countdown runs from the next frame on.
+            _lastChanceOpened = true;
+        }
+        else if (ChallengeMode && ZaustaviLastChanceTimer)
+        {
+            LastChanceTimer = LastChanceSeconds;
+        }
+        else if (!ZaustaviLastChanceTimer)
+        {
+            LastChanceTimer -= Time.UnscaledDeltaTime;
+        }
+
+        var shown = Math.Clamp(LastChanceTimer, 0f, LastChanceSeconds);
+        if (LastChanceSlider.Alive())
+        {
+            LastChanceSlider.MaxValue = LastChanceSeconds;
+            LastChanceSlider.Value = LastChanceTimer;
+            shown = LastChanceSlider.Value;
+        }
+        LastChanceSliderText?.SetNumber((int)MathF.Floor(shown));
+
+        ReleaseJoystick();
+        Dzojstik?.SetActive(false);
+
+        if (LastChanceTimer <= 0f)
+        {
+            CloseLastChance();
+            PrviLoose = true;
+        }
+    }
+
+    private void FindLastChanceBar()
+    {
+        var bar = LastChance.Alive() ? LastChance.FindChild(LastChanceBarName) : null;
+        LastChanceSlider = bar?.GetComponent<Slider>();
+        LastChanceSliderText = bar?.FindChild(LastChanceBarTextName)?.GetComponent<Label>();
+        if ((!LastChanceSlider.Alive() || !LastChanceSliderText.Alive()) && !_reportedNoLastChanceBar)
+        {
+            _reportedNoLastChanceBar = true;
+            Log.Error($"Gamemaster: the last-chance panel '{LastChance?.Name}' has no bar '{LastChanceBarName}' with a text '{LastChanceBarTextName}'.");
+        }
+    }
+
+    private void CloseLastChance()
+    {
+        LastChance?.SetActive(false);
+        LastChanceNoAdNotice?.SetActive(false);
+        _noAdNoticeLeft = 0f;
+    }
+
+    /// <summary>
+    /// A requested continue ad holds the countdown. When the ad network has none to give, the countdown goes
+    /// on and a short notice says so, instead of the panel waiting for good with the run frozen.
+    /// </summary>
+    private void WatchContinueAd()
+    {
+        if (ZaustaviLastChanceTimer && ContinueAdFailed())
+        {
+            ZaustaviLastChanceTimer = false;
+            _noAdNoticeLeft = NoAdNoticeSeconds;
+            LastChanceNoAdNotice?.SetActive(true);
+        }
+        if (_noAdNoticeLeft > 0f)
+        {
+            _noAdNoticeLeft -= Time.UnscaledDeltaTime;
+            if (_noAdNoticeLeft <= 0f)
+            {
+                LastChanceNoAdNotice?.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The manager's loads answer within the request on this platform, so a request that left no ad loaded
+    /// has failed. With no manager at all nothing can ever bring the reward.
+    /// </summary>
+    private bool ContinueAdFailed() => AdManager is not GoogleAdMenadzer m || !m.Alive() || !m.NabavljenAD;
+
+    private void SilenceBossMusic()
+    {
+        if (!SpawnedBoss)
+        {
+            return;
+        }
+        if (!_bossWithMusic.Alive())
+        {
+            _bossWithMusic = FindWithTag(Tags.Boss);
+            _bossMusic = _bossWithMusic?.FindChild("SFX")?.FindChild("BossMusic")?.GetComponent<AudioSource>();
+        }
+        if (_bossMusic.Alive())
+        {
+            _bossMusic.Volume = 0f;
+        }
+    }
+
+    /// <summary>The continue ad was watched: full health, a short shield, no second last chance.</summary>
+    public void LastChanceContinue()
+    {
+        LASTCHANCEAD = false;
+        // A reward that turns up once the run is lost (reward or loss screen) must not bring the scoop back.
+        if (!playerSkript.Alive() || (PrviLoose && playerSkript.Health <= 0f))
+        {
+            return;
+        }
+        playerSkript.Health = MaxHPPlayer;
+        HeartBeat?.Stop();
+        if (LastChanceContinueVFX.Alive())
+        {
+            LastChanceContinueVFX.GameObject.Position = playerSkript.GameObject.Position;
+            LastChanceContinueVFX.Play();
+        }
+        LastChanceSFX?.Play();
+        ShieldAktivan = true;
+        Time.TimeScale = 1f;
+        CloseLastChance();
+        Dzojstik?.SetActive(true);
+        PrviLoose = true;
+    }
+
+    public void ShieldPlayer()
+    {
+        if (!ShieldAktivan)
+        {
+            return;
+        }
+        if (DodajShield)
+        {
+            ShieldTrajanje -= Time.DeltaTime;
+            if (ShieldTrajanje <= 0f)
+            {
+                ShieldAktivan = false;
+                DodajShield = false;
+                ShieldSFX?.Stop();
+                // The bubble goes with the protection, so what the player sees is what they have.
+                if (_shieldBubble.Alive())
+                {
+                    Destroy(_shieldBubble);
+                }
+                _shieldBubble = null;
+            }
+        }
+        if (ShieldAktivan && !DodajShield)
+        {
+            if (Shield.Alive() && playerSkript.Alive())
+            {
+                var player = playerSkript.GameObject;
+                _shieldBubble = Instantiate(Shield, player.Position, Quaternion.Identity, player);
+                _shieldBubble.SetActive(true);
+            }
+            ShieldTrajanje = ShieldSeconds;
+            ShieldSFX?.Play();
+            DodajShield = true;
+        }
+    }
+
+    private void LossScreenStep()
+    {
+        HeartBeat?.Stop();
+        LooseTimer -= Time.UnscaledDeltaTime;
+        ReleaseJoystick();
+        Dzojstik?.SetActive(false);
+        Time.TimeScale = 0f;
+
+        if (SelektedPlayer >= 0 && SelektedPlayer < LoosePlayerIkonice.Count && LoosePlayerIkonice[SelektedPlayer].Alive())
+        {
+            LoosePlayerIkonice[SelektedPlayer].SetActive(true);
+        }
+        NextLevelEXP = MainLevel * AccountLevelStep;
+        LooseScreen?.SetActive(true);
+        BlackScreen?.SetActive(true);
+
+        if (LooseMainEXPSlider.Alive())
+        {
+            // Maximum first: the bar clamps its value to the maximum it has.
+            LooseMainEXPSlider.MaxValue = NextLevelEXP;
+            LooseMainEXPSlider.Value = MainEXP;
+        }
+        LooseCurrentLevel?.SetNumber(MainLevel);
+        LooseNextLevel?.SetNumber(MainLevel + 1);
+        LooseEXPLeftText?.SetNumber(MainEXPSkupljanje, "+", " EXP");
+
+        SpecialAbilitySpawnSFX?.Stop();
+
+        if (!_lossScreenShown)
+        {
+            _lossScreenShown = true;
+            RunLost = true;
+            TheScene.Game.Prefs.SetInt(PrefKeys.Novcici, coins);
+        }
+
+        AccountLevelUpCheck();
+        playerSkript!.Health = 0f;
+
+        if (LooseTimer <= 0f)
+        {
+            AccountExperienceScreenStep();
+        }
+        else
+        {
+            ExpPingSFX?.Stop();
+        }
+    }
+}
