@@ -20,16 +20,16 @@ public static class Projectiles
     public const float BladeReachUnits = 2.5f;
     public const float BladeEdgeRadiusUnits = 0.75f;
 
-    public static readonly Color BombShell = Color.FromRgb(44, 40, 64);
+    public static readonly Color BombShell = Color.FromRgb(34, 30, 52);
     public static readonly Color BombBand = Color.FromRgb(110, 170, 255);
     public static readonly Color Fuse = Color.FromRgb(150, 110, 70);
     public static readonly Color Spark = Color.FromRgb(255, 214, 90);
-    public static readonly Color BlastRing = new(0.72f, 0.86f, 1f, 0.7f);
+    public static readonly Color BlastRing = new(1f, 0.55f, 0.24f, 0.9f);
     public static readonly Color BlastSpark = Color.FromRgb(255, 170, 70);
     public static readonly Color SmokeTrail = new(0.3f, 0.3f, 0.36f, 0.55f);
     public static readonly Color CaneRed = Color.FromRgb(236, 70, 100);
     public static readonly Color CaneWhite = Color.FromRgb(255, 246, 250);
-    public static readonly Color BladeSteel = Color.FromRgb(255, 214, 232);
+    public static readonly Color BladeSteel = Color.FromRgb(255, 84, 156);
     public static readonly Color BladeSwoosh = new(1f, 0.72f, 0.86f, 0.32f);
 
     /// <summary>
@@ -96,8 +96,9 @@ public static class Projectiles
         Kit.Sphere(root, BombRadiusUnits);
 
         var shell = Kit.Child(root, "Shell").Scaled(1f);
-        Kit.Mesh(shell, Shape.Sphere, BombShell, "Candy");
-        var band = Kit.Child(root, "Band").Scaled(1.05f, 0.36f, 1.05f);
+        Kit.Mesh(shell, Shape.Sphere, BombShell);
+        // Upright, so from above the band reads as a stripe over the dark shell.
+        var band = Kit.Child(root, "Band").Scaled(1.04f, 0.3f, 1.04f).Turned(90f, 0f, 0f);
         Kit.Mesh(band, Shape.Torus, BombBand, "Candy");
         var fuse = Kit.Child(root, "Fuse").At(0f, 0.58f, 0f).Scaled(0.1f, 0.28f, 0.1f).Turned(0f, 0f, 18f);
         Kit.Mesh(fuse, Shape.Cylinder, Fuse);
@@ -134,7 +135,7 @@ public static class Projectiles
         var blast = root.AddComponent<SplashBlast>();
 
         // The torus is one unit across, so at the root's scale its rim lies on the volume's edge.
-        var ring = Kit.Child(root, "Ring").Scaled(1f, 0.25f, 1f);
+        var ring = Kit.Child(root, "Ring").Scaled(1f, 0.4f, 1f);
         Kit.Mesh(ring, Shape.Torus, BlastRing);
         blast.Ring = ring;
 
@@ -184,7 +185,7 @@ public static class Projectiles
             var side = i == 0 ? 1f : -1f;
             var arm = Kit.Child(edges, "Edge", Tags.Weapon2).At(side * BladeReachUnits, 0f, 0f);
             Kit.Sphere(arm, BladeEdgeRadiusUnits);
-            var tip = Kit.Child(arm, "Tip").Scaled(1.3f, 0.5f, 0.18f).Turned(0f, 0f, side * 25f);
+            var tip = Kit.Child(arm, "Tip").Scaled(1.6f, 0.62f, 0.2f).Turned(0f, 0f, side * 25f);
             Kit.Mesh(tip, Shape.Sphere, BladeSteel, "Candy");
             var spoke = Kit.Child(edges, "Spoke").At(side * BladeReachUnits * 0.55f, 0f, 0f).Scaled(BladeReachUnits * 0.9f, 0.16f, 0.1f);
             Kit.Mesh(spoke, Shape.Cube, CaneWhite, "Candy");
