@@ -213,10 +213,10 @@ public sealed partial class Gamemaster
     }
 
     /// <summary>
-    /// The manager's loads answer within the request on this platform, so a request that left no ad loaded
-    /// has failed. With no manager at all nothing can ever bring the reward.
+    /// The request failed when the network had no ad, or the player closed the ad before earning it. With no
+    /// manager at all nothing can ever bring the reward.
     /// </summary>
-    private bool ContinueAdFailed() => AdManager is not GoogleAdMenadzer m || !m.Alive() || !m.NabavljenAD;
+    private bool ContinueAdFailed() => AdManager is not GoogleAdMenadzer m || !m.Alive() || m.RewardedAdFailed;
 
     private void SilenceBossMusic()
     {

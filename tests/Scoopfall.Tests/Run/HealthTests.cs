@@ -145,6 +145,22 @@ public class HealthTests
     }
 
     [Fact]
+    public void Closing_the_continue_ad_before_its_end_lets_the_countdown_go_on()
+    {
+        var run = Die(Playing(SimulatedAdMode.Overlay)).Frames(30);
+        var gm = run.GM;
+        run.Press(EndScreens.ContinueButtonName).Frames(30);
+        var held = gm.LastChanceTimer;
+        Assert.True(gm.ZaustaviLastChanceTimer);
+
+        run.Press("CloseAd").Frames(60);
+
+        Assert.False(gm.ZaustaviLastChanceTimer);
+        Assert.True(gm.LastChanceTimer < held - 0.9f);
+        Assert.False(gm.LASTCHANCEAD);
+    }
+
+    [Fact]
     public void Without_an_ad_to_show_the_countdown_goes_on_with_a_short_notice()
     {
         var run = Die(Playing(SimulatedAdMode.NoFill)).Frames(60);
