@@ -36,6 +36,8 @@ public static class RewardScreens
     private const float GridCentreY = -30f;
 
     private static readonly Color Backdrop = new(0.03f, 0.02f, 0.06f, 0.86f);
+    // Opaque enough that the HUD under the backdrop does not show through the panel's texts.
+    private static readonly Color PanelSolid = Palette.UiPanel with { A = 0.97f };
     private static readonly Color Gold = Color.FromRgb(255, 209, 102);
     private static readonly Color GemBlue = Color.FromRgb(110, 220, 255);
     private static readonly Color GemLight = Color.FromRgb(210, 248, 255);
@@ -106,7 +108,7 @@ public static class RewardScreens
     private static void BuildProgress(GameObject holder)
     {
         var empty = Kit.Ui(holder, Gamemaster.NotLoadedChestName, Kit.Center, Vector2.Zero, new Vector2(1200f, 760f));
-        Kit.Img(empty, Palette.UiPanel, "Rounded");
+        Kit.Img(empty, PanelSolid, "Rounded");
         var title = Kit.Ui(empty, "ChestTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(1100f, 120f));
         Kit.Text(title, "REWARD CHEST", 96f, Gold, bold: true);
         var icon = ChestPicture(empty, "ChestIcon", new Vector2(0f, 90f), 1f);
@@ -200,7 +202,7 @@ public static class RewardScreens
         var grid = Kit.Stretch(holder, Gamemaster.Segment2Name).Inactive();
 
         var background = Kit.Ui(grid, "GridBackground", Kit.Center, Vector2.Zero, new Vector2(1000f, 1060f));
-        Kit.Img(background, Palette.UiPanel, "Rounded");
+        Kit.Img(background, PanelSolid, "Rounded");
         var title = Kit.Ui(background, "GridTitle", Kit.TopCenter, new Vector2(0f, -12f), new Vector2(960f, 96f));
         Kit.Text(title, "PICK 3 REWARDS!", 76f, Gold, bold: true);
 
@@ -293,7 +295,7 @@ public static class RewardScreens
 
     private static void BuildTexts(GameObject grid)
     {
-        var strip = Kit.Ui(grid, Gamemaster.TextBackgroundName, Kit.Center, new Vector2(0f, 330f), new Vector2(900f, 80f));
+        var strip = Kit.Ui(grid, Gamemaster.TextBackgroundName, Kit.Center, new Vector2(0f, 356f), new Vector2(900f, 80f));
         Kit.Img(strip, new Color(1f, 1f, 1f, 0.1f), "Rounded");
         var tries = Kit.Ui(strip, Gamemaster.TriesTextName, Kit.TopLeft, new Vector2(30f, 0f), new Vector2(380f, 80f));
         Kit.Text(tries, Gamemaster.TriesPrefix + "3", 44f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
@@ -366,7 +368,7 @@ public static class RewardScreens
     {
         var canvas = Kit.Canvas(s, "WinScreenCanvas", WinSortOrder);
         var panel = Kit.Ui(canvas, WinScreenName, Kit.Center, Vector2.Zero, new Vector2(1100f, 900f)).Inactive();
-        Kit.Img(panel, Palette.UiPanel, "Rounded");
+        Kit.Img(panel, PanelSolid, "Rounded");
         var pop = panel.AddComponent<Animator>();
         pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         pop.AddState(new AnimatorState("Pop", 0.45f) { Ease = Ease.OutBack, Scale = new Tween<Vector3>(new Vector3(0.7f, 0.7f, 1f), Vector3.One) });
@@ -416,7 +418,7 @@ public static class RewardScreens
         gm.NewLevelText = newLevel;
 
         Kit.Button(panel, WatchAdExpButtonName, "WATCH AD: DOUBLE EXP", Kit.BottomCenter, new Vector2(-250f, 80f), new Vector2(470f, 120f),
-            Palette.UiGood, () => s.FindWithTag(Tags.AdManager)?.GetComponent<GoogleAdMenadzer>()?.WatchADEXP(), 40f);
+            Palette.UiGood, () => s.FindWithTag(Tags.AdManager)?.GetComponent<GoogleAdMenadzer>()?.WatchADEXP(), 34f);
         Kit.Button(panel, MainMenuButtonName, "MAIN MENU", Kit.BottomCenter, new Vector2(250f, 80f), new Vector2(470f, 120f),
             Palette.UiAccent, gm.MainMenu, 44f, hotkey: "Enter");
 

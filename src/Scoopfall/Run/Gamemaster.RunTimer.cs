@@ -154,7 +154,11 @@ public sealed partial class Gamemaster
         }
         CurrentLevel?.SetNumber(MainLevel);
         NextLevel?.SetNumber(MainLevel + 1);
-        WinEXPLeftText?.SetNumber(MainEXPSkupljanje, "+", " EXP");
+        if (WinEXPLeftText.Alive())
+        {
+            WinEXPLeftText.GameObject.SetActive(MainEXPSkupljanje > 0);
+            WinEXPLeftText.SetNumber(MainEXPSkupljanje, "+", " EXP");
+        }
 
         SpecialAbilitySpawnSFX?.Stop();
 
