@@ -80,6 +80,12 @@ public static class RewardScreens
         var text = Kit.Stretch(pill, "WinTimerText");
         gm.WinTimerText = Kit.Text(text, Gamemaster.TimerText(gm.WinTimer), 54f, Palette.UiText, bold: true);
 
+        // The challenge timer counts up: there is nothing to survive until.
+        if (hud.Scene?.Name == SceneNames.ChallengeMode)
+        {
+            return;
+        }
+
         // Stays while the start-of-run offer freezes the run, then fades after a few seconds of play.
         var notice = Kit.Ui(hud, "SurviveNotice", Kit.TopCenter, new Vector2(0f, -134f), new Vector2(1300f, 70f));
         Kit.Text(notice, SurviveNoticeText, 50f, Gold, bold: true);
