@@ -1,9 +1,15 @@
 using Scoopfall.Bench;
 
-// Usage: dotnet run -c Release --project bench/Scoopfall.Bench [frame|physics|all] [frames]
+// Usage: dotnet run -c Release --project bench/Scoopfall.Bench [frame|physics|peak|all] [frames] [--alloc]
 var which = args.Length > 0 ? args[0] : "all";
 var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
+var listAllocations = args.Contains("--alloc");
 
+if (which is not ("frame" or "physics" or "peak" or "all"))
+{
+    Console.Error.WriteLine($"Unknown benchmark '{which}'; use frame, physics, peak or all.");
+    return 2;
+}
 if (which is "frame" or "all")
 {
     FrameBench.Run(frames);
@@ -12,9 +18,8 @@ if (which is "physics" or "all")
 {
     PhysicsBench.Run();
 }
-if (which is not ("frame" or "physics" or "all"))
+if (which is "peak" or "all")
 {
-    Console.Error.WriteLine($"Unknown benchmark '{which}'; use frame, physics or all.");
-    return 2;
+    PeakLoadBench.Run(frames, listAllocations);
 }
 return 0;
