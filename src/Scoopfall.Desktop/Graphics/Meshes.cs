@@ -16,6 +16,15 @@ public enum Shape
     Torus,
 }
 
+// How finely a round shape is cut. On a software rasteriser each triangle costs, and hundreds of small
+// scoops, eyes and bullets with full meshes would eat the frame; Full is for what is big on screen.
+public enum Detail
+{
+    Full,
+    Low,
+    Tiny,
+}
+
 public static class Meshes
 {
     const int SphereRings = 24;
@@ -23,22 +32,23 @@ public static class Meshes
     const int RoundSlices = 32;
     const float TorusTubeRatio = 0.3f;
 
-    // Far or small spheres (bullets, pickups, crowds of enemies) use a coarse mesh: on a software rasteriser
-    // the vertex work of hundreds of fine spheres is what costs the frame rate.
-    const int LowSphereRings = 10;
-    const int LowSphereSlices = 14;
+    static readonly int ShapeCount = Enum.GetValues<Shape>().Length;
+    static readonly int DetailCount = Enum.GetValues<Detail>().Length;
 
-    static readonly Model[] models = new Model[Enum.GetValues<Shape>().Length];
+    // Indexed [shape * DetailCount + detail]; shapes without round edges share one model for every detail.
+    static readonly Model[] models = new Model[ShapeCount * DetailCount];
+    static readonly bool[] owned = new bool[models.Length];
 
     // Brings raylib's generated meshes to the unit-cube convention above.
-    static readonly Matrix4x4[] fitting = new Matrix4x4[models.Length];
+    static readonly Matrix4x4[] fitting = new Matrix4x4[ShapeCount];
 
-    static Model lowSphere;
+    // A 2x2 square in XZ: the card each sphere impostor is drawn on.
+    static Model impostorCard;
 
     public static bool IsLoaded { get; private set; }
 
     // Needs a GL context and Shaders.Load() first.
-    public static unsafe void Load()
+    public static void Load()
     {
         if (IsLoaded)
         {
@@ -46,15 +56,18 @@ public static class Meshes
         }
 
         float torusSize = 1f / (1f + TorusTubeRatio);
-        Add(Shape.Sphere, GenMeshSphere(0.5f, SphereRings, SphereSlices), Matrix4x4.Identity);
-        Add(Shape.Cube, GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Add(Shape.Cylinder, GenMeshCylinder(0.5f, 1f, RoundSlices), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        Add(Shape.Cone, GenMeshCone(0.5f, 1f, RoundSlices), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        Add(Shape.Plane, GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
-        Add(Shape.Torus, GenMeshTorus(TorusTubeRatio, torusSize, RoundSlices, 16),
-            Matrix4x4.CreateRotationX(MathF.PI / 2f));
-        lowSphere = LoadModelFromMesh(GenMeshSphere(0.5f, LowSphereRings, LowSphereSlices));
-        lowSphere.Materials[0].Shader = Shaders.Lit;
+        var lift = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        Add(Shape.Sphere, Matrix4x4.Identity,
+            GenMeshSphere(0.5f, SphereRings, SphereSlices), GenMeshSphere(0.5f, 10, 18), GenMeshSphere(0.5f, 6, 12));
+        Add(Shape.Cube, Matrix4x4.Identity, GenMeshCube(1f, 1f, 1f));
+        Add(Shape.Cylinder, lift, GenMeshCylinder(0.5f, 1f, RoundSlices), GenMeshCylinder(0.5f, 1f, 12), GenMeshCylinder(0.5f, 1f, 6));
+        Add(Shape.Cone, lift, GenMeshCone(0.5f, 1f, RoundSlices), GenMeshCone(0.5f, 1f, 12), GenMeshCone(0.5f, 1f, 6));
+        Add(Shape.Plane, Matrix4x4.Identity, GenMeshPlane(1f, 1f, 1, 1));
+        Add(Shape.Torus, Matrix4x4.CreateRotationX(MathF.PI / 2f),
+            GenMeshTorus(TorusTubeRatio, torusSize, RoundSlices, 16),
+            GenMeshTorus(TorusTubeRatio, torusSize, 14, 7),
+            GenMeshTorus(TorusTubeRatio, torusSize, 8, 4));
+        impostorCard = LoadModelFromMesh(GenMeshPlane(2f, 2f, 1, 1));
         IsLoaded = true;
     }
 
@@ -65,54 +78,104 @@ public static class Meshes
             return;
         }
 
-        // UnloadModel frees material maps but never shaders, so the shared lit shader survives.
-        foreach (Model model in models)
+        // UnloadModel frees material maps but never shaders, so the shared lit shaders survive.
+        for (int i = 0; i < models.Length; i++)
         {
-            UnloadModel(model);
+            if (owned[i])
+            {
+                UnloadModel(models[i]);
+                owned[i] = false;
+            }
         }
 
-        UnloadModel(lowSphere);
-
+        UnloadModel(impostorCard);
         IsLoaded = false;
     }
 
-    public static unsafe void Draw(Shape shape, Matrix4x4 world, Color color)
+    public static void Draw(Shape shape, Matrix4x4 world, Color color) => Draw(shape, world, color, Detail.Full);
+
+    public static unsafe void Draw(Shape shape, Matrix4x4 world, Color color, Detail detail)
     {
         if (!IsLoaded)
         {
             return;
         }
 
-        Model model = models[(int)shape];
+        Model model = Get(shape, detail);
         Material material = model.Materials[0];
+        material.Shader = Shaders.Lit;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
         // System.Numerics composes row vectors (translation in M41..M43); raylib's matrix is the transpose.
         DrawMesh(model.Meshes[0], material, Matrix4x4.Transpose(fitting[(int)shape] * world));
     }
 
-    // lowDetail swaps the sphere for its coarse mesh; other shapes have one mesh.
-    public static unsafe void Draw(Shape shape, Matrix4x4 world, Color color, bool lowDetail)
+    // A placement for DrawInstanced: raylib's transposed matrix with the colour in its bottom row, which the
+    // instanced programs read back (see Shaders). Linear 0..1 colour, alpha included.
+    public static Matrix4x4 PackInstance(Shape shape, in Matrix4x4 world, Vector4 color)
     {
-        if (!lowDetail || shape != Shape.Sphere || !IsLoaded)
+        Matrix4x4 m = Matrix4x4.Transpose(fitting[(int)shape] * world);
+        m.M41 = color.X;
+        m.M42 = color.Y;
+        m.M43 = color.Z;
+        m.M44 = color.W;
+        return m;
+    }
+
+    // Draws count packed placements of one mesh with one look in a single call.
+    public static unsafe void DrawInstanced(Shape shape, Detail detail, SurfaceLook look, Matrix4x4[] packed, int count)
+    {
+        if (!IsLoaded || count <= 0)
         {
-            Draw(shape, world, color);
             return;
         }
 
-        Material material = lowSphere.Materials[0];
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        DrawMesh(lowSphere.Meshes[0], material, Matrix4x4.Transpose(world));
+        Model model = Get(shape, detail);
+        Material material = model.Materials[0];
+        material.Shader = Shaders.Instanced(look);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        DrawMeshInstanced(model.Meshes[0], material, packed, count);
     }
 
-    // The raw model, for callers that need the mesh itself (for example instanced drawing).
-    public static Model Get(Shape shape) => models[(int)shape];
-
-    static unsafe void Add(Shape shape, Mesh mesh, Matrix4x4 fit)
+    // Spheres as ray-traced cards: exact outline and depth at any size for two triangles each (see Shaders).
+    // Packed as for DrawInstanced with Shape.Sphere; the largest axis of the scale sets the radius.
+    public static unsafe void DrawSphereImpostors(SurfaceLook look, Matrix4x4[] packed, int count)
     {
-        Model model = LoadModelFromMesh(mesh);
-        model.Materials[0].Shader = Shaders.Lit;
-        models[(int)shape] = model;
+        if (!IsLoaded || count <= 0)
+        {
+            return;
+        }
+
+        Material material = impostorCard.Materials[0];
+        material.Shader = Shaders.Impostor(look);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        // Which way the card winds depends on where it stands; it always faces the eye.
+        Rlgl.DisableBackfaceCulling();
+        DrawMeshInstanced(impostorCard.Meshes[0], material, packed, count);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // The raw model, for callers that need the mesh itself.
+    public static Model Get(Shape shape, Detail detail = Detail.Full) => models[(int)shape * DetailCount + (int)detail];
+
+    // Details not given reuse the finest one.
+    static unsafe void Add(Shape shape, Matrix4x4 fit, params Mesh[] meshes)
+    {
         fitting[(int)shape] = fit;
+        for (int d = 0; d < DetailCount; d++)
+        {
+            int slot = (int)shape * DetailCount + d;
+            if (d < meshes.Length)
+            {
+                Model model = LoadModelFromMesh(meshes[d]);
+                model.Materials[0].Shader = Shaders.Lit;
+                models[slot] = model;
+                owned[slot] = true;
+            }
+            else
+            {
+                models[slot] = models[(int)shape * DetailCount];
+            }
+        }
     }
 }
