@@ -36,7 +36,12 @@ public sealed class WindowHost : IGameWindow
     public int Run(Game game, PlayOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        if (!IsSoftwareGl())
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        SetConfigFlags(flags);
         InitWindow(WidthPx, HeightPx, "Scoopfall");
         SetWindowMinSize(WidthPx / 2, HeightPx / 2);
         // Esc belongs to the game (pause), not to raylib's quit.
@@ -123,6 +128,11 @@ public sealed class WindowHost : IGameWindow
         LogRate(game.Log, frames, clock.Elapsed);
         return 0;
     }
+
+    // A software rasteriser (Mesa's llvmpipe: Linux with no GPU device) halves its frame rate with 4x MSAA.
+    private static bool IsSoftwareGl() =>
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true"
+        || (OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri"));
 
     private static void LogRate(Log log, int frames, TimeSpan elapsed)
     {

@@ -18,8 +18,9 @@ namespace Scoopfall.Desktop.Render;
 // front), then trails and particles, then floating world text over the 3D image.
 public sealed class WorldRenderer
 {
-    // Spheres smaller than this on screen use the coarse mesh.
-    private const float LowDetailRadiusPx = 26f;
+    // Round shapes smaller than these radii on screen use coarser meshes.
+    private const float LowDetailRadiusPx = 60f;
+    private const float TinyDetailRadiusPx = 18f;
 
     // Every unit shape fits a sphere of this radius around its centre (the cube's corners).
     private const float UnitBoundingRadius = 0.87f;
@@ -30,9 +31,19 @@ public sealed class WorldRenderer
     // Direct plus ambient stays just under 1 on faces turned up to the sun (the whole floor, seen from
     // the level camera), so cream and pastels keep their colour instead of washing out to white.
     private static readonly Vector3 DefaultSky = new(0.34f, 0.35f, 0.42f);
-    private static readonly Vector3 DefaultGround = new(0.30f, 0.26f, 0.30f);
+    private static readonly Vector3 DefaultGround = new(0.36f, 0.32f, 0.36f);
+
+    private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
+    private static readonly int DetailCount = Enum.GetValues<Detail>().Length;
+    // Each shape at each detail, plus the sphere impostor (in the sphere's row, after its details).
+    private static readonly int MeshKinds = ShapeCount * (DetailCount + 1);
+
+    // Spheres this close to round (largest over smallest axis) may be drawn as impostors.
+    private const float ImpostorRoundness = 1.3f;
 
     private readonly List<MeshItem> _opaque = new();
+    private readonly float[] _groupReach = new float[Enum.GetValues<SurfaceLook>().Length * MeshKinds];
+    private Matrix4x4[] _packed = new Matrix4x4[256];
     private readonly List<MeshItem> _transparent = new();
     private readonly List<TrailRenderer> _trails = new();
     private readonly List<ParticleEffect> _particles = new();
@@ -61,17 +72,16 @@ public sealed class WorldRenderer
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         BeginMode3D(_view.RaylibCamera);
-        DrawMeshes(_opaque);
+        DrawOpaque();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            DrawMeshes(_transparent);
+            DrawTransparent();
             Rlgl.EnableDepthMask();
         }
         _effects.Draw(_trails, _particles, in _view, realTime);
         EndMode3D();
         _worldText.Draw(_texts, in _view);
-        Shaders.SetLook(SurfaceLook.Plain);
     }
 
     // Labels and materials of the old scene are no longer drawn; their caches can go.
@@ -94,7 +104,7 @@ public sealed class WorldRenderer
                 Visit(o, Matrix4x4.Identity);
             }
         }
-        CollectionsMarshal.AsSpan(_opaque).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        SortOpaque();
         CollectionsMarshal.AsSpan(_transparent).Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
 
@@ -150,29 +160,91 @@ public sealed class WorldRenderer
             return;
         }
         var centre = world.Translation;
-        var axis = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        if (!_view.SeesSphere(centre, axis * UnitBoundingRadius, out var depth))
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var axis = MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        var radius = axis * UnitBoundingRadius;
+        if (!_view.SeesSphere(centre, radius, out var depth))
         {
             return;
         }
-        var item = new MeshItem(
-            Mirror.Matrix(world),
-            ToMeshShape(shape),
-            Colors.ToRaylib(color),
-            LookOf(material.Look),
-            depth,
-            shape == EngineShape.Sphere && _view.PixelsAcross(axis * 0.5f, depth) < LowDetailRadiusPx);
-        (color.A < 0.999f ? _transparent : _opaque).Add(item);
+        var meshShape = ToMeshShape(shape);
+        var radiusPx = _view.PixelsAcross(axis * 0.5f, depth);
+        var detail = radiusPx < TinyDetailRadiusPx ? Detail.Tiny : radiusPx < LowDetailRadiusPx ? Detail.Low : Detail.Full;
+        var look = LookOf(material.Look);
+        // Small round spheres are cards traced per pixel: crowds of enemies, eyes and bullets cost two triangles each.
+        var impostor = shape == EngineShape.Sphere && detail != Detail.Full
+            && MathF.Max(x, MathF.Max(y, z)) <= ImpostorRoundness * ImpostorRoundness * MathF.Min(x, MathF.Min(y, z));
+        var kind = impostor ? DetailCount : (int)detail;
+        var group = ((int)look * ShapeCount + (int)meshShape) * (DetailCount + 1) + kind;
+        var packed = Meshes.PackInstance(meshShape, Mirror.Matrix(world), new Vector4(color.R, color.G, color.B, color.A));
+        var item = new MeshItem(packed, meshShape, look, detail, impostor, group, depth, radius);
+        if (color.A < 0.999f)
+        {
+            _transparent.Add(item);
+            return;
+        }
+        _opaque.Add(item);
+        _groupReach[group] = MathF.Max(_groupReach[group], radius);
     }
 
-    private static void DrawMeshes(List<MeshItem> items)
+    // Big flat things (floor, skirt) go last, so the depth test spares the pixels smaller things cover.
+    private void SortOpaque()
     {
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        var items = CollectionsMarshal.AsSpan(_opaque);
+        for (var i = 0; i < items.Length; i++)
         {
-            Shaders.SetLook(item.Look);
-            Meshes.Draw(item.Shape, item.World, item.Color, item.LowDetail);
+            items[i] = items[i] with { GroupReach = _groupReach[items[i].Group] };
+        }
+        items.Sort(new DrawOrder());
+        Array.Clear(_groupReach);
+    }
+
+    private void DrawOpaque()
+    {
+        var items = CollectionsMarshal.AsSpan(_opaque);
+        var start = 0;
+        while (start < items.Length)
+        {
+            var end = start;
+            while (end < items.Length && items[end].Group == items[start].Group)
+            {
+                end++;
+            }
+            var count = end - start;
+            if (_packed.Length < count)
+            {
+                _packed = new Matrix4x4[Math.Max(count, _packed.Length * 2)];
+            }
+            for (var i = 0; i < count; i++)
+            {
+                _packed[i] = items[start + i].Packed;
+            }
+            Draw(items[start], count);
+            start = end;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_transparent))
+        {
+            _packed[0] = item.Packed;
+            Draw(item, 1);
+        }
+    }
+
+    // The first count packed placements, all of the item's group.
+    private void Draw(in MeshItem item, int count)
+    {
+        if (item.Impostor)
+        {
+            Meshes.DrawSphereImpostors(item.Look, _packed, count);
+        }
+        else
+        {
+            Meshes.DrawInstanced(item.Shape, item.Detail, item.Look, _packed, count);
         }
     }
 
@@ -217,5 +289,23 @@ public sealed class WorldRenderer
         _ => SurfaceLook.Plain,
     };
 
-    private readonly record struct MeshItem(Matrix4x4 World, MeshShape Shape, RlColor Color, SurfaceLook Look, float Depth, bool LowDetail);
+    // Group: look and mesh, the unit of one instanced draw. GroupReach: the group's largest bounding radius.
+    private readonly record struct MeshItem(
+        Matrix4x4 Packed, MeshShape Shape, SurfaceLook Look, Detail Detail, bool Impostor, int Group, float Depth, float Radius,
+        float GroupReach = 0f);
+
+    // Groups by reach, then by group; inside a group near before far.
+    private readonly struct DrawOrder : IComparer<MeshItem>
+    {
+        public int Compare(MeshItem a, MeshItem b)
+        {
+            var byReach = a.GroupReach.CompareTo(b.GroupReach);
+            if (byReach != 0)
+            {
+                return byReach;
+            }
+            var byGroup = a.Group.CompareTo(b.Group);
+            return byGroup != 0 ? byGroup : a.Depth.CompareTo(b.Depth);
+        }
+    }
 }
