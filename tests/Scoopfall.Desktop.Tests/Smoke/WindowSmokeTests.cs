@@ -1,0 +1,84 @@
+namespace Scoopfall.Desktop.Tests.Smoke;
+
+// The real executable opens its window under Xvfb, draws a scene for a while and saves what it drew.
+public sealed class WindowSmokeTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("scoopfall-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // The title screen's scoop is lit: a lit sphere has many shades, a flat or missing one a handful.
+    [XvfbFact]
+    public void Title_screen_draws_a_lit_scoop_under_its_menu()
+    {
+        PngImage image = Shoot("0");
+
+        Assert.True(image.IsNonBlank(200), image.Describe());
+        int shades = DistinctColoursIn(image, 560, 230, 160, 140);
+        Assert.True(shades > 100, $"the middle of the title screen has {shades} shades; the lit scoop should give many more");
+    }
+
+    // The arena fills the lower half: lit floor tiles and candy walls, even behind the start-of-run offer.
+    [XvfbFact]
+    public void Level_draws_the_arena_and_its_hud()
+    {
+        PngImage image = Shoot("1");
+
+        Assert.True(image.IsNonBlank(200), image.Describe());
+        int shades = DistinctColoursIn(image, 0, 560, 1280, 160);
+        Assert.True(shades > 50, $"the bottom of the level has {shades} shades; the lit arena should give many more");
+    }
+
+    private PngImage Shoot(string scene)
+    {
+        string png = Path.Combine(_dir, $"scene{scene}.png");
+        ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
+            ["--data-dir", Path.Combine(_dir, "data"), "--scene", scene, "--screenshot", png, "--frames", "90"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        PngImage image = PngImage.Load(png);
+        Assert.Equal((WindowHost.WidthPx, WindowHost.HeightPx), (image.Width, image.Height));
+        return image;
+    }
+
+    private static int DistinctColoursIn(PngImage image, int left, int top, int width, int height)
+    {
+        var seen = new HashSet<int>();
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                seen.Add(r << 16 | g << 8 | b);
+            }
+        }
+
+        return seen.Count;
+    }
+
+    // The desktop project's own build of the game (the same configuration as these tests), else the copy
+    // the project reference puts next to them.
+    private static string GameExecutable
+    {
+        get
+        {
+            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string? configuration = output.Parent?.Name;
+            for (var dir = output; dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Scoopfall.slnx")) && configuration != null)
+                {
+                    string built = Path.Combine(dir.FullName, "src", "Scoopfall.Desktop", "bin", configuration, output.Name, "scoopfall.dll");
+                    if (File.Exists(built))
+                    {
+                        return built;
+                    }
+                }
+            }
+
+            return XvfbRunner.GameAssembly;
+        }
+    }
+}
