@@ -105,7 +105,7 @@ public sealed class WorldRenderer
             }
         }
         SortOpaque();
-        CollectionsMarshal.AsSpan(_transparent).Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
     }
 
     private void Visit(GameObject o, in Matrix4x4 parentWorld)
@@ -197,7 +197,7 @@ public sealed class WorldRenderer
         {
             items[i] = items[i] with { GroupReach = _groupReach[items[i].Group] };
         }
-        items.Sort(new DrawOrder());
+        items.Sort(ByDrawOrder);
         Array.Clear(_groupReach);
     }
 
@@ -294,18 +294,19 @@ public sealed class WorldRenderer
         Matrix4x4 Packed, MeshShape Shape, SurfaceLook Look, Detail Detail, bool Impostor, int Group, float Depth, float Radius,
         float GroupReach = 0f);
 
-    // Groups by reach, then by group; inside a group near before far.
-    private readonly struct DrawOrder : IComparer<MeshItem>
+    // Groups by reach, then by group; inside a group near before far. Kept as delegates made once: sorting
+    // with an IComparer makes a new delegate from it on every call.
+    private static readonly Comparison<MeshItem> ByDrawOrder = CompareDrawOrder;
+    private static readonly Comparison<MeshItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private static int CompareDrawOrder(MeshItem a, MeshItem b)
     {
-        public int Compare(MeshItem a, MeshItem b)
+        var byReach = a.GroupReach.CompareTo(b.GroupReach);
+        if (byReach != 0)
         {
-            var byReach = a.GroupReach.CompareTo(b.GroupReach);
-            if (byReach != 0)
-            {
-                return byReach;
-            }
-            var byGroup = a.Group.CompareTo(b.Group);
-            return byGroup != 0 ? byGroup : a.Depth.CompareTo(b.Depth);
+            return byReach;
         }
+        var byGroup = a.Group.CompareTo(b.Group);
+        return byGroup != 0 ? byGroup : a.Depth.CompareTo(b.Depth);
     }
 }
