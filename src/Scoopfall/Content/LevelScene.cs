@@ -20,7 +20,8 @@ public static class LevelScene
 
         gm.ENEMYHP = spec.EnemyHealth;
         gm.WinTimer = spec.WinTimerSeconds;
-        gm.DamagePLAYER = 10f;
+        gm.spawnInterval = spec.SpawnIntervalSeconds;
+        gm.DamagePLAYER = 14f;
         gm.CriticalStrike = 5f;
         gm.Piercing = 1;
 
@@ -84,7 +85,7 @@ public static class LevelScene
         var player = p.AddComponent<PlayerSkript>();
         player.m_Amplitude = 4f;
         player.PlayerBrzina = 1.5f;
-        player.RateOfFire = 0.6f;
+        player.RateOfFire = 0.5f;
         Kit.Sphere(p, 1f);
         var rb = p.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

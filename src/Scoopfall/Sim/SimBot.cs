@@ -51,7 +51,21 @@ public sealed class SimBot
     // Borders closer together than this are not taken as the arena's edges.
     private const float MinArenaSpanUnits = 20f;
 
+    // A wish to move weaker than this while something chases means the bot is pinned in a corner.
+    private const float StuckBelow = 0.35f;
+
+    // How strongly all chasers together push, and how much more the boss counts than an ordinary enemy.
+    private const float CrowdReachUnits = 6f;
+    private const float BossWeight = 4f;
+    private const float BossNearnessFactor = 9f;
+
+    // Hazards closer than this are steered away from, with this much pull at their centre.
+    private const float HazardRadiusUnits = 9f;
+    private const float HazardWeight = 2.5f;
+
     private readonly List<GameObject> _scratch = new();
+    private readonly List<Combat.GravityPullScript> _gravity = new();
+    private readonly List<Combat.BossSkript> _bosses = new();
     private Scene? _arenaScene;
     private Arena _arena = Arena.Default;
     private int _pressCooldown;
@@ -178,20 +192,84 @@ public sealed class SimBot
 
         var here = new Vector2(player.Position.X, player.Position.Z);
         var move = Vector2.Zero;
+        var fleeing = Vector2.Zero;
         if (Nearest(scene, here) is { } threat)
         {
+            // Mostly away from the nearest, but every chaser (the boss above all) weighs in, so the bot does not
+            // run from one enemy into the arms of the next.
             var away = here - threat;
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
+            away += Crowd(scene, here);
+            away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
             move = away + CircleWeight * new Vector2(-away.Y, away.X);
+            fleeing = away;
         }
         else if ((here - _arena.Centre).Length() > HomeRadiusUnits)
         {
             move = 0.5f * Vector2.Normalize(_arena.Centre - here);
         }
 
+        move += HazardPush(scene, here);
         move += EdgePush(here, _arena);
+        if (fleeing != Vector2.Zero && move.Length() < StuckBelow)
+        {
+            // Cornered: the escape and the wall cancel out. Break out sideways, along the wall, toward open ground.
+            var side = new Vector2(-fleeing.Y, fleeing.X);
+            move = Vector2.Dot(side, _arena.Centre - here) >= 0f ? side : -side;
+        }
         float length = move.Length();
         return length > 1f ? move / length : move;
+    }
+
+    /// <summary>
+    /// The boss's attacks (walls, clouds, gravity fields, the circle where a cloud will land) push the bot away
+    /// too, harder the closer it stands, so a kiting run can live through a boss fight.
+    /// </summary>
+    private Vector2 HazardPush(Scene scene, Vector2 here)
+    {
+        var push = Vector2.Zero;
+        foreach (string tag in (ReadOnlySpan<string>)[Tags.BossAbility, Tags.PoisonCloud])
+        {
+            _scratch.Clear();
+            scene.FindAllWithTag(tag, _scratch);
+            foreach (var o in _scratch)
+            {
+                push += AwayFrom(here, o.Position, HazardRadiusUnits);
+            }
+        }
+        _scratch.Clear();
+
+        _gravity.Clear();
+        scene.FindComponents(_gravity);
+        foreach (var field in _gravity)
+        {
+            push += AwayFrom(here, field.GameObject.Position, HazardRadiusUnits);
+        }
+        _gravity.Clear();
+
+        _bosses.Clear();
+        scene.FindComponents(_bosses);
+        foreach (var boss in _bosses)
+        {
+            if (boss.AbilityWarningParentless is { } circle && circle.Alive() && circle.ActiveInHierarchy)
+            {
+                push += AwayFrom(here, circle.Position, HazardRadiusUnits);
+            }
+        }
+        _bosses.Clear();
+        return push;
+    }
+
+    private static Vector2 AwayFrom(Vector2 here, Vector3 hazard, float radius)
+    {
+        var away = here - new Vector2(hazard.X, hazard.Z);
+        float d = away.Length();
+        if (d >= radius)
+        {
+            return Vector2.Zero;
+        }
+        var dir = d > 1e-4f ? away / d : Vector2.UnitX;
+        return HazardWeight * (1f - d / radius) * dir;
     }
 
     public static Vector2 EdgePush(Vector2 here, Arena arena) =>
@@ -213,6 +291,25 @@ public sealed class SimBot
         return 0f;
     }
 
+    private Vector2 Crowd(Scene scene, Vector2 here)
+    {
+        var push = Vector2.Zero;
+        foreach (string tag in (ReadOnlySpan<string>)[Tags.Enemy, Tags.Boss])
+        {
+            float weight = tag == Tags.Boss ? BossWeight : 1f;
+            _scratch.Clear();
+            scene.FindAllWithTag(tag, _scratch);
+            foreach (var o in _scratch)
+            {
+                var away = here - new Vector2(o.Position.X, o.Position.Z);
+                float d = MathF.Max(away.Length(), 1f);
+                push += weight * CrowdReachUnits * away / (d * d * d);
+            }
+        }
+        _scratch.Clear();
+        return push;
+    }
+
     private Vector2? Nearest(Scene scene, Vector2 here)
     {
         Vector2? best = null;
@@ -224,7 +321,8 @@ public sealed class SimBot
             foreach (var o in _scratch)
             {
                 var there = new Vector2(o.Position.X, o.Position.Z);
-                float d = Vector2.DistanceSquared(here, there);
+                // The boss hurts far more than an enemy: it counts as the nearest well before it is.
+                float d = Vector2.DistanceSquared(here, there) / (tag == Tags.Boss ? BossNearnessFactor : 1f);
                 if (d < bestDistance)
                 {
                     bestDistance = d;

@@ -68,7 +68,8 @@ public class RunTimerTests
         var run = Playing(100f);
         var gm = run.GM;
         gm.TajmerBoss = 0f;
-        run.Seconds(1.2f);
+        // The boss comes at the spawner's next step.
+        run.Seconds(gm.spawnInterval + 0.2f);
         var boss = run.Scene.FindWithTag(Tags.Boss);
         Assert.NotNull(boss);
         Assert.True(gm.SpawnedBoss);
