@@ -22,7 +22,7 @@ public static class EndScreens
     private static readonly Color Backdrop = new(0.03f, 0.02f, 0.06f, 0.86f);
     private static readonly Color Danger = Color.FromRgb(255, 77, 109);
     private static readonly Color Warm = Color.FromRgb(255, 209, 102);
-    private static readonly Color BarBack = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color BarBack = EndScreenParts.BarBack;
 
     public static GameObject Build(Scene s, Gamemaster gm)
     {
@@ -97,12 +97,7 @@ public static class EndScreens
 
     private static void BuildLossScreen(Scene s, GameObject canvas, Gamemaster gm)
     {
-        var panel = Kit.Ui(canvas, LossScreenName, Kit.Center, Vector2.Zero, new Vector2(1100f, 880f)).Inactive();
-        Kit.Img(panel, Palette.UiPanel, "Rounded");
-        var pop = panel.AddComponent<Animator>();
-        pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        pop.AddState(new AnimatorState("Pop", 0.45f) { Ease = Ease.OutBack, Scale = new Tween<Vector3>(new Vector3(0.7f, 0.7f, 1f), Vector3.One) });
-        pop.DefaultState = "Pop";
+        var panel = EndScreenParts.PopPanel(canvas, LossScreenName, new Vector2(1100f, 880f), Palette.UiPanel);
 
         var title = Kit.Ui(panel, "LooseTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(1000f, 150f));
         Kit.Text(title, "YOU MELTED!", 120f, Palette.UiAccent, bold: true);
@@ -115,15 +110,12 @@ public static class EndScreens
             gm.LoosePlayerIkonice.Add(MeltedScoop(icons, f));
         }
 
-        var caption = Kit.Ui(panel, "LooseEXPCaption", Kit.Center, new Vector2(0f, -100f), new Vector2(900f, 44f));
-        Kit.Text(caption, "ACCOUNT EXPERIENCE", 34f, Palette.Experience, bold: true);
-        var row = Kit.Ui(panel, "LooseEXPRow", Kit.Center, new Vector2(0f, -170f), new Vector2(940f, 84f));
-        gm.LooseCurrentLevel = LevelBadge(row, "LooseCurrentLevel", Kit.TopLeft);
-        gm.LooseNextLevel = LevelBadge(row, "LooseNextLevel", Kit.TopRight);
-        var bar = Kit.Ui(row, "LooseMainEXPSlider", Kit.Center, Vector2.Zero, new Vector2(700f, 40f));
-        gm.LooseMainEXPSlider = Kit.Bar(bar, Palette.Experience, BarBack, 1000f);
-        var left = Kit.Ui(panel, "LooseEXPLeftText", Kit.Center, new Vector2(0f, -240f), new Vector2(600f, 50f));
-        gm.LooseEXPLeftText = Kit.Text(left, "+0 EXP", 38f, Warm, bold: true);
+        var account = EndScreenParts.AccountExperience(panel, "Loose", "LooseCurrentLevel", "LooseNextLevel", "LooseMainEXPSlider",
+            "LooseEXPLeftText", -100f, "+0 EXP", Warm);
+        gm.LooseCurrentLevel = account.Current;
+        gm.LooseNextLevel = account.Next;
+        gm.LooseMainEXPSlider = account.Bar;
+        gm.LooseEXPLeftText = account.PointsLeft;
 
         Kit.Button(panel, WatchAdExpButtonName, "WATCH AD: 2x EXP", Kit.BottomCenter, new Vector2(-250f, 90f), new Vector2(470f, 120f),
             Palette.UiGood, () => AdManager(s)?.WatchADEXP(), 40f);
@@ -131,16 +123,6 @@ public static class EndScreens
             Palette.UiAccent, gm.MainMenu, 44f, hotkey: "Enter");
 
         gm.LooseScreen = panel;
-    }
-
-    private static Label LevelBadge(GameObject row, string name, Vector2 corner)
-    {
-        var badge = Kit.Ui(row, name + "Badge", corner, Vector2.Zero, new Vector2(110f, 84f));
-        Kit.Img(badge, new Color(1f, 1f, 1f, 0.12f), "Rounded");
-        var lv = Kit.Ui(badge, name + "Caption", Kit.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 26f));
-        Kit.Text(lv, "LV", 22f, Palette.Experience, bold: true);
-        var number = Kit.Ui(badge, name, Kit.BottomCenter, new Vector2(0f, 4f), new Vector2(110f, 52f));
-        return Kit.Text(number, "1", 44f, Palette.UiText, bold: true);
     }
 
     /// <summary>A flavour's scoop slumped into a puddle, with crossed-out eyes.</summary>

@@ -45,7 +45,7 @@ public static class RewardScreens
     private static readonly Color ChestWoodDark = Color.FromRgb(120, 70, 40);
     private static readonly Color CellFace = Color.FromRgb(255, 150, 196);
     private static readonly Color CellOpened = new(1f, 1f, 1f, 0.16f);
-    private static readonly Color BarBack = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color BarBack = EndScreenParts.BarBack;
     private static readonly Color RainbowPicture = Color.FromRgb(255, 120, 200);
     private static readonly Color LavaPicture = Color.FromRgb(255, 110, 40);
     private static readonly Color CosmosPicture = Color.FromRgb(120, 80, 230);
@@ -373,12 +373,7 @@ public static class RewardScreens
     private static void BuildWinScreen(Scene s, Gamemaster gm)
     {
         var canvas = Kit.Canvas(s, "WinScreenCanvas", WinSortOrder);
-        var panel = Kit.Ui(canvas, WinScreenName, Kit.Center, Vector2.Zero, new Vector2(1100f, 900f)).Inactive();
-        Kit.Img(panel, PanelSolid, "Rounded");
-        var pop = panel.AddComponent<Animator>();
-        pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        pop.AddState(new AnimatorState("Pop", 0.45f) { Ease = Ease.OutBack, Scale = new Tween<Vector3>(new Vector3(0.7f, 0.7f, 1f), Vector3.One) });
-        pop.DefaultState = "Pop";
+        var panel = EndScreenParts.PopPanel(canvas, WinScreenName, new Vector2(1100f, 900f), PanelSolid);
 
         var title = Kit.Ui(panel, "WinTitle", Kit.TopCenter, new Vector2(0f, -36f), new Vector2(1000f, 150f));
         Kit.Text(title, "LEVEL CLEARED!", 116f, Gold, bold: true);
@@ -397,15 +392,12 @@ public static class RewardScreens
         newMap.Turned(0f, 0f, -8f);
         gm.NewMapText = newMap;
 
-        var caption = Kit.Ui(panel, "WinEXPCaption", Kit.Center, new Vector2(0f, -110f), new Vector2(900f, 44f));
-        Kit.Text(caption, "ACCOUNT EXPERIENCE", 34f, Palette.Experience, bold: true);
-        var row = Kit.Ui(panel, "WinEXPRow", Kit.Center, new Vector2(0f, -180f), new Vector2(940f, 84f));
-        gm.CurrentLevel = LevelBadge(row, "CurrentLevel", Kit.TopLeft);
-        gm.NextLevel = LevelBadge(row, "NextLevel", Kit.TopRight);
-        var bar = Kit.Ui(row, "MainEXPSlider", Kit.Center, Vector2.Zero, new Vector2(700f, 40f));
-        gm.MainEXPSlider = Kit.Bar(bar, Palette.Experience, BarBack, 1000f);
-        var left = Kit.Ui(panel, "WinEXPLeft", Kit.Center, new Vector2(0f, -245f), new Vector2(600f, 46f));
-        gm.WinEXPLeftText = Kit.Text(left, "", 36f, Palette.UiText, bold: true);
+        var account = EndScreenParts.AccountExperience(panel, "Win", "CurrentLevel", "NextLevel", "MainEXPSlider", "WinEXPLeft",
+            -110f, "", Palette.UiText);
+        gm.CurrentLevel = account.Current;
+        gm.NextLevel = account.Next;
+        gm.MainEXPSlider = account.Bar;
+        gm.WinEXPLeftText = account.PointsLeft;
 
         var newLevel = Kit.Ui(panel, "NewLevelText", Kit.TopLeft, new Vector2(30f, -300f), new Vector2(300f, 110f)).Inactive();
         Kit.Img(newLevel, Palette.Experience, "Rounded");
@@ -429,16 +421,6 @@ public static class RewardScreens
             Palette.UiAccent, gm.MainMenu, 44f, hotkey: "Enter");
 
         gm.WinScreen = panel;
-    }
-
-    private static Label LevelBadge(GameObject row, string name, Vector2 corner)
-    {
-        var badge = Kit.Ui(row, name + "Badge", corner, Vector2.Zero, new Vector2(110f, 84f));
-        Kit.Img(badge, new Color(1f, 1f, 1f, 0.12f), "Rounded");
-        var lv = Kit.Ui(badge, name + "Caption", Kit.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 26f));
-        Kit.Text(lv, "LV", 22f, Palette.Experience, bold: true);
-        var number = Kit.Ui(badge, name, Kit.BottomCenter, new Vector2(0f, 4f), new Vector2(110f, 52f));
-        return Kit.Text(number, "1", 44f, Palette.UiText, bold: true);
     }
 
     /// <summary>A flavour's scoop on its cone, beaming.</summary>
