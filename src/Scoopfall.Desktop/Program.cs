@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var scenes = GameScenes.CreateRegistry();
+        Audio.ClipSynth.RegisterLengths();
         switch (CommandLine.Parse(args, scenes))
         {
             case HelpRequest:

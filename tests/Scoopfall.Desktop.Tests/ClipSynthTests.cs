@@ -1,10 +1,11 @@
+using Scoopfall.Content;
 using Scoopfall.Desktop.Audio;
 
 namespace Scoopfall.Desktop.Tests;
 
 public class ClipSynthTests
 {
-    public static TheoryData<string> ClipNames => new(Clips.All);
+    public static TheoryData<string> ClipNames => new(SoundNames.All);
 
     // A clip that is silent, clips at full scale, or starts or stops away from zero (an audible click)
     // is a broken sound effect even though it "plays".
@@ -33,7 +34,7 @@ public class ClipSynthTests
     [Fact]
     public void Music_loop_lasts_whole_bars()
     {
-        float[] music = ClipSynth.Make(Clips.Music);
+        float[] music = ClipSynth.Make(SoundNames.Music);
 
         // Four bars of four beats at 120 bpm: any other length puts a stumble in the loop.
         Assert.Equal(8 * ClipSynth.SampleRate, music.Length);

@@ -1,3 +1,4 @@
+using Scoopfall.Content;
 using Scoopfall.Desktop.Audio;
 using Scoopfall.Desktop.Graphics;
 
@@ -30,22 +31,22 @@ public static class Program
     {
         using var bank = new SoundBank();
         Console.WriteLine($"audio enabled: {bank.IsEnabled}");
-        foreach (string name in Clips.All)
+        foreach (string name in SoundNames.All)
         {
             bank.Play(name, 0.5f, 1.1f);
         }
 
         bank.Play("no-such-clip");
-        bank.PlayLoop(Clips.Music);
+        bank.PlayLoop(SoundNames.Music);
         for (int frame = 0; frame < 10; frame++)
         {
             bank.Update();
             Thread.Sleep(16);
         }
 
-        Console.WriteLine($"music looping: {bank.IsLoopPlaying(Clips.Music)}");
-        bank.StopLoop(Clips.Music);
-        Console.WriteLine($"music after stop: {bank.IsLoopPlaying(Clips.Music)}");
+        Console.WriteLine($"music looping: {bank.IsLoopPlaying(SoundNames.Music)}");
+        bank.StopLoop(SoundNames.Music);
+        Console.WriteLine($"music after stop: {bank.IsLoopPlaying(SoundNames.Music)}");
         return 0;
     }
 }

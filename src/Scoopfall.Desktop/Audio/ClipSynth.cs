@@ -1,26 +1,6 @@
+using Scoopfall.Content;
+
 namespace Scoopfall.Desktop.Audio;
-
-public static class Clips
-{
-    public const string Shot = "shot";
-    public const string Hit = "hit";
-    public const string Critical = "crit";
-    public const string Explosion = "explosion";
-    public const string Pickup = "pickup";
-    public const string LevelUp = "levelup";
-    public const string Click = "click";
-    public const string Warning = "warning";
-    public const string Win = "win";
-    public const string Lose = "lose";
-    public const string Shield = "shield";
-    public const string Heartbeat = "heartbeat";
-    public const string Music = "music";
-
-    public static readonly string[] All =
-    [
-        Shot, Hit, Critical, Explosion, Pickup, LevelUp, Click, Warning, Win, Lose, Shield, Heartbeat, Music,
-    ];
-}
 
 // Builds every sound effect from oscillators and noise, so the game ships no audio files.
 // Output is mono float in [-1, 1]; each clip starts and ends at silence so it never clicks.
@@ -36,21 +16,49 @@ public static class ClipSynth
 
     delegate double Curve(double t);
 
+    private static readonly Dictionary<string, float[]> Made = new();
+
+    /// <summary>The clip, made once per process; callers must not change the samples.</summary>
+    public static float[] Samples(string name)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(name, out var samples))
+            {
+                samples = Make(name);
+                Made[name] = samples;
+            }
+            return samples;
+        }
+    }
+
+    /// <summary>
+    /// Tells the game how long each clip plays, so a source's playing state matches what is heard. Both the
+    /// window and the headless runner do this, so they see the same game.
+    /// </summary>
+    public static void RegisterLengths()
+    {
+        foreach (var name in SoundNames.All)
+        {
+            Scoopfall.Engine.Audio.AudioClips.Register(name, Samples(name).Length / (float)SampleRate);
+        }
+    }
+
     public static float[] Make(string name) => name switch
     {
-        Clips.Shot => Shot(),
-        Clips.Hit => Hit(),
-        Clips.Critical => Critical(),
-        Clips.Explosion => Explosion(),
-        Clips.Pickup => Pickup(),
-        Clips.LevelUp => LevelUp(),
-        Clips.Click => Click(),
-        Clips.Warning => Warning(),
-        Clips.Win => Win(),
-        Clips.Lose => Lose(),
-        Clips.Shield => Shield(),
-        Clips.Heartbeat => Heartbeat(),
-        Clips.Music => Music(),
+        SoundNames.Shot => Shot(),
+        SoundNames.Hit => Hit(),
+        SoundNames.Critical => Critical(),
+        SoundNames.Explosion => Explosion(),
+        SoundNames.Pickup => Pickup(),
+        SoundNames.LevelUp => LevelUp(),
+        SoundNames.Click => Click(),
+        SoundNames.Warning => Warning(),
+        SoundNames.Win => Win(),
+        SoundNames.Lose => Lose(),
+        SoundNames.Shield => Shield(),
+        SoundNames.Heartbeat => Heartbeat(),
+        SoundNames.Music => Music(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
     };
 

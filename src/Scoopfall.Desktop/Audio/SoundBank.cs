@@ -1,3 +1,4 @@
+using Scoopfall.Content;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -49,9 +50,9 @@ public sealed class SoundBank : IDisposable
         }
 
         SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        foreach (string name in Clips.All)
+        foreach (string name in SoundNames.All)
         {
-            clips[name] = LoadClip(ClipSynth.ToPcm16(ClipSynth.Make(name)));
+            clips[name] = LoadClip(ClipSynth.ToPcm16(ClipSynth.Samples(name)));
         }
     }
 

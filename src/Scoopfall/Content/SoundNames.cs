@@ -16,4 +16,9 @@ public static class SoundNames
     public const string Shield = "shield";
     public const string Heartbeat = "heartbeat";
     public const string Music = "music";
+
+    public static readonly string[] All =
+    {
+        Shot, Hit, Critical, Explosion, Pickup, LevelUp, Click, Warning, Win, Lose, Shield, Heartbeat, Music,
+    };
 }
