@@ -88,7 +88,7 @@ public sealed class WindowHost : IGameWindow
             }
             game.Screen.Width = Math.Max(1, GetScreenWidth());
             game.Screen.Height = Math.Max(1, GetScreenHeight());
-            input.Read(game.Input, game.Screen.Height);
+            input.Read(game.Input, game.Ui, game.Screen.Height);
             // The game hands the pointer and hotkeys to the scene's UI first thing in its frame.
             game.Frame(GetFrameTime());
 

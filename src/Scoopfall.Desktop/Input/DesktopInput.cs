@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Scoopfall.Engine.UI;
 using GameInput = Scoopfall.Engine.Input;
 
 namespace Scoopfall.Desktop.Input;
 
 // Feeds the engine's input from the mouse (raylib reports a touch as the mouse), the keyboard and the first
 // gamepad. The pointer is in pixels from the bottom left, y up; steering is x right, y forward (up on screen).
+// While a text field has focus, typing goes to it and the keys stop steering and pressing hotkeys.
 public sealed class DesktopInput
 {
     // Stick travel below this counts as rest; the rest of the range is stretched back to 0..1.
@@ -30,7 +32,7 @@ public sealed class DesktopInput
         (KeyboardKey.Kp4, "4"),
     };
 
-    public void Read(GameInput input, int screenHeightPx)
+    public void Read(GameInput input, UiInput ui, int screenHeightPx)
     {
         var mouse = GetMousePosition();
         input.SetPointer(
@@ -38,6 +40,18 @@ public sealed class DesktopInput
             IsMouseButtonDown(MouseButton.Left),
             IsMouseButtonPressed(MouseButton.Left),
             IsMouseButtonReleased(MouseButton.Left));
+
+        if (ui.FocusedField is { } field)
+        {
+            Type(field);
+            if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter) || IsKeyPressed(KeyboardKey.Escape))
+            {
+                // Done typing: the field ends its edit, and the next Esc pauses again.
+                ui.Focus(null);
+            }
+            input.MoveAxis = StickAxis();
+            return;
+        }
 
         var keys = KeyAxis();
         input.MoveAxis = keys != Vector2.Zero ? keys : StickAxis();
@@ -52,6 +66,29 @@ public sealed class DesktopInput
         if (IsGamepadAvailable(Gamepad) && IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
         {
             input.PressKey("Escape");
+        }
+    }
+
+    private static void Type(InputField field)
+    {
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                field.AppendChar((char)c);
+            }
+            else
+            {
+                // Outside the BMP a character is a surrogate pair.
+                foreach (var unit in char.ConvertFromUtf32(c))
+                {
+                    field.AppendChar(unit);
+                }
+            }
+        }
+        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            field.Backspace();
         }
     }
 

@@ -14,13 +14,16 @@ using RlColor = Raylib_cs.Color;
 
 namespace Scoopfall.Desktop.Render;
 
-// Draws what the scene's main camera sees: meshes (opaque front to back, then see-through ones back to
-// front), then trails and particles, then floating world text over the 3D image.
+// Draws what the scene's main camera sees: opaque meshes in instanced groups (big flat ones last), then
+// see-through ones back to front, then trails and particles, then floating world text over the 3D image.
 public sealed class WorldRenderer
 {
     // Round shapes smaller than these radii on screen use coarser meshes.
     private const float LowDetailRadiusPx = 60f;
     private const float TinyDetailRadiusPx = 18f;
+
+    // Spheres this close to round (largest over smallest axis) may be drawn as impostors.
+    private const float ImpostorRoundness = 1.3f;
 
     // Every unit shape fits a sphere of this radius around its centre (the cube's corners).
     private const float UnitBoundingRadius = 0.87f;
@@ -28,23 +31,21 @@ public sealed class WorldRenderer
     // Light travels from the upper left, in front of the arena, when the scene has no Light.
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
     private static readonly Vector3 DefaultSunColor = new(1f, 0.97f, 0.93f);
+
     // Direct plus ambient stays just under 1 on faces turned up to the sun (the whole floor, seen from
     // the level camera), so cream and pastels keep their colour instead of washing out to white.
     private static readonly Vector3 DefaultSky = new(0.34f, 0.35f, 0.42f);
     private static readonly Vector3 DefaultGround = new(0.36f, 0.32f, 0.36f);
 
+    // A group is one look with one mesh kind: each shape at each detail, plus the sphere impostor.
     private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
     private static readonly int DetailCount = Enum.GetValues<Detail>().Length;
-    // Each shape at each detail, plus the sphere impostor (in the sphere's row, after its details).
-    private static readonly int MeshKinds = ShapeCount * (DetailCount + 1);
-
-    // Spheres this close to round (largest over smallest axis) may be drawn as impostors.
-    private const float ImpostorRoundness = 1.3f;
+    private static readonly int GroupCount = Enum.GetValues<SurfaceLook>().Length * ShapeCount * (DetailCount + 1);
 
     private readonly List<MeshItem> _opaque = new();
-    private readonly float[] _groupReach = new float[Enum.GetValues<SurfaceLook>().Length * MeshKinds];
-    private Matrix4x4[] _packed = new Matrix4x4[256];
     private readonly List<MeshItem> _transparent = new();
+    private readonly float[] _groupReach = new float[GroupCount];
+    private Matrix4x4[] _packed = new Matrix4x4[256];
     private readonly List<TrailRenderer> _trails = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<TextMesh> _texts = new();
@@ -84,7 +85,7 @@ public sealed class WorldRenderer
         _worldText.Draw(_texts, in _view);
     }
 
-    // Labels and materials of the old scene are no longer drawn; their caches can go.
+    // The old scene's floating texts are gone; so can their cached bytes.
     public void Forget() => _worldText.Forget();
 
     private void Collect(Scene scene)
