@@ -220,7 +220,7 @@ public static class Shaders
             shininess = 64.0;
             gloss = 0.35;
         #elif LOOK == 8
-            glow = base.rgb * (0.55 + 0.15 * sin(time * 4.0));
+            glow = base.rgb * (0.32 + 0.1 * sin(time * 4.0));
             rimAmount = 0.6;
         #endif
 
