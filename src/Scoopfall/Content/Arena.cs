@@ -22,7 +22,7 @@ public static class Arena
 
         // A wide skirt under the arena so the camera never sees the void at the edges.
         var skirt = Kit.Child(root, "Skirt").At(c.X, FloorTopY - 0.6f, c.Z).Scaled(width + 60f, 0.4f, depth + 60f);
-        Kit.Mesh(skirt, Shape.Cube, Color.Lerp(border, Palette.Sky, 0.55f));
+        Kit.Mesh(skirt, Shape.Cube, Color.Lerp(border, Palette.Sky, 0.55f), "Floor");
 
         var floorObj = Kit.Child(root, "Floor").At(c.X, FloorTopY - 0.25f, c.Z).Scaled(width, 0.5f, depth);
         Kit.Mesh(floorObj, Shape.Cube, floor, "Floor");
@@ -40,7 +40,7 @@ public static class Arena
                     var w = MathF.Min(tileSize, MaxX - x);
                     var d = MathF.Min(tileSize, MaxZ - z);
                     var t = Kit.Child(root, "Tile").At(x + w / 2f, FloorTopY - 0.24f, z + d / 2f).Scaled(w, 0.5f, d);
-                    Kit.Mesh(t, Shape.Cube, tile);
+                    Kit.Mesh(t, Shape.Cube, tile, "Floor");
                 }
                 j++;
             }

@@ -30,7 +30,7 @@ public static class Hud
         var lvBadge = Kit.Ui(hud, "LevelBadge", Kit.TopCenter, new Vector2(-610f, -10f), new Vector2(120f, 60f), new Vector2(0.5f, 1f));
         Kit.Img(lvBadge, Palette.UiPanel, "Rounded");
         var lvCaption = Kit.Ui(lvBadge, "LevelCaption", Kit.TopCenter, new Vector2(0f, -4f), new Vector2(120f, 22f));
-        Kit.Text(lvCaption, "LV", 20f, Palette.Experience, bold: true);
+        Kit.Text(lvCaption, "LV", 25f, Palette.Experience, bold: true);
         var lvText = Kit.Ui(lvBadge, "LevelText", Kit.BottomCenter, new Vector2(0f, 2f), new Vector2(120f, 40f));
         gm.LevelText = Kit.Text(lvText, "0", 34f, Palette.UiText, bold: true);
 
@@ -80,7 +80,7 @@ public static class Hud
         Kit.Img(fade, new Color(0.06f, 0.04f, 0.10f, 1f));
         fade.GetComponent<Image>()!.RaycastTarget = false;
         var anim = fade.AddComponent<Animator>();
-        anim.AddState(new AnimatorState("FadeIn", 1.2f) { Alpha = new Tween<float>(0.75f, 0f), Ease = Ease.OutCubic });
+        anim.AddState(new AnimatorState("FadeIn", 1.2f) { Alpha = new Tween<float>(0.5f, 0f), Ease = Ease.OutCubic });
         anim.DefaultState = "FadeIn";
     }
 
@@ -111,7 +111,8 @@ public static class Hud
     /// <summary>A full-height panel hidden just past one side of the screen (side −1 left, +1 right).</summary>
     private static Animator Curtain(GameObject overlay, string name, float side, string inState, string outState)
     {
-        const float width = 560f;
+        // Each curtain covers half the reference width, so together they close over the arena.
+        const float width = 980f;
         var edge = side < 0f ? 0f : 1f;
         var o = Kit.Child(overlay, name);
         var r = o.AddComponent<RectTransform>();

@@ -70,9 +70,10 @@ public static class LevelScene
 
     private static Camera BuildCamera(Scene s)
     {
-        var o = Kit.Obj(s, "Main Camera").At(0f, 1.4f + 35f, 0f).Turned(78f, 0f, 0f);
+        // Nearly straight down: the follow point is right above the scoop, so a steep camera keeps it mid-screen.
+        var o = Kit.Obj(s, "Main Camera").At(0f, 1.4f + 35f, 0f).Turned(85f, 0f, 0f);
         var cam = o.AddComponent<Camera>();
-        cam.FieldOfViewDegrees = 55f;
+        cam.FieldOfViewDegrees = 48f;
         cam.BackgroundColor = Palette.Sky;
         o.AddComponent<CameraFollow>();
         s.MainCamera = cam;

@@ -75,7 +75,7 @@ public static class RewardScreens
     /// <summary>The run timer at the top centre, under the experience bar, with the level's goal below it.</summary>
     public static void BuildTimer(GameObject hud, Gamemaster gm)
     {
-        var pill = Kit.Ui(hud, "WinTimer", Kit.TopCenter, new Vector2(0f, -50f), new Vector2(250f, 74f));
+        var pill = Kit.Ui(hud, "WinTimer", Kit.TopCenter, new Vector2(0f, -60f), new Vector2(250f, 74f));
         Kit.Img(pill, Palette.UiPanel, "Rounded").RaycastTarget = false;
         var text = Kit.Stretch(pill, "WinTimerText");
         gm.WinTimerText = Kit.Text(text, Gamemaster.TimerText(gm.WinTimer), 54f, Palette.UiText, bold: true);
@@ -87,7 +87,7 @@ public static class RewardScreens
         }
 
         // Stays while the start-of-run offer freezes the run, then fades after a few seconds of play.
-        var notice = Kit.Ui(hud, "SurviveNotice", Kit.TopCenter, new Vector2(0f, -134f), new Vector2(1300f, 70f));
+        var notice = Kit.Ui(hud, "SurviveNotice", Kit.TopCenter, new Vector2(0f, -144f), new Vector2(1300f, 70f));
         Kit.Text(notice, SurviveNoticeText, 50f, Gold, bold: true);
         var fade = notice.AddComponent<Animator>();
         fade.AddState(new AnimatorState("Hold", 3.5f) { Alpha = new Tween<float>(1f, 1f), Next = "Fade" });

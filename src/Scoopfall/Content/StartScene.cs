@@ -13,7 +13,7 @@ public static class StartScene
         camera.BackgroundColor = Palette.Sky;
         s.MainCamera = camera;
 
-        var floor = Kit.Obj(s, "Floor").At(0f, -0.25f, 0f).Scaled(40f, 0.5f, 40f);
+        var floor = Kit.Obj(s, "Floor").At(0f, -0.25f, 0f).Scaled(300f, 0.5f, 300f);
         Kit.Mesh(floor, Shape.Cube, Palette.Floor, "Floor");
 
         var gmObj = Kit.Obj(s, "StartScreen", tag: Tags.GM);
