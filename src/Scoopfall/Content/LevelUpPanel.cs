@@ -52,7 +52,7 @@ public static class LevelUpPanel
         var bladeSize = Make(panel, gm, new Card("WeaponShurikenSize", "Blade Size", "+10% blade size", "↑", Attack), gm.WeaponShurikenSize);
         var bladeSpin = Make(panel, gm, new Card("WeaponShurikenRotation", "Blade Spin", "+10% blade spin speed", "∞", Speed), gm.WeaponShurikenRotation);
         var health = Make(panel, gm, new Card("MAXHEALTHDUGME", "Max Health", "+25 max health", "♥", Defence), gm.MAXHEALTHDUGME);
-        var regen = Make(panel, gm, new Card("REGENHEALTHDUGME", "Regeneration", "+1 health per second", "+", Defence), gm.REGENHEALTHDUGME);
+        var regen = Make(panel, gm, new Card("REGENHEALTHDUGME", "Regeneration", "+1 health every 2 s", "+", Defence), gm.REGENHEALTHDUGME);
         var crit = Make(panel, gm, new Card("BASECRITICALSTRIKE", "Critical Strike", "+5% critical chance", "★", Utility), gm.BASECRITICALSTRIKE);
 
         var shooter = new[] { rof, move, dmg, pierce, splash, health, regen, crit };
