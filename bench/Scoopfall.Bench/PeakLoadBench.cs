@@ -22,8 +22,12 @@ public static class PeakLoadBench
     public const int Bullets = 100;
     public const int Orbs = 200;
 
+    // The level keeps its bullet unpooled until the boss remembers its last hit by instance; no boss comes
+    // here, so the bench pools it as the level will.
+    private const int BulletPoolSize = 128;
+
     private const float FrameSeconds = 1f / 60f;
-    private const int WarmUpFrames = 1800;
+    private const int WarmUpFrames = 3600;
 
     /// <param name="listAllocations">Also names the types allocated while measuring (sampled by the runtime).</param>
     public static void Run(int frames, bool listAllocations = false)
@@ -34,6 +38,12 @@ public static class PeakLoadBench
         var gm = scene.FindWithTag(Tags.GM)!.GetComponent<Gamemaster>()!;
         // Shots chip at the enemies but never take them down; touching the player still removes them.
         gm.ENEMYHP = 1e9f;
+        var bulletPooledHere = false;
+        if (gm.PlayeriAvailable[Flavours.Green].GetComponent<PlayerSkript>()?.Metak is { PoolSize: 0 } bullet)
+        {
+            bullet.PoolSize = BulletPoolSize;
+            bulletPooledHere = true;
+        }
         scene.Create("PeakLoadDriver").AddComponent<PeakLoadDriver>().GM = gm;
         game.Frame(FrameSeconds);
         scene.FindByName(SimBotAbilityOfferDecline)?.GetComponent<Button>()?.Press();
@@ -48,13 +58,19 @@ public static class PeakLoadBench
         var mix = new Mix();
         var gcBefore = GC.CollectionCount(0);
         long allocated = 0;
+        var allocatingFrames = 0;
         for (var i = 0; i < frames; i++)
         {
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             game.Frame(FrameSeconds);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            allocated += bytes;
+            if (bytes > 0)
+            {
+                allocatingFrames++;
+            }
             if (i % 50 == 0)
             {
                 mix.Sample(scene);
@@ -65,9 +81,9 @@ public static class PeakLoadBench
         var mean = times.Average();
         Array.Sort(times);
         Console.WriteLine($"peak load, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
-        Console.WriteLine($"  on average {mix}");
+        Console.WriteLine($"  on average {mix}{(bulletPooledHere ? " (bullet template pooled by the bench)" : "")}");
         Console.WriteLine($"  mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   " +
-            $"allocated {allocated / (double)frames:F1} B/frame   gen-0 collections {collections}");
+            $"allocated {allocated / (double)frames:F1} B/frame in {allocatingFrames} frames   gen-0 collections {collections}");
         allocations?.Print();
     }
 
@@ -179,10 +195,10 @@ public static class PeakLoadBench
         }
     }
 
-    /// <summary>Objects the driver made, dropped from the count once they are gone.</summary>
+    /// <summary>Objects the driver made, dropped from the count once they are gone (or came back from the pool as others).</summary>
     private sealed class Tracked(int capacity)
     {
-        private readonly GameObject[] _objects = new GameObject[capacity];
+        private readonly InstanceRef[] _objects = new InstanceRef[capacity];
 
         public int Count { get; private set; }
 
@@ -190,7 +206,7 @@ public static class PeakLoadBench
         {
             if (Count < _objects.Length)
             {
-                _objects[Count++] = o;
+                _objects[Count++] = new InstanceRef(o);
             }
         }
 
@@ -198,10 +214,10 @@ public static class PeakLoadBench
         {
             for (var i = Count - 1; i >= 0; i--)
             {
-                if (!_objects[i].Alive())
+                if (_objects[i].Object == null)
                 {
                     _objects[i] = _objects[--Count];
-                    _objects[Count] = null!;
+                    _objects[Count] = default;
                 }
             }
         }

@@ -21,4 +21,11 @@ public abstract class Component
     protected internal virtual void OnCopied()
     {
     }
+
+    /// <summary>
+    /// Called on a parked copy that is handed out again, after its fields were reset to those of
+    /// <paramref name="template"/> (its counterpart in the template). By default it does what a fresh copy
+    /// gets; components whose <see cref="OnCopied"/> allocates override it to clear their kept buffers instead.
+    /// </summary>
+    protected internal virtual void OnReused(Component template) => OnCopied();
 }

@@ -32,6 +32,26 @@ public sealed class GameObject
     /// <summary>Creation order inside the scene; gives finds and frame steps a stable order.</summary>
     internal long Serial { get; set; }
 
+    /// <summary>
+    /// Which time this object entered its scene: a parked copy handed out again by <see cref="Scene.Instantiate(GameObject)"/>
+    /// gets a new one, so whoever remembered the object before can tell it is now another (see <see cref="InstanceRef"/>).
+    /// 0 for an object that was never in a scene.
+    /// </summary>
+    public long InstanceId => Serial;
+
+    /// <summary>
+    /// On a template: how many destroyed copies of it a scene keeps parked, to hand out again instead of
+    /// copying anew. 0 (the default) keeps none. Only for templates whose copies nobody remembers by plain
+    /// reference after they are gone: remember them through <see cref="InstanceRef"/>.
+    /// </summary>
+    public int PoolSize { get; set; }
+
+    /// <summary>The pool of the template this object was copied from, when that template is pooled.</summary>
+    internal ObjectPool? Pool { get; set; }
+
+    /// <summary>This copy's objects and components in the order of its pool's template parts.</summary>
+    internal object[]? PoolParts { get; set; }
+
     /// <summary>True once the object was removed from its scene; such an object counts as none.</summary>
     public bool IsDestroyed { get; internal set; }
 

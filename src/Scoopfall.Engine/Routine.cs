@@ -27,6 +27,7 @@ public readonly struct Wait
 public sealed class Routine
 {
     private readonly IEnumerator<Wait> _body;
+    private readonly long _ownerInstance;
     private float _remaining;
     private bool _real;
     private bool _done;
@@ -35,12 +36,16 @@ public sealed class Routine
     {
         Owner = owner;
         _body = body;
+        _ownerInstance = owner.GameObjectOrNull?.InstanceId ?? 0;
     }
 
     public Behaviour Owner { get; }
 
-    /// <summary>True from the destroy point of its object on, not only after the next resume.</summary>
-    public bool Finished => _done || !Owner.Alive();
+    /// <summary>
+    /// True from the destroy point of its object on, not only after the next resume; also once a pooled copy
+    /// it ran on was handed out again, since that is another object.
+    /// </summary>
+    public bool Finished => _done || !Owner.Alive() || Owner.GameObjectOrNull!.InstanceId != _ownerInstance;
 
     public void Stop() => _done = true;
 

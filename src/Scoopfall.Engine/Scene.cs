@@ -12,9 +12,12 @@ public sealed class Scene
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _newRoutines = new();
-    private readonly List<(GameObject Obj, float Remaining)> _delayedDestroys = new();
+    private readonly List<(GameObject Obj, long InstanceId, float Remaining)> _delayedDestroys = new();
     private readonly List<GameObject> _destroyQueue = new();
-    private long _nextSerial;
+    private readonly Dictionary<GameObject, ObjectPool> _pools = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ObjectPool> _poolsWithArrivals = new();
+    // From 1, so an instance id of 0 means "never in a scene".
+    private long _nextSerial = 1;
     private float _physicsAccumulator;
 
     internal Scene(Game game, string name, int buildIndex)
@@ -83,9 +86,9 @@ public sealed class Scene
                 OnComponentAdded(c);
             }
         }
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            Register(child);
+            Register(o.GetChild(i));
         }
     }
 
@@ -111,10 +114,18 @@ public sealed class Scene
         // Contacts of deactivated colliders end with an exit at the next physics step; nothing to do here.
     }
 
-    /// <summary>A copy of a template (or of any object) in this scene, at the template's own pose.</summary>
+    /// <summary>
+    /// A copy of a template (or of any object) in this scene, at the template's own pose. For a template with a
+    /// <see cref="GameObject.PoolSize"/>, a parked copy reset to the template is handed out when there is one.
+    /// </summary>
     public GameObject Instantiate(GameObject template)
     {
-        var copy = ObjectCopier.Copy(template);
+        if (TakeParked(template) is { } reused)
+        {
+            Register(reused);
+            return reused;
+        }
+        var copy = NewCopy(template);
         copy.SetActive(true);
         copy.SetActive(template.ActiveSelf);
         return Adopt(copy);
@@ -122,7 +133,7 @@ public sealed class Scene
 
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
-        var copy = ObjectCopier.Copy(template);
+        var copy = TakeParked(template) ?? NewCopy(template);
         if (parent != null)
         {
             parent.AddChildRaw(copy);
@@ -130,6 +141,27 @@ public sealed class Scene
         copy.Position = position;
         copy.Rotation = rotation;
         Register(copy);
+        return copy;
+    }
+
+    /// <summary>Destroyed copies of this template parked for reuse; 0 for a template that is not pooled.</summary>
+    public int ParkedCount(GameObject template) => _pools.TryGetValue(template, out var pool) ? pool.ParkedCount : 0;
+
+    private GameObject? TakeParked(GameObject template) =>
+        Environment.GetEnvironmentVariable("NOPOOL") == null && template.PoolSize > 0 && !IsUnloaded && _pools.TryGetValue(template, out var pool) ? pool.Take() : null;
+
+    private GameObject NewCopy(GameObject template)
+    {
+        var copy = ObjectCopier.Copy(template);
+        if (template.PoolSize > 0 && !IsUnloaded)
+        {
+            if (!_pools.TryGetValue(template, out var pool))
+            {
+                pool = new ObjectPool(template);
+                _pools.Add(template, pool);
+            }
+            pool.Enlist(copy);
+        }
         return copy;
     }
 
@@ -147,7 +179,7 @@ public sealed class Scene
         }
         if (delaySeconds > 0f)
         {
-            _delayedDestroys.Add((obj, delaySeconds));
+            _delayedDestroys.Add((obj, obj.InstanceId, delaySeconds));
             return;
         }
         if (!obj.DestroyPending)
@@ -162,7 +194,7 @@ public sealed class Scene
         // A handler can queue more destroys; take them in the same flush.
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
-            RemoveTree(_destroyQueue[i]);
+            RemoveTree(_destroyQueue[i], removalRoot: true);
         }
         if (_destroyQueue.Count == 0)
         {
@@ -172,9 +204,19 @@ public sealed class Scene
         _objects.RemoveAll(static o => o.IsDestroyed);
         _behaviours.RemoveAll(static b => b.GameObjectOrNull!.IsDestroyed);
         Physics.RemoveDestroyed();
+        // Only now is no list of the scene holding the parked copies, so they may be handed out again.
+        foreach (var pool in _poolsWithArrivals)
+        {
+            pool.Settle();
+        }
+        _poolsWithArrivals.Clear();
     }
 
-    private void RemoveTree(GameObject o)
+    /// <summary>
+    /// Runs the OnDestroy handlers of a tree, children first, and marks it destroyed. The tree keeps its shape:
+    /// only its root leaves its parent, and so does a pooled copy inside it, which is parked whole.
+    /// </summary>
+    private void RemoveTree(GameObject o, bool removalRoot)
     {
         if (o.IsDestroyed)
         {
@@ -182,7 +224,7 @@ public sealed class Scene
         }
         for (var i = o.ChildCount - 1; i >= 0; i--)
         {
-            RemoveTree(o.GetChild(i));
+            RemoveTree(o.GetChild(i), removalRoot: false);
         }
         foreach (var c in o.ComponentList)
         {
@@ -192,9 +234,19 @@ public sealed class Scene
             }
         }
         o.IsDestroyed = true;
-        if (o.Parent is { IsDestroyed: false })
+        var park = !IsUnloaded && o.Pool is { HasRoom: true };
+        if ((removalRoot || park) && o.Parent is { IsDestroyed: false })
         {
             o.DetachFromParentRaw();
+        }
+        if (park && o.Parent == null)
+        {
+            var pool = o.Pool!;
+            if (!_poolsWithArrivals.Contains(pool))
+            {
+                _poolsWithArrivals.Add(pool);
+            }
+            pool.Arrive(o);
         }
     }
 
@@ -390,16 +442,21 @@ public sealed class Scene
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, remaining) = _delayedDestroys[i];
+            var (obj, instanceId, remaining) = _delayedDestroys[i];
             remaining -= time.DeltaTime;
-            if (remaining <= 0f || !obj.Alive())
+            // A copy removed earlier and handed out again since is another object: the delay was not for it.
+            var same = obj.InstanceId == instanceId;
+            if (remaining <= 0f || !obj.Alive() || !same)
             {
                 _delayedDestroys.RemoveAt(i);
-                Destroy(obj);
+                if (same)
+                {
+                    Destroy(obj);
+                }
             }
             else
             {
-                _delayedDestroys[i] = (obj, remaining);
+                _delayedDestroys[i] = (obj, instanceId, remaining);
             }
         }
     }
@@ -419,5 +476,6 @@ public sealed class Scene
         _routines.Clear();
         _newRoutines.Clear();
         _delayedDestroys.Clear();
+        _pools.Clear();
     }
 }

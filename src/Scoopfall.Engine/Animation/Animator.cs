@@ -23,6 +23,7 @@ public sealed class Animator : Behaviour
 {
     private readonly List<AnimatorState> _states = new();
     private readonly List<Transition> _transitions = new();
+    [KeepOnReuse]
     private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private BasePose _base;
     private Channels _owned;
@@ -294,6 +295,19 @@ public sealed class Animator : Behaviour
         base.OnCopied();
         _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
         // The copy takes its channels over afresh, from where it is placed.
+        _owned = Channels.None;
+        CurrentState = null;
+        _elapsed = 0f;
+    }
+
+    protected internal override void OnReused(Component template)
+    {
+        Started = false;
+        _bools.Clear();
+        foreach (var (name, value) in ((Animator)template)._bools)
+        {
+            _bools[name] = value;
+        }
         _owned = Channels.None;
         CurrentState = null;
         _elapsed = 0f;

@@ -23,6 +23,7 @@ public sealed class ParticleEffect : Behaviour
 {
     public const int DefaultCapacity = 64;
 
+    [KeepOnReuse]
     private Particle[] _particles = new Particle[DefaultCapacity];
     private int _count;
     private float _passTime;
@@ -197,6 +198,20 @@ public sealed class ParticleEffect : Behaviour
         base.OnCopied();
         // The copier shares value arrays; each copy needs its own particles.
         _particles = new Particle[_particles.Length];
+        _count = 0;
+        IsPlaying = false;
+        _everPlayed = false;
+    }
+
+    protected internal override void OnReused(Component template)
+    {
+        Started = false;
+        // The copy keeps its particle buffer; only a template whose capacity changed since costs a new one.
+        var capacity = ((ParticleEffect)template)._particles.Length;
+        if (_particles.Length != capacity)
+        {
+            _particles = new Particle[capacity];
+        }
         _count = 0;
         IsPlaying = false;
         _everPlayed = false;

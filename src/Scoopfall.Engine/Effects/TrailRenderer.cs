@@ -14,7 +14,9 @@ public sealed class TrailRenderer : Behaviour
 {
     public const int DefaultCapacity = 128;
 
+    [KeepOnReuse]
     private Vector3[] _positions = new Vector3[DefaultCapacity];
+    [KeepOnReuse]
     private double[] _births = new double[DefaultCapacity];
     private int _oldest;
     private int _count;
@@ -109,6 +111,18 @@ public sealed class TrailRenderer : Behaviour
         // The copier shares value arrays; each copy needs its own ring.
         _positions = new Vector3[_positions.Length];
         _births = new double[_births.Length];
+        Clear();
+    }
+
+    protected internal override void OnReused(Component template)
+    {
+        Started = false;
+        var capacity = ((TrailRenderer)template)._positions.Length;
+        if (_positions.Length != capacity)
+        {
+            _positions = new Vector3[capacity];
+            _births = new double[capacity];
+        }
         Clear();
     }
 }

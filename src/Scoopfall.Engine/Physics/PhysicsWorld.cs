@@ -33,6 +33,9 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> _events = new();
     private List<Contact> _previous = new();
     private List<Contact> _current = new();
+    private readonly List<Contact> _found = new();
+    private long[] _foundKeys = new long[64];
+    private int[] _foundOrder = new int[64];
     private Volume[] _volumes = new Volume[64];
     private int[] _sweepOrder = new int[64];
     private float[] _sweepLow = new float[64];
@@ -283,11 +286,34 @@ public sealed class PhysicsWorld
                 ref readonly var b = ref _volumes[_sweepOrder[j]];
                 if (CanPair(a, b) && Overlaps(a, b))
                 {
-                    _current.Add(Contact.Of(a.Collider, b.Collider));
+                    _found.Add(Contact.Of(a.Collider, b.Collider));
                 }
             }
         }
-        _current.Sort();
+        SortFoundIntoCurrent();
+    }
+
+    /// <summary>Into key order by sorting the bare keys, which is several times quicker than sorting the contacts.</summary>
+    private void SortFoundIntoCurrent()
+    {
+        var n = _found.Count;
+        if (_foundKeys.Length < n)
+        {
+            var size = Math.Max(n, _foundKeys.Length * 2);
+            _foundKeys = new long[size];
+            _foundOrder = new int[size];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _foundKeys[i] = _found[i].Key;
+            _foundOrder[i] = i;
+        }
+        Array.Sort(_foundKeys, _foundOrder, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            _current.Add(_found[_foundOrder[i]]);
+        }
+        _found.Clear();
     }
 
     private int WiderAxis()
@@ -345,8 +371,9 @@ public sealed class PhysicsWorld
             var ev = _events[e];
             var a = ev.Contact.A;
             var b = ev.Contact.B;
-            var aGone = IsGone(a);
-            var bGone = IsGone(b);
+            // A collider with another id than the pair's is a pooled copy handed out again: its old self is gone.
+            var aGone = IsGone(a) || a.Id != ev.Contact.IdA;
+            var bGone = IsGone(b) || b.Id != ev.Contact.IdB;
             if (ev.Kind != TriggerKind.Exit && (aGone || bGone))
             {
                 if (ev.Kind == TriggerKind.Enter)
@@ -527,6 +554,10 @@ public sealed class PhysicsWorld
             var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
             return new Contact(((long)a.Id << 32) | (uint)b.Id, a, b);
         }
+
+        public int IdA => (int)(Key >> 32);
+
+        public int IdB => (int)(uint)Key;
 
         public int CompareTo(Contact other) => Key.CompareTo(other.Key);
     }

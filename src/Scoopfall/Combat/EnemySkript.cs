@@ -1,4 +1,3 @@
-using System.Globalization;
 using Scoopfall.Run;
 
 namespace Scoopfall.Combat;
@@ -31,9 +30,29 @@ public sealed class EnemySkript : Behaviour
     public float pocetnabrzinakretanja;
     public Gamemaster? GM;
     public GameObject? Igrac;
-    public GameObject? PrethodniMetak;
-    public GameObject? PrethodnaKugla;
-    public GameObject? PrethodniLollipop;
+    // What hit last is remembered by instance: a pooled bullet handed out again is a new bullet.
+    private InstanceRef _prethodniMetak;
+    private InstanceRef _prethodnaKugla;
+    private InstanceRef _prethodniLollipop;
+
+    public GameObject? PrethodniMetak
+    {
+        get => _prethodniMetak.Object;
+        set => _prethodniMetak.Object = value;
+    }
+
+    public GameObject? PrethodnaKugla
+    {
+        get => _prethodnaKugla.Object;
+        set => _prethodnaKugla.Object = value;
+    }
+
+    public GameObject? PrethodniLollipop
+    {
+        get => _prethodniLollipop.Object;
+        set => _prethodniLollipop.Object = value;
+    }
+
     public GameObject? ChocoPartikl1;
     public GameObject? ChocoPartikl2;
     public GameObject? EXP;
@@ -304,7 +323,7 @@ public sealed class EnemySkript : Behaviour
     }
 
     /// <summary>Damage is shown as it is, never rounded to a whole number: fire shows 5.333333.</summary>
-    public static string FormatDamage(float damage) => damage.ToString("G7", CultureInfo.CurrentCulture);
+    public static string FormatDamage(float damage) => NumberTexts.General(damage);
 
     private static void Play(AudioSource? sound)
     {

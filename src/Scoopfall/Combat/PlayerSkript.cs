@@ -34,7 +34,14 @@ public sealed partial class PlayerSkript : Behaviour
     public float PokupljenEXP;
     public Gamemaster? GM;
     public Behaviour? GM_MAINMENI;
-    public GameObject? EnemyTarget;
+    private InstanceRef _enemyTarget;
+
+    /// <summary>Null once the target is gone, also when its pooled copy came back as another enemy.</summary>
+    public GameObject? EnemyTarget
+    {
+        get => _enemyTarget.Object;
+        set => _enemyTarget.Object = value;
+    }
 
     // ---- contacts ----
     public const string DamageFlashState = "Kuca Resena Damage Resen";

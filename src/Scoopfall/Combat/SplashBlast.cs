@@ -15,6 +15,10 @@ public sealed class SplashBlast : Behaviour
     private Vector3 _ringFullScale;
     private Color _ringColor;
 
+    // The blast's own ring material, made once and kept when a parked blast is handed out again.
+    [KeepOnReuse]
+    private Material? _ownRingMaterial;
+
     protected override void Start()
     {
         if (Ring.Alive())
@@ -25,7 +29,10 @@ public sealed class SplashBlast : Behaviour
             {
                 // The copy shares the template's material; fading it in place would fade every blast.
                 _ringColor = m.Color;
-                _ringMesh.Material = new Material(m.Name, m.Color, m.Look);
+                _ownRingMaterial ??= new Material(m.Name, m.Color, m.Look);
+                _ownRingMaterial.Color = m.Color;
+                _ownRingMaterial.Look = m.Look;
+                _ringMesh.Material = _ownRingMaterial;
             }
         }
         ShowRing(0f);

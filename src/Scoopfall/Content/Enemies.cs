@@ -12,6 +12,12 @@ public static class Enemies
     public const float EnemyMass = 0.02f;
     public const float EnemyDrag = 4f;
 
+    // Copies kept parked for reuse: at least the swing between the fewest and the most out at once at peak,
+    // or copies dropped in a lull are made anew in the next rush.
+    public const int EnemyPoolSize = 40;
+    public const int HitEffectPoolSize = 512;
+    public const int FloatingNumberPoolSize = 768;
+
     public static readonly Color HornPink = Color.FromRgb(255, 130, 190);
     public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
     public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
@@ -25,6 +31,7 @@ public static class Enemies
     {
         var sugarColor = Color.Lerp(bodyColor, Color.White, 0.35f);
         var root = Kit.Template("CandyMonster", Tags.Enemy);
+        root.PoolSize = EnemyPoolSize;
         var enemy = root.AddComponent<EnemySkript>();
         enemy.DamageResistance = resistance;
         enemy.FloatingTEXTParrent = floatingNumber;
@@ -83,6 +90,7 @@ public static class Enemies
     public static GameObject HitEffect()
     {
         var root = Kit.Template("HitSparks");
+        root.PoolSize = HitEffectPoolSize;
         var fx = root.AddComponent<ParticleEffect>();
         fx.PlayOnAwake = false;
         fx.BurstCount = 14;
@@ -101,6 +109,7 @@ public static class Enemies
     public static GameObject FloatingNumber()
     {
         var root = Kit.Template("DamageNumber");
+        root.PoolSize = FloatingNumberPoolSize;
         root.AddComponent<FloatingNumber>();
         var holder = Kit.Child(root, "Holder").At(0f, 1.2f, 0.9f);
         var textObject = Kit.Child(holder, "Text").Inactive();

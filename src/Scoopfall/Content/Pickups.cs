@@ -8,6 +8,9 @@ public static class Pickups
     public const string ExpOrbName = "ExpOrb";
     public const float ExpOrbPickupRadius = 0.6f;
 
+    /// <summary>Orbs kept parked for reuse: a wave of kills drops many at once.</summary>
+    public const int ExpOrbPoolSize = 256;
+
     private static readonly Color OrbCore = Color.FromRgb(232, 246, 255);
     private static readonly Color OrbGlow = new(0.55f, 0.80f, 1f, 0.35f);
     private static readonly Color OrbSparkle = Color.FromRgb(190, 228, 255);
@@ -19,6 +22,7 @@ public static class Pickups
     public static GameObject ExpOrb()
     {
         var orb = Kit.Template(ExpOrbName, Tags.Exp);
+        orb.PoolSize = ExpOrbPoolSize;
         Kit.Sphere(orb, ExpOrbPickupRadius);
         orb.AddComponent<EXPMoveTowards>();
 

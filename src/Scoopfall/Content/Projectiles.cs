@@ -20,6 +20,11 @@ public static class Projectiles
     public const float BladeReachUnits = 2.5f;
     public const float BladeEdgeRadiusUnits = 0.75f;
 
+    // Bombs kept parked for reuse: more than fly at once at the fastest rate of fire. The bullet and the
+    // blast are not pooled yet: the boss still tells the "Metak" that hit it last by plain reference, so a
+    // copy handed out again would be taken for that one and its hit lost.
+    public const int BombPoolSize = 64;
+
     public static readonly Color BombShell = Color.FromRgb(34, 30, 52);
     public static readonly Color BombBand = Color.FromRgb(110, 170, 255);
     public static readonly Color Fuse = Color.FromRgb(150, 110, 70);
@@ -91,6 +96,7 @@ public static class Projectiles
     public static GameObject Bomb(GameObject? splash)
     {
         var root = Kit.Template("Bomba");
+        root.PoolSize = BombPoolSize;
         var bomb = root.AddComponent<BombaSkript>();
         bomb.AOE = splash;
         Kit.Sphere(root, BombRadiusUnits);

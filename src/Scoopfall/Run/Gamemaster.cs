@@ -508,7 +508,7 @@ public sealed partial class Gamemaster : Behaviour
         {
             // General format: 100 shows as "100", 87.5 as "87.5".
             _shownHealth = playerSkript.Health;
-            PlayerHealthText.Text = _shownHealth.ToString("G7", System.Globalization.CultureInfo.CurrentCulture);
+            PlayerHealthText.Text = NumberTexts.General(_shownHealth);
         }
         if (PlayerHealthSlider.Alive())
         {
