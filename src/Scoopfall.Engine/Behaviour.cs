@@ -18,6 +18,10 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal long Serial;
 
+    // Looked up once per type when the behaviour joins a scene.
+    internal BehaviourHooks Hooks = BehaviourHooks.Update | BehaviourHooks.LateUpdate
+        | BehaviourHooks.TriggerEnter | BehaviourHooks.TriggerStay | BehaviourHooks.TriggerExit;
+
     protected virtual void Start()
     {
     }

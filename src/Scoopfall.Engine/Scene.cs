@@ -16,6 +16,8 @@ public sealed class Scene
     private readonly List<GameObject> _destroyQueue = new();
     private readonly Dictionary<GameObject, ObjectPool> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObjectPool> _poolsWithArrivals = new();
+    // In creation order of their objects, like the objects themselves.
+    private readonly List<UI.Canvas> _canvases = new();
     // From 1, so an instance id of 0 means "never in a scene".
     private long _nextSerial = 1;
     private float _physicsAccumulator;
@@ -40,6 +42,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>The live canvases, in creation order of their objects: UI input and drawing look only at these.</summary>
+    internal IReadOnlyList<UI.Canvas> Canvases => _canvases;
 
     // ---- creating ----
 
@@ -97,7 +102,17 @@ public sealed class Scene
         if (c is Behaviour b)
         {
             b.Serial = _nextSerial++;
+            b.Hooks = BehaviourHookTable.Of(b.GetType());
             _behaviours.Add(b);
+        }
+        if (c is UI.Canvas canvas)
+        {
+            var at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].GameObject.Serial > canvas.GameObject.Serial)
+            {
+                at--;
+            }
+            _canvases.Insert(at, canvas);
         }
         if (c is Collider col)
         {
@@ -148,7 +163,7 @@ public sealed class Scene
     public int ParkedCount(GameObject template) => _pools.TryGetValue(template, out var pool) ? pool.ParkedCount : 0;
 
     private GameObject? TakeParked(GameObject template) =>
-        Environment.GetEnvironmentVariable("NOPOOL") == null && template.PoolSize > 0 && !IsUnloaded && _pools.TryGetValue(template, out var pool) ? pool.Take() : null;
+        template.PoolSize > 0 && !IsUnloaded && _pools.TryGetValue(template, out var pool) ? pool.Take() : null;
 
     private GameObject NewCopy(GameObject template)
     {
@@ -203,6 +218,7 @@ public sealed class Scene
         _destroyQueue.Clear();
         _objects.RemoveAll(static o => o.IsDestroyed);
         _behaviours.RemoveAll(static b => b.GameObjectOrNull!.IsDestroyed);
+        _canvases.RemoveAll(static c => c.GameObjectOrNull!.IsDestroyed);
         Physics.RemoveDestroyed();
         // Only now is no list of the scene holding the parked copies, so they may be handed out again.
         foreach (var pool in _poolsWithArrivals)
@@ -399,7 +415,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled)
+            if (b.Started && (b.Hooks & BehaviourHooks.Update) != 0 && b.IsActiveAndEnabled)
             {
                 b.RunUpdate();
             }
@@ -407,7 +423,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled)
+            if (b.Started && (b.Hooks & BehaviourHooks.LateUpdate) != 0 && b.IsActiveAndEnabled)
             {
                 b.RunLateUpdate();
             }

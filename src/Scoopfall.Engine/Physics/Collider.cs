@@ -13,6 +13,9 @@ public abstract class Collider : Component
     /// <summary>Offset of the volume's centre in the object's local space.</summary>
     public Vector3 Center;
 
+    /// <summary>0 to 31; the world can be told that two layers never meet (<see cref="PhysicsWorld.IgnoreLayerCollision"/>).</summary>
+    public int Layer;
+
     /// <summary>Set by the physics world; the id orders contact pairs.</summary>
     internal int Id = -1;
 

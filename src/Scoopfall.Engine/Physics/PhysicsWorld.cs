@@ -45,6 +45,11 @@ public sealed class PhysicsWorld
     private int _volumeCount;
     private int _nextId;
 
+    private readonly List<Collider> _blockers = new();
+
+    // Bit b of entry a: layers a and b never meet.
+    private readonly uint[] _ignoredLayers = new uint[32];
+
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
     public Scene Scene => _scene;
@@ -53,6 +58,30 @@ public sealed class PhysicsWorld
 
     /// <summary>Pairs touching as of the last step.</summary>
     public int ContactCount => _previous.Count;
+
+    /// <summary>
+    /// Volumes on these two layers (or on one layer with itself) make no contacts: for things that cannot
+    /// act on each other, such as shots with shots, which would otherwise crowd the pairs at peak.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "Layers run from 0 to 31.");
+        }
+        if (ignore)
+        {
+            _ignoredLayers[a] |= 1u << b;
+            _ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            _ignoredLayers[a] &= ~(1u << b);
+            _ignoredLayers[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && (_ignoredLayers[a] & (1u << b)) != 0;
 
     internal void Add(Collider c)
     {
@@ -141,10 +170,22 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Bodies that ask for it are pushed back out of blocking volumes (walls), and lose the part of their
-    /// velocity that points into them. Few bodies and few walls: a plain double loop.
+    /// velocity that points into them. Few walls: each body against each wall.
     /// </summary>
     private void KeepOutOfBlockers()
     {
+        _blockers.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.Blocks && TakesPart(c))
+            {
+                _blockers.Add(c);
+            }
+        }
+        if (_blockers.Count == 0)
+        {
+            return;
+        }
         foreach (var rb in _bodies)
         {
             if (!rb.KeepOutOfBlockers || !rb.IsActiveAndEnabled || rb.GameObject.GetComponent<SphereCollider>() is not { } own
@@ -152,15 +193,16 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            foreach (var wall in _colliders)
+            foreach (var wall in _blockers)
             {
-                if (!wall.Blocks || !TakesPart(wall) || wall.GameObject == rb.GameObject)
+                if (wall.GameObject == rb.GameObject)
                 {
                     continue;
                 }
                 PushOut(rb, own, MakeVolume(wall));
             }
         }
+        _blockers.Clear();
     }
 
     private static void PushOut(Rigidbody rb, SphereCollider own, in Volume wall)
@@ -284,7 +326,7 @@ public sealed class PhysicsWorld
                 }
                 ref readonly var a = ref _volumes[_sweepOrder[i]];
                 ref readonly var b = ref _volumes[_sweepOrder[j]];
-                if (CanPair(a, b) && Overlaps(a, b))
+                if (CanPair(a, b) && (_ignoredLayers[a.Layer] & (1u << b.Layer)) == 0 && Overlaps(a, b))
                 {
                     _found.Add(Contact.Of(a.Collider, b.Collider));
                 }
@@ -417,11 +459,17 @@ public sealed class PhysicsWorld
     private static void NotifyObject(GameObject obj, Collider other, TriggerKind kind)
     {
         var list = obj.ComponentList;
+        var hook = kind switch
+        {
+            TriggerKind.Enter => BehaviourHooks.TriggerEnter,
+            TriggerKind.Stay => BehaviourHooks.TriggerStay,
+            _ => BehaviourHooks.TriggerExit,
+        };
         // Components a handler adds hear from the next event on.
         var count = list.Count;
         for (var i = 0; i < count && i < list.Count; i++)
         {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b)
+            if (list[i] is not Behaviour b || (b.Hooks & hook) == 0 || !b.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -484,6 +532,7 @@ public sealed class PhysicsWorld
             Collider = c,
             Body = c.AttachedRigidbody?.GameObject ?? obj,
             Centre = obj.TransformPoint(c.Center),
+            Layer = c.Layer & 31,
         };
         if (c is SphereCollider s)
         {
@@ -532,6 +581,7 @@ public sealed class PhysicsWorld
         public Vector3 Centre;
         public Vector3 Half;
         public float Radius;
+        public int Layer;
         public bool IsSphere;
     }
 

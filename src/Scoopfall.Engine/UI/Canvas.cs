@@ -53,11 +53,13 @@ public sealed class Canvas : Component
     public static void GetRootCanvases(Scene scene, List<Canvas> results)
     {
         results.Clear();
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Canvas>() is not { Enabled: true } canvas || HasCanvasAbove(o))
+            var o = canvases[i].GameObject;
+            // An object's first canvas speaks for it.
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Canvas>() is not { Enabled: true } canvas
+                || canvas != canvases[i] || HasCanvasAbove(o))
             {
                 continue;
             }

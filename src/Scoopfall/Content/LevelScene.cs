@@ -15,6 +15,7 @@ public static class LevelScene
         Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
 
         Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
+        Layers.IgnoreIdlePairs(s.Physics);
         var camera = BuildCamera(s);
         gm.mainCamera = camera;
 

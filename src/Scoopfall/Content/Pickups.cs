@@ -23,7 +23,7 @@ public static class Pickups
     {
         var orb = Kit.Template(ExpOrbName, Tags.Exp);
         orb.PoolSize = ExpOrbPoolSize;
-        Kit.Sphere(orb, ExpOrbPickupRadius);
+        Kit.Sphere(orb, ExpOrbPickupRadius).Layer = Layers.Pickups;
         orb.AddComponent<EXPMoveTowards>();
 
         var core = Kit.Child(orb, "Core").Scaled(0.5f);

@@ -78,7 +78,7 @@ public static class Projectiles
     {
         var root = Kit.Template("Metak", Tags.Metak);
         root.AddComponent<MetakSkript>();
-        Kit.Sphere(root, BulletRadiusUnits);
+        Kit.Sphere(root, BulletRadiusUnits).Layer = Layers.Shots;
         var candy = Kit.Child(root, "Candy").Scaled(0.8f);
         Kit.Mesh(candy, Shape.Sphere, Palette.FlavourColors[flavour], "Candy");
         var shine = Kit.Child(candy, "Shine").At(-0.18f, 0.22f, 0.12f).Scaled(0.28f);
@@ -99,7 +99,7 @@ public static class Projectiles
         root.PoolSize = BombPoolSize;
         var bomb = root.AddComponent<BombaSkript>();
         bomb.AOE = splash;
-        Kit.Sphere(root, BombRadiusUnits);
+        Kit.Sphere(root, BombRadiusUnits).Layer = Layers.Shots;
 
         var shell = Kit.Child(root, "Shell").Scaled(1f);
         Kit.Mesh(shell, Shape.Sphere, BombShell);
@@ -137,7 +137,7 @@ public static class Projectiles
     public static GameObject Splash()
     {
         var root = Kit.Template("Splash", Tags.Metak).Scaled(SplashStartScale);
-        Kit.Sphere(root, SplashRadiusLocal);
+        Kit.Sphere(root, SplashRadiusLocal).Layer = Layers.Shots;
         var blast = root.AddComponent<SplashBlast>();
 
         // The torus is one unit across, so at the root's scale its rim lies on the volume's edge.
