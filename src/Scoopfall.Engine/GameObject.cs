@@ -20,11 +20,26 @@ public sealed class GameObject
     public GameObject(string name, string tag = Untagged)
     {
         Name = name;
-        Tag = tag;
+        _tag = tag;
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; }
+    private string _tag;
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value)
+            {
+                return;
+            }
+            var old = _tag;
+            _tag = value;
+            Scene?.OnTagChanged(this, old);
+        }
+    }
 
     /// <summary>The scene this object lives in; null for a template (or a template's part).</summary>
     public Scene? Scene { get; internal set; }

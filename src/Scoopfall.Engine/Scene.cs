@@ -18,6 +18,8 @@ public sealed class Scene
     private readonly List<ObjectPool> _poolsWithArrivals = new();
     // In creation order of their objects, like the objects themselves.
     private readonly List<UI.Canvas> _canvases = new();
+    // Tagged objects by tag, also in creation order, so finds by tag look only at their own kind.
+    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     // From 1, so an instance id of 0 means "never in a scene".
     private long _nextSerial = 1;
     private float _physicsAccumulator;
@@ -86,6 +88,10 @@ public sealed class Scene
         else
         {
             _objects.Add(o);
+            if (o.Tag != GameObject.Untagged)
+            {
+                TagList(o.Tag).Add(o);
+            }
             foreach (var c in o.ComponentList)
             {
                 OnComponentAdded(c);
@@ -122,6 +128,39 @@ public sealed class Scene
         {
             Physics.Add(rb);
         }
+    }
+
+    internal void OnTagChanged(GameObject o, string oldTag)
+    {
+        if (o.IsDestroyed || o.Scene != this)
+        {
+            return;
+        }
+        if (oldTag != GameObject.Untagged && _byTag.TryGetValue(oldTag, out var old))
+        {
+            old.Remove(o);
+        }
+        if (o.Tag == GameObject.Untagged)
+        {
+            return;
+        }
+        var list = TagList(o.Tag);
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Serial > o.Serial)
+        {
+            at--;
+        }
+        list.Insert(at, o);
+    }
+
+    private List<GameObject> TagList(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            list = new List<GameObject>();
+            _byTag.Add(tag, list);
+        }
+        return list;
     }
 
     internal void OnActiveChanged(GameObject o)
@@ -219,6 +258,10 @@ public sealed class Scene
         _objects.RemoveAll(static o => o.IsDestroyed);
         _behaviours.RemoveAll(static b => b.GameObjectOrNull!.IsDestroyed);
         _canvases.RemoveAll(static c => c.GameObjectOrNull!.IsDestroyed);
+        foreach (var tagged in _byTag.Values)
+        {
+            tagged.RemoveAll(static o => o.IsDestroyed);
+        }
         Physics.RemoveDestroyed();
         // Only now is no list of the scene holding the parked copies, so they may be handed out again.
         foreach (var pool in _poolsWithArrivals)
@@ -271,6 +314,20 @@ public sealed class Scene
     /// <summary>The first active object with this tag, in creation order, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (tag != GameObject.Untagged)
+        {
+            if (_byTag.TryGetValue(tag, out var tagged))
+            {
+                foreach (var o in tagged)
+                {
+                    if (!o.IsDestroyed && o.ActiveInHierarchy)
+                    {
+                        return o;
+                    }
+                }
+            }
+            return null;
+        }
         foreach (var o in _objects)
         {
             if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
@@ -284,6 +341,20 @@ public sealed class Scene
     /// <summary>Every active object with this tag, in creation order, added to <paramref name="results"/>.</summary>
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
+        if (tag != GameObject.Untagged)
+        {
+            if (_byTag.TryGetValue(tag, out var tagged))
+            {
+                foreach (var o in tagged)
+                {
+                    if (!o.IsDestroyed && o.ActiveInHierarchy)
+                    {
+                        results.Add(o);
+                    }
+                }
+            }
+            return;
+        }
         foreach (var o in _objects)
         {
             if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
