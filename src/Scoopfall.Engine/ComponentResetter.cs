@@ -20,8 +20,8 @@ internal static class ComponentResetter
     private static readonly MethodInfo CopyListMethod = typeof(ObjectPool).GetMethod(nameof(ObjectPool.CopyList))!;
     private static readonly MethodInfo CopyArrayMethod = typeof(ObjectPool).GetMethod(nameof(ObjectPool.CopyArray))!;
 
-    public static void Reset(Component template, Component copy, ObjectPool pool) =>
-        Setters.GetOrAdd(copy.GetType(), static t => Build(t))(template, copy, pool);
+    /// <summary>The setter for one component type; a pool keeps the ones of its template's parts.</summary>
+    public static Action<Component, Component, ObjectPool> For(Type type) => Setters.GetOrAdd(type, static t => Build(t));
 
     private static Action<Component, Component, ObjectPool> Build(Type type)
     {

@@ -19,6 +19,8 @@ internal sealed class ObjectPool
     private readonly List<GameObject> _arriving = new();
     private readonly Dictionary<object, int> _index = new(ReferenceEqualityComparer.Instance);
     private object[] _templateParts = Array.Empty<object>();
+    // The field setter of each component part (null for objects).
+    private Action<Component, Component, ObjectPool>?[] _setters = Array.Empty<Action<Component, Component, ObjectPool>?>();
 
     // The parts of the copy being reset, for re-pointing references.
     private object[]? _current;
@@ -188,13 +190,13 @@ internal sealed class ObjectPool
         {
             for (var i = 0; i < parts.Length; i++)
             {
-                if (parts[i] is GameObject o)
+                if (_setters[i] is { } setter)
                 {
-                    ResetObject((GameObject)_templateParts[i], o);
+                    setter((Component)_templateParts[i], (Component)parts[i], this);
                 }
                 else
                 {
-                    ComponentResetter.Reset((Component)_templateParts[i], (Component)parts[i], this);
+                    ResetObject((GameObject)_templateParts[i], (GameObject)parts[i]);
                 }
             }
             for (var i = 0; i < parts.Length; i++)
@@ -287,10 +289,15 @@ internal sealed class ObjectPool
         var parts = new List<object>();
         Collect(Template, parts);
         _templateParts = parts.ToArray();
+        _setters = new Action<Component, Component, ObjectPool>?[_templateParts.Length];
         _index.Clear();
         for (var i = 0; i < _templateParts.Length; i++)
         {
             _index[_templateParts[i]] = i;
+            if (_templateParts[i] is Component c)
+            {
+                _setters[i] = ComponentResetter.For(c.GetType());
+            }
         }
     }
 

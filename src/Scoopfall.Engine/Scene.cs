@@ -255,12 +255,12 @@ public sealed class Scene
             return;
         }
         _destroyQueue.Clear();
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.GameObjectOrNull!.IsDestroyed);
-        _canvases.RemoveAll(static c => c.GameObjectOrNull!.IsDestroyed);
+        RemoveDestroyed(_objects);
+        RemoveDestroyedComponents(_behaviours);
+        RemoveDestroyedComponents(_canvases);
         foreach (var tagged in _byTag.Values)
         {
-            tagged.RemoveAll(static o => o.IsDestroyed);
+            RemoveDestroyed(tagged);
         }
         Physics.RemoveDestroyed();
         // Only now is no list of the scene holding the parked copies, so they may be handed out again.
@@ -269,6 +269,35 @@ public sealed class Scene
             pool.Settle();
         }
         _poolsWithArrivals.Clear();
+    }
+
+    // Order-keeping compaction; a plain loop is several times quicker than RemoveAll's predicate calls on long lists.
+    internal static void RemoveDestroyed(List<GameObject> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.IsDestroyed)
+            {
+                list[kept++] = o;
+            }
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    internal static void RemoveDestroyedComponents<T>(List<T> list) where T : Component
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.GameObjectOrNull!.IsDestroyed)
+            {
+                list[kept++] = c;
+            }
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>

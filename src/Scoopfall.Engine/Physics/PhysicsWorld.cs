@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     private float[] _sweepHigh = new float[64];
     private float[] _crossLow = new float[64];
     private float[] _crossHigh = new float[64];
+    private uint[] _sweepLayerBit = new uint[64];
     private int _volumeCount;
     private int _nextId;
 
@@ -93,8 +94,8 @@ public sealed class PhysicsWorld
 
     internal void RemoveDestroyed()
     {
-        _colliders.RemoveAll(static c => c.GameObjectOrNull!.IsDestroyed);
-        _bodies.RemoveAll(static b => b.GameObjectOrNull!.IsDestroyed);
+        Scene.RemoveDestroyedComponents(_colliders);
+        Scene.RemoveDestroyedComponents(_bodies);
     }
 
     internal void Step(float dt)
@@ -288,6 +289,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _sweepHigh, size);
         Array.Resize(ref _crossLow, size);
         Array.Resize(ref _crossHigh, size);
+        Array.Resize(ref _sweepLayerBit, size);
     }
 
     /// <summary>
@@ -312,21 +314,24 @@ public sealed class PhysicsWorld
             _sweepHigh[i] = Upper(v, axis);
             _crossLow[i] = Lower(v, cross);
             _crossHigh[i] = Upper(v, cross);
+            _sweepLayerBit[i] = 1u << v.Layer;
         }
         for (var i = 0; i < n; i++)
         {
             var high = _sweepHigh[i];
             var crossLow = _crossLow[i];
             var crossHigh = _crossHigh[i];
+            var ignored = _ignoredLayers[_volumes[_sweepOrder[i]].Layer];
             for (var j = i + 1; j < n && _sweepLow[j] <= high; j++)
             {
-                if (_crossLow[j] > crossHigh || _crossHigh[j] < crossLow)
+                // A stream of shots overlaps itself all along the sweep: its layer is passed over first.
+                if ((ignored & _sweepLayerBit[j]) != 0 || _crossLow[j] > crossHigh || _crossHigh[j] < crossLow)
                 {
                     continue;
                 }
                 ref readonly var a = ref _volumes[_sweepOrder[i]];
                 ref readonly var b = ref _volumes[_sweepOrder[j]];
-                if (CanPair(a, b) && (_ignoredLayers[a.Layer] & (1u << b.Layer)) == 0 && Overlaps(a, b))
+                if (CanPair(a, b) && Overlaps(a, b))
                 {
                     _found.Add(Contact.Of(a.Collider, b.Collider));
                 }
