@@ -22,10 +22,6 @@ public static class PeakLoadBench
     public const int Bullets = 100;
     public const int Orbs = 200;
 
-    // The level keeps its bullet unpooled until the boss remembers its last hit by instance; no boss comes
-    // here, so the bench pools it as the level will.
-    private const int BulletPoolSize = 128;
-
     private const float FrameSeconds = 1f / 60f;
     private const int WarmUpFrames = 3600;
 
@@ -38,12 +34,6 @@ public static class PeakLoadBench
         var gm = scene.FindWithTag(Tags.GM)!.GetComponent<Gamemaster>()!;
         // Shots chip at the enemies but never take them down; touching the player still removes them.
         gm.ENEMYHP = 1e9f;
-        var bulletPooledHere = false;
-        if (gm.PlayeriAvailable[Flavours.Green].GetComponent<PlayerSkript>()?.Metak is { PoolSize: 0 } bullet)
-        {
-            bullet.PoolSize = BulletPoolSize;
-            bulletPooledHere = true;
-        }
         scene.Create("PeakLoadDriver").AddComponent<PeakLoadDriver>().GM = gm;
         game.Frame(FrameSeconds);
         scene.FindByName(SimBotAbilityOfferDecline)?.GetComponent<Button>()?.Press();
@@ -81,7 +71,7 @@ public static class PeakLoadBench
         var mean = times.Average();
         Array.Sort(times);
         Console.WriteLine($"peak load, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
-        Console.WriteLine($"  on average {mix}{(bulletPooledHere ? " (bullet template pooled by the bench)" : "")}");
+        Console.WriteLine($"  on average {mix}");
         Console.WriteLine($"  mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   " +
             $"allocated {allocated / (double)frames:F1} B/frame in {allocatingFrames} frames   gen-0 collections {collections}");
         allocations?.Print();

@@ -57,9 +57,28 @@ public sealed partial class BossSkript : Behaviour
     public float BrzinaKretanja = 1f;
     public Gamemaster? GM;
     public GameObject? Igrac;
-    public GameObject? PrethodniMetak;
-    public GameObject? PrethodnaKugla;
-    public GameObject? PrethodniRoller;
+    // What hit last is remembered by instance: a pooled bullet handed out again is a new bullet.
+    private InstanceRef _prethodniMetak;
+    private InstanceRef _prethodnaKugla;
+    private InstanceRef _prethodniRoller;
+
+    public GameObject? PrethodniMetak
+    {
+        get => _prethodniMetak.Object;
+        set => _prethodniMetak.Object = value;
+    }
+
+    public GameObject? PrethodnaKugla
+    {
+        get => _prethodnaKugla.Object;
+        set => _prethodnaKugla.Object = value;
+    }
+
+    public GameObject? PrethodniRoller
+    {
+        get => _prethodniRoller.Object;
+        set => _prethodniRoller.Object = value;
+    }
     public GameObject? EXP;
     public bool Pogodjen;
     public float velocity;

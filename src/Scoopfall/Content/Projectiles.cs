@@ -20,10 +20,11 @@ public static class Projectiles
     public const float BladeReachUnits = 2.5f;
     public const float BladeEdgeRadiusUnits = 0.75f;
 
-    // Bombs kept parked for reuse: more than fly at once at the fastest rate of fire. The bullet and the
-    // blast are not pooled yet: the boss still tells the "Metak" that hit it last by plain reference, so a
-    // copy handed out again would be taken for that one and its hit lost.
+    // Copies kept parked for reuse: more than are ever out at once at the fastest rate of fire. Enemies and
+    // the boss remember what hit them by instance, so a copy handed out again counts as a new shot.
     public const int BombPoolSize = 64;
+    public const int BulletPoolSize = 128;
+    public const int SplashPoolSize = 32;
 
     public static readonly Color BombShell = Color.FromRgb(34, 30, 52);
     public static readonly Color BombBand = Color.FromRgb(110, 170, 255);
@@ -77,6 +78,7 @@ public static class Projectiles
     public static GameObject Bullet(int flavour)
     {
         var root = Kit.Template("Metak", Tags.Metak);
+        root.PoolSize = BulletPoolSize;
         root.AddComponent<MetakSkript>();
         Kit.Sphere(root, BulletRadiusUnits).Layer = Layers.Shots;
         var candy = Kit.Child(root, "Candy").Scaled(0.8f);
@@ -137,6 +139,7 @@ public static class Projectiles
     public static GameObject Splash()
     {
         var root = Kit.Template("Splash", Tags.Metak).Scaled(SplashStartScale);
+        root.PoolSize = SplashPoolSize;
         Kit.Sphere(root, SplashRadiusLocal).Layer = Layers.Shots;
         var blast = root.AddComponent<SplashBlast>();
 

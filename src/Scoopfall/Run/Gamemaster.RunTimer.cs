@@ -67,11 +67,18 @@ public sealed partial class Gamemaster
         WinScreenStep();
     }
 
+    // The timer changes its text once a second; each text is made once (up to 100 minutes) and reused.
+    private static readonly string?[] TimerTexts = new string?[100 * 60];
+
     /// <summary>"mm:ss" of whole minutes and whole seconds within the minute.</summary>
     public static string TimerText(float seconds)
     {
         var whole = (int)MathF.Floor(seconds);
-        return string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
+        if (whole < 0 || whole >= TimerTexts.Length)
+        {
+            return string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
+        }
+        return TimerTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
     }
 
     private void ShowTimer(float seconds)

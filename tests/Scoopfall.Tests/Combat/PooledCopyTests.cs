@@ -41,6 +41,27 @@ public class PooledCopyTests
     }
 
     [Fact]
+    public void A_bullet_handed_out_again_hits_the_boss_its_previous_life_hit()
+    {
+        var lab = new BossLab();
+        var boss = lab.Boss();
+        var full = boss.Health;
+        var at = boss.GameObject.Position;
+        var template = PooledShot();
+        var shot = lab.Run.Scene.Instantiate(template, at, Quaternion.Identity);
+        lab.Step();
+        lab.Run.Scene.Destroy(shot);
+        lab.Run.Frames(1);
+
+        var again = lab.Run.Scene.Instantiate(template, at, Quaternion.Identity);
+        lab.Step();
+
+        Assert.Same(shot, again);
+        Assert.Equal(2f * lab.GM.DamagePLAYER, full - boss.Health);
+        Assert.Same(again, boss.PrethodniMetak);
+    }
+
+    [Fact]
     public void A_target_whose_copy_came_back_as_another_enemy_is_no_target()
     {
         var lab = new EnemyLab();
