@@ -32,14 +32,14 @@ public static class CommandLine
           scoopfall --help
 
         play (the default) opens the game window.
-          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the hub)
+          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the title screen)
           --screenshot PATH    draw some frames, save them to PATH (.png) and exit
           --frames N           frames to draw before the screenshot (default 120)
 
         sim runs the game without a window, as fast as it can, in frames of 1/60 s, following scene
         loads, and prints one JSON object on stdout (logs go to stderr).
           --scene NAME|INDEX   scene to start in (required)
-          --seconds S          seconds of game time to run (default 60)
+          --seconds S          seconds to run, S × 60 frames, frozen screens included (default 60)
           --seed N             seed of the game's random numbers (default 0); same arguments and the
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
@@ -47,7 +47,7 @@ public static class CommandLine
           --bot idle|kite      idle touches nothing (default); kite declines the start-of-run offer,
                                runs from the nearest enemy inside the arena and takes the first card
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
-                               KIND is int, float or string, e.g. --set Gemovi:int=500
+                               KIND is int, float or string, e.g. --set NoviGemovi:int=500
           --press CONTROL@T    click the button named CONTROL at T seconds, or after the last
                                frame with CONTROL@end; a button that is missing, hidden or not
                                interactable then is listed under "pressFailures"
@@ -376,7 +376,7 @@ public static class CommandLine
         int colon = eq < 0 ? -1 : text.LastIndexOf(':', eq);
         if (eq < 0 || colon < 0)
         {
-            return $"--set: '{text}' is not KEY:KIND=VALUE (KIND is int, float or string), e.g. Gemovi:int=500.";
+            return $"--set: '{text}' is not KEY:KIND=VALUE (KIND is int, float or string), e.g. NoviGemovi:int=500.";
         }
 
         string key = text[..colon];
