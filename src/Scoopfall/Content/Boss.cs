@@ -208,15 +208,7 @@ public static class Boss
         var rage = Kit.Child(root, BossSkript.RageName).At(0f, floor, 0f).Inactive();
         var aura = Kit.Child(rage, "Aura").At(0f, 2.9f, 0f).Scaled(6.8f, 5.8f, 6.8f);
         Kit.Mesh(aura, Shape.Sphere, RageGlow);
-        var throb = aura.AddComponent<Animator>();
-        throb.AddState(new AnimatorState("Throb", 0.25f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.07f, 1.07f, 1.07f)),
-        });
-        throb.DefaultState = "Throb";
+        Kit.Pulse(aura, "Throb", 0.25f, Vector3.One, new Vector3(1.07f, 1.07f, 1.07f));
 
         var steam = Kit.Child(rage, "Steam").At(0f, 6f, -0.7f).AddComponent<ParticleEffect>();
         steam.Looping = true;
@@ -258,15 +250,7 @@ public static class Boss
     private static GameObject BuildCastRing(GameObject root, float floor)
     {
         var ring = Kit.Child(root, "CastRing").At(0f, floor + 0.06f, 0f).Inactive();
-        var anim = ring.AddComponent<Animator>();
-        anim.AddState(new AnimatorState("Pulse", 0.3f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(new Vector3(0.95f, 1f, 0.95f), new Vector3(1.08f, 1f, 1.08f)),
-        });
-        anim.DefaultState = "Pulse";
+        Kit.Pulse(ring, "Pulse", 0.3f, new Vector3(0.95f, 1f, 0.95f), new Vector3(1.08f, 1f, 1.08f));
         var torus = Kit.Child(ring, "Ring").Scaled(6.4f, 0.5f, 6.4f);
         Kit.Mesh(torus, Shape.Torus, CastRing);
         return ring;
@@ -278,15 +262,7 @@ public static class Boss
     private static void BuildWarningCircle(GameObject root, float floor)
     {
         var circle = Kit.Child(root, Gamemaster.WarningCircleName).At(0f, floor + 0.04f, 0f).Inactive();
-        var anim = circle.AddComponent<Animator>();
-        anim.AddState(new AnimatorState("Pulse", 0.45f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(new Vector3(0.94f, 1f, 0.94f), new Vector3(1.04f, 1f, 1.04f)),
-        });
-        anim.DefaultState = "Pulse";
+        Kit.Pulse(circle, "Pulse", 0.45f, new Vector3(0.94f, 1f, 0.94f), new Vector3(1.04f, 1f, 1.04f));
         var d = WarningRadiusUnits * 2f;
         var disc = Kit.Child(circle, "Disc").Scaled(d, 0.03f, d);
         Kit.Mesh(disc, Shape.Cylinder, WarningDisc);
@@ -304,15 +280,7 @@ public static class Boss
         cloud.AddComponent<ZivDokJeBosTu>();
 
         var puffs = Kit.Child(cloud, "Puffs");
-        var anim = puffs.AddComponent<Animator>();
-        anim.AddState(new AnimatorState("Churn", 1.1f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.07f, 1.1f, 1.07f)),
-        });
-        anim.DefaultState = "Churn";
+        Kit.Pulse(puffs, "Churn", 1.1f, Vector3.One, new Vector3(1.07f, 1.1f, 1.07f));
         var core = Kit.Child(puffs, "Core").Scaled(2.6f);
         Kit.Mesh(core, Shape.Sphere, CloudCore);
         for (var i = 0; i < 6; i++)

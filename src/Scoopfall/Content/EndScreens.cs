@@ -62,16 +62,7 @@ public static class EndScreens
 
         var title = Kit.Ui(panel, "LastChanceTitle", Kit.Center, new Vector2(0f, 250f), new Vector2(1500f, 200f));
         Kit.Text(title, "LAST CHANCE!", 170f, Danger, bold: true);
-        var throb = title.AddComponent<Animator>();
-        throb.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        throb.AddState(new AnimatorState("Throb", 1f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.08f, 1.08f, 1f)),
-        });
-        throb.DefaultState = "Throb";
+        Kit.Pulse(title, "Throb", 1f, Vector3.One, new Vector3(1.08f, 1.08f, 1f), unscaledTime: true);
 
         var body = Kit.Ui(panel, "LastChanceBody", Kit.Center, new Vector2(0f, 110f), new Vector2(1400f, 70f));
         Kit.Text(body, "Watch a short ad to get back up with full health and a 5-second shield.", 42f, Palette.UiText);
@@ -176,15 +167,7 @@ public static class EndScreens
         Kit.Mesh(bubble, Shape.Sphere, new Material("ShieldBubble", new Color(0.55f, 0.85f, 1f, 0.32f)));
         var ring = Kit.Child(bubble, "ShieldRing").Scaled(1.02f, 0.18f, 1.02f);
         Kit.Mesh(ring, Shape.Torus, new Material("ShieldRing", new Color(0.8f, 0.95f, 1f, 0.5f)));
-        var breathe = bubble.AddComponent<Animator>();
-        breathe.AddState(new AnimatorState("Breathe", 0.8f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.07f, 1.07f, 1.07f)),
-        });
-        breathe.DefaultState = "Breathe";
+        Kit.Pulse(bubble, "Breathe", 0.8f, Vector3.One, new Vector3(1.07f, 1.07f, 1.07f));
         return bubble;
     }
 }

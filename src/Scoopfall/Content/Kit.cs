@@ -169,6 +169,25 @@ internal static class Kit
         return b;
     }
 
+    /// <summary>A looping, eased swell between two scales, playing from the start.</summary>
+    public static Animator Pulse(GameObject o, string state, float seconds, Vector3 from, Vector3 to, bool unscaledTime = false)
+    {
+        var anim = o.AddComponent<Animator>();
+        if (unscaledTime)
+        {
+            anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        }
+        anim.AddState(new AnimatorState(state, seconds)
+        {
+            Loop = true,
+            PingPong = true,
+            Ease = Ease.InOutSine,
+            Scale = new Tween<Vector3>(from, to),
+        });
+        anim.DefaultState = state;
+        return anim;
+    }
+
     public static Slider Bar(GameObject o, Color fill, Color background, float max = 100f)
     {
         var s = o.AddComponent<Slider>();

@@ -31,15 +31,7 @@ public static class Pickups
 
         var glow = Kit.Child(orb, "Glow").Scaled(0.85f);
         Kit.Mesh(glow, Shape.Sphere, OrbGlow);
-        var pulse = glow.AddComponent<Animator>();
-        pulse.AddState(new AnimatorState("Pulse", 0.8f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(new Vector3(0.9f), new Vector3(1.15f)),
-        });
-        pulse.DefaultState = "Pulse";
+        Kit.Pulse(glow, "Pulse", 0.8f, new Vector3(0.9f), new Vector3(1.15f));
 
         var sparkle = Kit.Child(orb, "Sparkle").AddComponent<ParticleEffect>();
         sparkle.Looping = true;

@@ -118,16 +118,7 @@ public static class RewardScreens
         var title = Kit.Ui(empty, "ChestTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(1100f, 120f));
         Kit.Text(title, "REWARD CHEST", 96f, Gold, bold: true);
         var icon = ChestPicture(empty, "ChestIcon", new Vector2(0f, 90f), 1f);
-        var bob = icon.AddComponent<Animator>();
-        bob.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        bob.AddState(new AnimatorState("Bob", 0.9f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.05f, 1.05f, 1f)),
-        });
-        bob.DefaultState = "Bob";
+        Kit.Pulse(icon, "Bob", 0.9f, Vector3.One, new Vector3(1.05f, 1.05f, 1f), unscaledTime: true);
         var back = Kit.Ui(empty, "ChestBarBack", Kit.Center, new Vector2(0f, -80f), new Vector2(900f, 70f));
         Kit.Img(back, BarBack, "Rounded");
         var hint = Kit.Ui(empty, "ChestHint", Kit.Center, new Vector2(0f, -160f), new Vector2(1100f, 56f));
@@ -157,16 +148,7 @@ public static class RewardScreens
         var opening = Kit.Stretch(holder, Gamemaster.ChestRewardName).Inactive();
         var glow = Kit.Ui(opening, "ChestGlow", Kit.Center, new Vector2(0f, 40f), new Vector2(640f, 640f));
         Kit.Img(glow, new Color(1f, 0.85f, 0.4f, 0.35f), "Circle").RaycastTarget = false;
-        var pulse = glow.AddComponent<Animator>();
-        pulse.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        pulse.AddState(new AnimatorState("Pulse", 0.6f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(new Vector3(0.85f, 0.85f, 1f), new Vector3(1.1f, 1.1f, 1f)),
-        });
-        pulse.DefaultState = "Pulse";
+        Kit.Pulse(glow, "Pulse", 0.6f, new Vector3(0.85f, 0.85f, 1f), new Vector3(1.1f, 1.1f, 1f), unscaledTime: true);
 
         var chest = ChestPicture(opening, "OpeningChest", new Vector2(0f, 40f), 1.6f);
         var shake = chest.AddComponent<Animator>();
@@ -403,16 +385,7 @@ public static class RewardScreens
         Kit.Img(newLevel, Palette.Experience, "Rounded");
         Kit.Text(Kit.Stretch(newLevel, "NewLevelCaption", 6f), "ACCOUNT\nLEVEL UP!", 38f, Palette.UiText, bold: true);
         newLevel.Turned(0f, 0f, 8f);
-        var throb = newLevel.AddComponent<Animator>();
-        throb.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        throb.AddState(new AnimatorState("Throb", 0.7f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.08f, 1.08f, 1f)),
-        });
-        throb.DefaultState = "Throb";
+        Kit.Pulse(newLevel, "Throb", 0.7f, Vector3.One, new Vector3(1.08f, 1.08f, 1f), unscaledTime: true);
         gm.NewLevelText = newLevel;
 
         Kit.Button(panel, WatchAdExpButtonName, "WATCH AD: DOUBLE EXP", Kit.BottomCenter, new Vector2(-250f, 80f), new Vector2(470f, 120f),
@@ -436,16 +409,7 @@ public static class RewardScreens
         Kit.Img(shine, Color.Lerp(colour, Color.White, 0.45f), "Circle").RaycastTarget = false;
         var face = Kit.Ui(ball, "Face", Kit.Center, new Vector2(0f, -6f), new Vector2(150f, 60f));
         Kit.Text(face, "^ ^", 48f, Palette.UiDarkText, bold: true);
-        var bounce = icon.AddComponent<Animator>();
-        bounce.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        bounce.AddState(new AnimatorState("Bounce", 0.5f)
-        {
-            Loop = true,
-            PingPong = true,
-            Ease = Ease.InOutSine,
-            Scale = new Tween<Vector3>(Vector3.One, new Vector3(1.04f, 0.96f, 1f)),
-        });
-        bounce.DefaultState = "Bounce";
+        Kit.Pulse(icon, "Bounce", 0.5f, Vector3.One, new Vector3(1.04f, 0.96f, 1f), unscaledTime: true);
         return icon;
     }
 }
