@@ -44,6 +44,15 @@ public sealed class TestRun
 
     public TestRun Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 
+    /// <summary>A bare tagged trigger volume: what touches it sees only its tag and position.</summary>
+    public GameObject Touch(string tag, System.Numerics.Vector3 at, float radius = 0.5f)
+    {
+        var o = Scene.Create("Toucher", tag: tag);
+        o.Position = at;
+        o.AddComponent<Scoopfall.Engine.Physics.SphereCollider>().Radius = radius;
+        return o;
+    }
+
     /// <summary>Presses the active button with this object name, like a click.</summary>
     public TestRun Press(string name)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Scoopfall.Combat;
 using Scoopfall.Core;
 using Scoopfall.Engine;
-using Scoopfall.Engine.Physics;
 using Scoopfall.Engine.Rendering;
 using Scoopfall.Run;
 
@@ -54,13 +53,7 @@ internal sealed class BossLab
     }
 
     /// <summary>A bare trigger volume with a tag, standing in for a shot or an ability object.</summary>
-    public GameObject Touch(string tag, Vector3 at, float radius = 0.5f)
-    {
-        var o = Run.Scene.Create("Toucher", tag: tag);
-        o.Position = at;
-        o.AddComponent<SphereCollider>().Radius = radius;
-        return o;
-    }
+    public GameObject Touch(string tag, Vector3 at, float radius = 0.5f) => Run.Touch(tag, at, radius);
 
     /// <summary>Two frames at 60 per second always hold a physics step.</summary>
     public void Step() => Run.Frames(2);

@@ -44,13 +44,7 @@ internal sealed class EnemyLab
     }
 
     /// <summary>A bare trigger volume with a tag, standing in for a bullet, an ability object or a wall.</summary>
-    public GameObject Touch(string tag, Vector3 at, float radius = 0.5f)
-    {
-        var o = Run.Scene.Create("Toucher", tag: tag);
-        o.Position = at;
-        o.AddComponent<SphereCollider>().Radius = radius;
-        return o;
-    }
+    public GameObject Touch(string tag, Vector3 at, float radius = 0.5f) => Run.Touch(tag, at, radius);
 
     /// <summary>Two frames at 60 per second always hold a physics step.</summary>
     public void Step() => Run.Frames(2);
