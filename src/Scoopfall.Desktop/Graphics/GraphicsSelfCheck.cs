@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Shape = Scoopfall.Engine.Rendering.Shape;
 
 namespace Scoopfall.Desktop.Graphics;
 

@@ -1,20 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Shape = Scoopfall.Engine.Rendering.Shape;
 
 namespace Scoopfall.Desktop.Graphics;
-
-// Every shape fits the unit cube centred on the origin, so a scale matrix gives its size directly.
-// Cylinder and cone stand along +Y (cone tip up); the plane and the torus lie flat in XZ facing +Y.
-public enum Shape
-{
-    Sphere,
-    Cube,
-    Cylinder,
-    Cone,
-    Plane,
-    Torus,
-}
 
 // How finely a round shape is cut. On a software rasteriser each triangle costs, and hundreds of small
 // scoops, eyes and bullets with full meshes would eat the frame; Full is for what is big on screen.
@@ -25,6 +14,8 @@ public enum Detail
     Tiny,
 }
 
+// Every shape fits the unit cube centred on the origin, so a scale matrix gives its size directly.
+// Cylinder and cone stand along +Y (cone tip up); the plane and the torus lie flat in XZ facing +Y.
 public static class Meshes
 {
     const int SphereRings = 24;

@@ -7,8 +7,7 @@ using Scoopfall.Engine.Effects;
 using Scoopfall.Engine.Rendering;
 using Scoopfall.Engine.UI;
 using static Raylib_cs.Raylib;
-using EngineShape = Scoopfall.Engine.Rendering.Shape;
-using MeshShape = Scoopfall.Desktop.Graphics.Shape;
+using Shape = Scoopfall.Engine.Rendering.Shape;
 using Material = Scoopfall.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
@@ -38,7 +37,7 @@ public sealed class WorldRenderer
     private static readonly Vector3 DefaultGround = new(0.36f, 0.32f, 0.36f);
 
     // A group is one look with one mesh kind: each shape at each detail, plus the sphere impostor.
-    private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
+    private static readonly int ShapeCount = Enum.GetValues<Shape>().Length;
     private static readonly int DetailCount = Enum.GetValues<Detail>().Length;
     private static readonly int GroupCount = Enum.GetValues<SurfaceLook>().Length * ShapeCount * (DetailCount + 1);
 
@@ -153,7 +152,7 @@ public sealed class WorldRenderer
         }
     }
 
-    private void AddMesh(EngineShape shape, Material material, in Matrix4x4 world)
+    private void AddMesh(Shape shape, Material material, in Matrix4x4 world)
     {
         var color = material.Color;
         if (color.A <= 0.002f)
@@ -170,17 +169,16 @@ public sealed class WorldRenderer
         {
             return;
         }
-        var meshShape = ToMeshShape(shape);
         var radiusPx = _view.PixelsAcross(axis * 0.5f, depth);
         var detail = radiusPx < TinyDetailRadiusPx ? Detail.Tiny : radiusPx < LowDetailRadiusPx ? Detail.Low : Detail.Full;
         var look = LookOf(material.Look);
         // Small round spheres are cards traced per pixel: crowds of enemies, eyes and bullets cost two triangles each.
-        var impostor = shape == EngineShape.Sphere && detail != Detail.Full
+        var impostor = shape == Shape.Sphere && detail != Detail.Full
             && MathF.Max(x, MathF.Max(y, z)) <= ImpostorRoundness * ImpostorRoundness * MathF.Min(x, MathF.Min(y, z));
         var kind = impostor ? DetailCount : (int)detail;
-        var group = ((int)look * ShapeCount + (int)meshShape) * (DetailCount + 1) + kind;
-        var packed = Meshes.PackInstance(meshShape, Mirror.Matrix(world), new Vector4(color.R, color.G, color.B, color.A));
-        var item = new MeshItem(packed, meshShape, look, detail, impostor, group, depth, radius);
+        var group = ((int)look * ShapeCount + (int)shape) * (DetailCount + 1) + kind;
+        var packed = Meshes.PackInstance(shape, Mirror.Matrix(world), new Vector4(color.R, color.G, color.B, color.A));
+        var item = new MeshItem(packed, shape, look, detail, impostor, group, depth, radius);
         if (color.A < 0.999f)
         {
             _transparent.Add(item);
@@ -266,17 +264,6 @@ public sealed class WorldRenderer
         Shaders.SetLight(Mirror.Point(DefaultSunDirection), DefaultSunColor, DefaultSky, DefaultGround);
     }
 
-    private static MeshShape ToMeshShape(EngineShape shape) => shape switch
-    {
-        EngineShape.Sphere => MeshShape.Sphere,
-        EngineShape.Cube => MeshShape.Cube,
-        EngineShape.Cylinder => MeshShape.Cylinder,
-        EngineShape.Cone => MeshShape.Cone,
-        EngineShape.Plane => MeshShape.Plane,
-        EngineShape.Torus => MeshShape.Torus,
-        _ => MeshShape.Cube,
-    };
-
     public static SurfaceLook LookOf(string look) => look switch
     {
         "Scoop" => SurfaceLook.Scoop,
@@ -292,7 +279,7 @@ public sealed class WorldRenderer
 
     // Group: look and mesh, the unit of one instanced draw. GroupReach: the group's largest bounding radius.
     private readonly record struct MeshItem(
-        Matrix4x4 Packed, MeshShape Shape, SurfaceLook Look, Detail Detail, bool Impostor, int Group, float Depth, float Radius,
+        Matrix4x4 Packed, Shape Shape, SurfaceLook Look, Detail Detail, bool Impostor, int Group, float Depth, float Radius,
         float GroupReach = 0f);
 
     // Groups by reach, then by group; inside a group near before far. Kept as delegates made once: sorting
