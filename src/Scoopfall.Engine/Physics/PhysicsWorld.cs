@@ -590,7 +590,7 @@ public sealed class PhysicsWorld
         public bool IsSphere;
     }
 
-    private readonly struct Contact : IComparable<Contact>
+    private readonly struct Contact
     {
         public readonly long Key;
         public readonly Collider A;
@@ -613,8 +613,6 @@ public sealed class PhysicsWorld
         public int IdA => (int)(Key >> 32);
 
         public int IdB => (int)(uint)Key;
-
-        public int CompareTo(Contact other) => Key.CompareTo(other.Key);
     }
 
     private enum TriggerKind : byte
