@@ -299,26 +299,7 @@ public sealed partial class Gamemaster
     {
         HeartBeat?.Stop();
         LooseTimer -= Time.UnscaledDeltaTime;
-        ReleaseJoystick();
-        Dzojstik?.SetActive(false);
-        Time.TimeScale = 0f;
-
-        if (SelektedPlayer >= 0 && SelektedPlayer < LoosePlayerIkonice.Count && LoosePlayerIkonice[SelektedPlayer].Alive())
-        {
-            LoosePlayerIkonice[SelektedPlayer].SetActive(true);
-        }
-        NextLevelEXP = MainLevel * AccountLevelStep;
-        LooseScreen?.SetActive(true);
-        BlackScreen?.SetActive(true);
-
-        if (LooseMainEXPSlider.Alive())
-        {
-            // Maximum first: the bar clamps its value to the maximum it has.
-            LooseMainEXPSlider.MaxValue = NextLevelEXP;
-            LooseMainEXPSlider.Value = MainEXP;
-        }
-        LooseCurrentLevel?.SetNumber(MainLevel);
-        LooseNextLevel?.SetNumber(MainLevel + 1);
+        ShowEndScreen(LoosePlayerIkonice, LooseScreen, LooseMainEXPSlider, LooseCurrentLevel, LooseNextLevel);
         LooseEXPLeftText?.SetNumber(MainEXPSkupljanje, "+", " EXP");
 
         SpecialAbilitySpawnSFX?.Stop();

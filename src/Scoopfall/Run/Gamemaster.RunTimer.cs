@@ -135,32 +135,38 @@ public sealed partial class Gamemaster
         RunWon = true;
     }
 
+    /// <summary>What the win and loss screens show alike: the run stopped, the flavour's icon, the account bar and levels.</summary>
+    private void ShowEndScreen(List<GameObject> icons, GameObject? screen, Slider? accountBar, Label? current, Label? next)
+    {
+        ReleaseJoystick();
+        Dzojstik?.SetActive(false);
+        Time.TimeScale = 0f;
+
+        if (SelektedPlayer >= 0 && SelektedPlayer < icons.Count && icons[SelektedPlayer].Alive())
+        {
+            icons[SelektedPlayer].SetActive(true);
+        }
+        NextLevelEXP = MainLevel * AccountLevelStep;
+        screen?.SetActive(true);
+        BlackScreen?.SetActive(true);
+
+        if (accountBar.Alive())
+        {
+            // Maximum first: the bar clamps its value to the maximum it has.
+            accountBar.MaxValue = NextLevelEXP;
+            accountBar.Value = MainEXP;
+        }
+        current?.SetNumber(MainLevel);
+        next?.SetNumber(MainLevel + 1);
+    }
+
     private void WinScreenStep()
     {
         if (Segment2.Alive())
         {
             Segment2.SetActive(false);
         }
-        ReleaseJoystick();
-        Dzojstik?.SetActive(false);
-        Time.TimeScale = 0f;
-
-        if (SelektedPlayer >= 0 && SelektedPlayer < PlayerIkonice.Count && PlayerIkonice[SelektedPlayer].Alive())
-        {
-            PlayerIkonice[SelektedPlayer].SetActive(true);
-        }
-        NextLevelEXP = MainLevel * AccountLevelStep;
-        WinScreen?.SetActive(true);
-        BlackScreen?.SetActive(true);
-
-        if (MainEXPSlider.Alive())
-        {
-            // Maximum first: the bar clamps its value to the maximum it has.
-            MainEXPSlider.MaxValue = NextLevelEXP;
-            MainEXPSlider.Value = MainEXP;
-        }
-        CurrentLevel?.SetNumber(MainLevel);
-        NextLevel?.SetNumber(MainLevel + 1);
+        ShowEndScreen(PlayerIkonice, WinScreen, MainEXPSlider, CurrentLevel, NextLevel);
         if (WinEXPLeftText.Alive())
         {
             WinEXPLeftText.GameObject.SetActive(MainEXPSkupljanje > 0);
