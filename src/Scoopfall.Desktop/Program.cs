@@ -1,7 +1,6 @@
 using Scoopfall.Content;
 using Scoopfall.Desktop.Cli;
 using Scoopfall.Engine;
-using Scoopfall.Engine.Storage;
 using Scoopfall.Services;
 
 namespace Scoopfall.Desktop;
@@ -44,15 +43,9 @@ public static class Program
         }
 
         using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
-        SqlitePrefs prefs;
-        try
+        if (DataFolder.TryOpenPrefs(dataDir, log, Console.Error, out var prefs) is { } prefsExit)
         {
-            prefs = new SqlitePrefs(dataDir, log);
-        }
-        catch (IOException ex)
-        {
-            Console.Error.WriteLine($"scoopfall: {ex.Message}");
-            return 1;
+            return prefsExit;
         }
 
         using (prefs)

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Scoopfall.Engine;
-using Scoopfall.Engine.Storage;
 using Scoopfall.Services;
 using Scoopfall.Sim;
 
@@ -42,15 +41,9 @@ public static class SimRunner
         }
 
         using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr);
-        SqlitePrefs prefs;
-        try
+        if (DataFolder.TryOpenPrefs(dataDir, log, stderr, out var prefs) is { } prefsExit)
         {
-            prefs = new SqlitePrefs(dataDir, log);
-        }
-        catch (IOException ex)
-        {
-            stderr.WriteLine($"scoopfall: {ex.Message}");
-            return ExitGameFailed;
+            return prefsExit;
         }
 
         using (prefs)
