@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Scoopfall.Engine.Effects;
 using Scoopfall.Engine.Physics;
-using Scoopfall.Engine.Rendering;
 using EngineColor = Scoopfall.Engine.Rendering.Color;
 
 namespace Scoopfall.Desktop.Render;
