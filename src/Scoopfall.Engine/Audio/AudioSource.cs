@@ -49,8 +49,13 @@ public sealed class AudioSource : Behaviour
 
     public float ClipLength => AudioClips.LengthOf(Clip);
 
+    // Kept by a pooled copy handed out again: a host that follows this source by reference sees a new
+    // play only as a change of the count, so the count must not fall back to what it saw last life.
+    [KeepOnReuse]
+    private int _playRequests;
+
     /// <summary>Goes up by one with every <see cref="Play"/> that took effect.</summary>
-    public int PlayRequestCount { get; private set; }
+    public int PlayRequestCount => _playRequests;
 
     /// <summary>Plays the clip from its start. Ignored outside a scene or while inactive.</summary>
     public void Play()
@@ -63,7 +68,7 @@ public sealed class AudioSource : Behaviour
         IsPaused = false;
         _time = 0f;
         _lastFrame = Scene.Game.Time.FrameCount;
-        PlayRequestCount++;
+        _playRequests++;
     }
 
     public void Stop()
@@ -139,6 +144,13 @@ public sealed class AudioSource : Behaviour
         IsPaused = false;
         _time = 0f;
         _lastFrame = -1;
-        PlayRequestCount = 0;
+        _playRequests = 0;
+    }
+
+    protected internal override void OnReused(Component template)
+    {
+        var requests = _playRequests;
+        base.OnReused(template);
+        _playRequests = requests;
     }
 }

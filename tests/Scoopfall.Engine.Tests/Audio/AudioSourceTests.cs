@@ -97,6 +97,30 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void APooledCopyHandedOutAgainPlaysAsARequestTheBackendCanSee()
+    {
+        AudioClips.Register("pooled-pop", 0.5f);
+        var test = TestGame.WithScene();
+        var template = new GameObject("pop") { PoolSize = 2 };
+        var pop = template.AddComponent<AudioSource>();
+        pop.Clip = "pooled-pop";
+        pop.PlayOnAwake = true;
+        var first = test.Scene.Instantiate(template);
+        test.Frames(1, Step);
+        var source = first.GetComponent<AudioSource>()!;
+        var seenLastLife = source.PlayRequestCount;
+        test.Scene.Destroy(first);
+        test.Frames(1, Step);
+
+        var again = test.Scene.Instantiate(template);
+        test.Frames(1, Step);
+
+        Assert.Same(first, again);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(seenLastLife + 1, source.PlayRequestCount);
+    }
+
+    [Fact]
     public void PlayOnAwakeStartsWithTheScene()
     {
         var test = TestGame.WithScene();
