@@ -39,7 +39,8 @@ public static class AdOverlayScreen
         Kit.Text(Kit.Stretch(badge, "AdBadgeText", 6f), "Advertisement", 32f, Palette.UiDarkText, bold: true);
 
         var card = Kit.Ui(root, "SponsorCard", Kit.Center, new Vector2(0f, 30f), new Vector2(1100f, 600f));
-        Kit.Img(card, Palette.UiPanelLight, "Rounded");
+        // Opaque, so nothing of the frozen game shows through the sponsor card.
+        Kit.Img(card, Palette.UiPanelLight.WithAlpha(1f), "Rounded");
         var logo = Kit.Ui(card, "SponsorLogo", Kit.TopCenter, new Vector2(0f, -50f), new Vector2(220f, 220f));
         Kit.Img(logo, sponsor.Colour, "Circle");
         var name = Kit.Ui(card, "SponsorName", Kit.Center, new Vector2(0f, -60f), new Vector2(1000f, 110f));
