@@ -18,20 +18,26 @@ public class PooledCopyTests
         return shot;
     }
 
+    /// <summary>A pooled shot lands at a point, is destroyed, and its copy comes back to land there again.</summary>
+    private static (GameObject Shot, GameObject Again) ShootTwiceWithOneCopy(TestRun run, Vector3 at)
+    {
+        var template = PooledShot();
+        var shot = run.Scene.Instantiate(template, at, Quaternion.Identity);
+        run.Frames(2);
+        run.Scene.Destroy(shot);
+        run.Frames(1);
+        var again = run.Scene.Instantiate(template, at, Quaternion.Identity);
+        run.Frames(2);
+        return (shot, again);
+    }
+
     [Fact]
     public void A_bullet_handed_out_again_hits_the_enemy_its_previous_life_hit()
     {
         var lab = new EnemyLab();
         var e = lab.Spawn();
         var at = e.GameObject.Position;
-        var template = PooledShot();
-        var shot = lab.Run.Scene.Instantiate(template, at, Quaternion.Identity);
-        lab.Step();
-        lab.Run.Scene.Destroy(shot);
-        lab.Run.Frames(1);
-
-        var again = lab.Run.Scene.Instantiate(template, at, Quaternion.Identity);
-        lab.Step();
+        var (shot, again) = ShootTwiceWithOneCopy(lab.Run, at);
         // ...and this life, like any bullet, hits that enemy only once.
         lab.MoveAwayAndBack(again, at);
 
@@ -46,15 +52,7 @@ public class PooledCopyTests
         var lab = new BossLab();
         var boss = lab.Boss();
         var full = boss.Health;
-        var at = boss.GameObject.Position;
-        var template = PooledShot();
-        var shot = lab.Run.Scene.Instantiate(template, at, Quaternion.Identity);
-        lab.Step();
-        lab.Run.Scene.Destroy(shot);
-        lab.Run.Frames(1);
-
-        var again = lab.Run.Scene.Instantiate(template, at, Quaternion.Identity);
-        lab.Step();
+        var (shot, again) = ShootTwiceWithOneCopy(lab.Run, boss.GameObject.Position);
 
         Assert.Same(shot, again);
         Assert.Equal(2f * lab.GM.DamagePLAYER, full - boss.Health);
