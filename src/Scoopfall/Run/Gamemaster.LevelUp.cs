@@ -439,7 +439,7 @@ public sealed partial class Gamemaster
     public void WatchAdEXP()
     {
         var total = AddExp ? WATCH_AD_SKUPLJANJE_EXP : MainEXPSkupljanje;
-        MainEXPSkupljanje += total;
+        MainEXPSkupljanje = Saturating.Add(MainEXPSkupljanje, total);
         PlayPingLooping();
         EXPAD = false;
     }
@@ -474,7 +474,7 @@ public sealed partial class Gamemaster
             {
                 ExpPingSFX.Pitch += AccountPingPitchStep;
             }
-            MainEXP++;
+            MainEXP = Saturating.Add(MainEXP, 1);
             MainEXPSkupljanje--;
             yield return Wait.ForRealSeconds(AccountCountSeconds);
         }
@@ -496,7 +496,8 @@ public sealed partial class Gamemaster
             return false;
         }
         MainEXP = 0;
-        MainLevel++;
+        // The top level keeps its place; the store holds no level above it.
+        MainLevel = Math.Min(MainLevel + 1, PrefRanges.AccountLevelMax);
         if (PrefKeys.IsFlavour(SelektedPlayer))
         {
             var prefs = TheScene.Game.Prefs;

@@ -103,16 +103,20 @@ public sealed partial class Gamemaster
         switch (SelektedPlayer)
         {
             case Flavours.Green:
-                prefs.SetInt(PrefKeys.GreenUsed, ++ZeleniKoristen);
+                ZeleniKoristen = Saturating.Add(ZeleniKoristen, 1);
+                prefs.SetInt(PrefKeys.GreenUsed, ZeleniKoristen);
                 break;
             case Flavours.Blue:
-                prefs.SetInt(PrefKeys.BlueUsed, ++BlueKoristen);
+                BlueKoristen = Saturating.Add(BlueKoristen, 1);
+                prefs.SetInt(PrefKeys.BlueUsed, BlueKoristen);
                 break;
             case Flavours.Pink:
-                prefs.SetInt(PrefKeys.PinkUsed, ++PinkKoristen);
+                PinkKoristen = Saturating.Add(PinkKoristen, 1);
+                prefs.SetInt(PrefKeys.PinkUsed, PinkKoristen);
                 break;
             case Flavours.Choco:
-                prefs.SetInt(PrefKeys.ChocoUsed, ++ChocoKoristen);
+                ChocoKoristen = Saturating.Add(ChocoKoristen, 1);
+                prefs.SetInt(PrefKeys.ChocoUsed, ChocoKoristen);
                 break;
         }
 
