@@ -1,4 +1,5 @@
 using Scoopfall.Content;
+using Scoopfall.Core;
 using Scoopfall.Desktop.Cli;
 using Scoopfall.Engine;
 using Scoopfall.Services;
@@ -53,7 +54,7 @@ public static class Program
             // A window is play, not a measurement: each session gets its own luck.
             int seed = Random.Shared.Next();
             log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
-            var game = new Game(scenes, prefs, log, seed);
+            var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
             try
             {

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Services;
 using Scoopfall.Sim;
@@ -53,7 +54,7 @@ public static class SimRunner
                 setting.ApplyTo(prefs);
             }
 
-            var game = new Game(scenes, prefs, log, options.Seed);
+            var game = new Game(scenes, new CheckedPrefs(prefs, log), log, options.Seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, ProviderMode(options.Ads)));
             log.Debug($"sim: scene '{options.SceneName}', {options.Frames} frames, seed {options.Seed}, bot {options.Bot}, ads {options.Ads}, data '{dataDir}'.");
             int exit = Simulate(game, options, stdout, stderr);

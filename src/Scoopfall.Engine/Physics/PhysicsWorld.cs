@@ -11,15 +11,17 @@ namespace Scoopfall.Engine.Physics;
 /// side's object hears them, and so does the object of its rigidbody when that body sits on an ancestor.
 ///
 /// When contacts end: a collider that was disabled, deactivated or destroyed is not found in the next step, so
-/// its exits go out in that step with the step's other events. Physics counts an object as gone from the moment
-/// Destroy is asked for it or an ancestor, not from when the scene removes it: it makes no contacts, and it hears
-/// no more events, exits included; only the surviving side hears the exit. The previous pairs are the only thing
-/// that still holds a removed collider, until that exit.
+/// its exits go out in that step with the step's other events. An object whose destroy was asked for (on it or an
+/// ancestor) before a step makes no contacts in it and hears none of its events, exits included; only the
+/// surviving side hears the exit. The previous pairs are the only thing that still holds a removed collider,
+/// until that exit.
 ///
 /// Handlers may destroy, create, move or rescale objects. Created colliders join at the next step; moves count
-/// from the next step. An enter or stay whose side became gone earlier in the same dispatch is dropped; a
-/// dropped enter leaves no contact, so no exit follows it. Once a pair's event goes out, both sides get it, so
-/// the outcome never hangs on which side's handler ran first.
+/// from the next step. A destroy asked for inside a step takes effect at the destroy point after it, so the
+/// object still hears (and acts on) the rest of that step's events: a shot that spends its last pierce on one
+/// enemy still hits the others it entered in the same step. Only an object the scene really removed during the
+/// dispatch (an unload) drops its later events; a dropped enter leaves no contact, so no exit follows it. Once a
+/// pair's event goes out, both sides get it, so the outcome never hangs on which side's handler ran first.
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -394,17 +396,20 @@ public sealed class PhysicsWorld
         {
             if (j == _current.Count || (i < _previous.Count && _previous[i].Key < _current[j].Key))
             {
-                _events.Add(new TriggerEvent(TriggerKind.Exit, _previous[i], -1));
+                // Decided before any handler runs: a side asked to go earlier does not hear its exit; one asked
+                // to go during this step's dispatch still does.
+                var exit = _previous[i];
+                _events.Add(new TriggerEvent(TriggerKind.Exit, exit, -1, IsGone(exit.A), IsGone(exit.B)));
                 i++;
             }
             else if (i == _previous.Count || _current[j].Key < _previous[i].Key)
             {
-                _events.Add(new TriggerEvent(TriggerKind.Enter, _current[j], j));
+                _events.Add(new TriggerEvent(TriggerKind.Enter, _current[j], j, false, false));
                 j++;
             }
             else
             {
-                _events.Add(new TriggerEvent(TriggerKind.Stay, _current[j], j));
+                _events.Add(new TriggerEvent(TriggerKind.Stay, _current[j], j, false, false));
                 i++;
                 j++;
             }
@@ -419,8 +424,8 @@ public sealed class PhysicsWorld
             var a = ev.Contact.A;
             var b = ev.Contact.B;
             // A collider with another id than the pair's is a pooled copy handed out again: its old self is gone.
-            var aGone = IsGone(a) || a.Id != ev.Contact.IdA;
-            var bGone = IsGone(b) || b.Id != ev.Contact.IdB;
+            var aGone = ev.AGone || IsRemoved(a) || a.Id != ev.Contact.IdA;
+            var bGone = ev.BGone || IsRemoved(b) || b.Id != ev.Contact.IdB;
             if (ev.Kind != TriggerKind.Exit && (aGone || bGone))
             {
                 if (ev.Kind == TriggerKind.Enter)
@@ -514,6 +519,19 @@ public sealed class PhysicsWorld
             }
         }
         return true;
+    }
+
+    /// <summary>Really taken out of the scene, it or an ancestor; a destroy only asked for does not count.</summary>
+    private static bool IsRemoved(Collider c)
+    {
+        for (var o = c.GameObjectOrNull; o != null; o = o.Parent)
+        {
+            if (o.IsDestroyed)
+            {
+                return true;
+            }
+        }
+        return c.GameObjectOrNull == null;
     }
 
     /// <summary>Destroyed, or destroy asked for on it or an ancestor.</summary>
@@ -622,5 +640,6 @@ public sealed class PhysicsWorld
         Exit,
     }
 
-    private readonly record struct TriggerEvent(TriggerKind Kind, Contact Contact, int CurrentIndex);
+    /// <param name="AGone">For an exit: side A was already gone when the step began its dispatch.</param>
+    private readonly record struct TriggerEvent(TriggerKind Kind, Contact Contact, int CurrentIndex, bool AGone, bool BGone);
 }

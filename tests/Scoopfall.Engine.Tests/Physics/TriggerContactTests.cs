@@ -139,7 +139,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void DestroyingTheOtherSideInAHandlerDropsItsLaterEvents()
+    public void AnObjectDestroyedInAHandlerStillHearsTheRestOfThatStepAndNothingAfter()
     {
         using var world = new PhysicsScene();
         var killer = world.Sphere("killer", Vector3.Zero);
@@ -158,29 +158,36 @@ public sealed class TriggerContactTests
 
         world.Step(3);
 
-        // The killer-victim pair comes first by id and reaches both sides; victim-witness is dropped.
+        // The killer-victim pair comes first by id; the victim is removed only at the step's destroy point,
+        // so its pair with the witness still goes out to both. Afterwards the survivors hear the exits.
         Assert.Equal(["enter victim", "exit victim"], killerLog.Lines);
-        Assert.Equal(["enter killer"], victimLog.Lines);
-        Assert.Empty(witnessLog.Records);
+        Assert.Equal(["enter killer", "enter witness"], victimLog.Lines);
+        Assert.Equal(["enter victim", "exit victim"], witnessLog.Lines);
         Assert.False(victim.Alive());
     }
 
     [Fact]
-    public void AProjectileThatDestroysItselfOnItsFirstHitHitsOnlyOnce()
+    public void AShotThatAsksToGoOnItsFirstHitStillReachesEveryoneItEnteredInThatStep()
     {
         using var world = new PhysicsScene();
+        // Around the shot, clear of each other.
+        var first = world.Sphere("first", new Vector3(0.9f, 0f, 0f));
+        var second = world.Sphere("second", new Vector3(-0.9f, 0f, 0f));
+        var third = world.Sphere("third", new Vector3(0f, 0f, 0.9f));
         var shot = world.Sphere("shot", Vector3.Zero);
-        var first = world.Sphere("first", new Vector3(0.6f, 0f, 0f));
-        var second = world.Sphere("second", new Vector3(-0.6f, 0f, 0f));
-        var firstLog = PhysicsScene.Listen(first);
-        var secondLog = PhysicsScene.Listen(second);
-        PhysicsScene.Listen(shot).Then = static (self, _, _) => self.Scene!.Destroy(self.GameObject);
+        var logs = new[] { PhysicsScene.Listen(first), PhysicsScene.Listen(second), PhysicsScene.Listen(third) };
+        var shotLog = PhysicsScene.Listen(shot);
+        shotLog.Then = static (self, _, _) => self.Scene!.Destroy(self.GameObject);
 
-        world.Step(3);
-
-        Assert.Equal(["enter shot", "exit shot"], firstLog.Lines);
-        Assert.Empty(secondLog.Records);
+        world.Step();
+        Assert.All(logs, log => Assert.Equal(["enter shot"], log.Lines));
+        Assert.Equal(["enter first", "enter second", "enter third"], shotLog.Lines);
         Assert.False(shot.Alive());
+
+        world.Step(2);
+        Assert.All(logs, log => Assert.Equal(["enter shot", "exit shot"], log.Lines));
+        Assert.Equal(3, shotLog.Records.Count);
+        Assert.Equal(0, world.World.ContactCount);
     }
 
     [Fact]

@@ -148,14 +148,16 @@ public class ShotTests
     }
 
     [Theory]
-    [InlineData(1, false, 1)]
-    [InlineData(2, false, 2)]
-    [InlineData(3, false, 3)]
-    // Two enemies on one spot are touched in the same physics step: both are hit before the bullet leaves.
-    [InlineData(1, true, 2)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 1, 3)]
+    // Enemies on one spot are touched in the same physics step: all are hit before the bullet leaves, also
+    // after its last pierce was spent on the first of them.
+    [InlineData(1, 2, 2)]
+    [InlineData(1, 3, 3)]
     // No pierce at all: the bullet is gone in its first frame, before it reaches anyone.
-    [InlineData(0, false, 0)]
-    public void A_bullet_hits_as_many_enemies_as_the_run_pierces(int piercing, bool twoOnTheFirstSpot, int expectedHits)
+    [InlineData(0, 1, 0)]
+    public void A_bullet_hits_as_many_enemies_as_the_run_pierces(int piercing, int onTheFirstSpot, int expectedHits)
     {
         var yard = new CombatYard(rateOfFire: 100f).Frames(1);
         yard.GM.Piercing = piercing;
@@ -164,7 +166,7 @@ public class ShotTests
         {
             row.Add(yard.Enemy(3f * i, 0f));
         }
-        if (twoOnTheFirstSpot)
+        for (var i = 1; i < onTheFirstSpot; i++)
         {
             row.Add(yard.Enemy(3f, 0f));
         }
