@@ -10,6 +10,26 @@ public static class ClipSynth
 
     const double ReleaseSeconds = 0.008;
     const double MusicBeatSeconds = 0.5;
+    const int MusicBars = 4;
+    const int MusicBeatsPerBar = 4;
+
+    // How long each clip is, kept apart from the synthesis so the lengths are known without making the sounds.
+    static readonly Dictionary<string, double> Seconds = new()
+    {
+        [SoundNames.Shot] = 0.14,
+        [SoundNames.Hit] = 0.2,
+        [SoundNames.Critical] = 0.38,
+        [SoundNames.Explosion] = 0.95,
+        [SoundNames.Pickup] = 0.24,
+        [SoundNames.LevelUp] = 1.05,
+        [SoundNames.Click] = 0.04,
+        [SoundNames.Warning] = 1.2,
+        [SoundNames.Win] = 1.7,
+        [SoundNames.Lose] = 2.0,
+        [SoundNames.Shield] = 0.6,
+        [SoundNames.Heartbeat] = 1.0,
+        [SoundNames.Music] = MusicBars * MusicBeatsPerBar * MusicBeatSeconds,
+    };
 
     // Root, third, fifth, third: a rolling arpeggio over each chord.
     static readonly int[] ArpPattern = [0, 1, 2, 1];
@@ -40,9 +60,15 @@ public static class ClipSynth
     {
         foreach (var name in SoundNames.All)
         {
-            Scoopfall.Engine.Audio.AudioClips.Register(name, Samples(name).Length / (float)SampleRate);
+            Scoopfall.Engine.Audio.AudioClips.Register(name, SampleCount(name) / (float)SampleRate);
         }
     }
+
+    /// <summary>The clip's length in samples, known without synthesising it.</summary>
+    public static int SampleCount(string name) =>
+        Seconds.TryGetValue(name, out double seconds)
+            ? (int)Math.Round(seconds * SampleRate)
+            : throw new ArgumentException($"No clip named '{name}'.", nameof(name));
 
     public static float[] Make(string name) => name switch
     {
@@ -102,14 +128,14 @@ public static class ClipSynth
 
     static float[] Shot()
     {
-        float[] buf = Buffer(0.14);
+        float[] buf = Buffer(SoundNames.Shot);
         AddTone(buf, 0, 0.14, t => 300 + 1400 * Math.Exp(-t * 22), SoftSquare, Pluck(0.002, 0.045), 1);
         return Finish(buf, 0.45f);
     }
 
     static float[] Hit()
     {
-        float[] buf = Buffer(0.2);
+        float[] buf = Buffer(SoundNames.Hit);
         AddTone(buf, 0, 0.2, t => 55 + 120 * Math.Exp(-t * 30), Sine, Pluck(0.002, 0.06), 1);
         AddNoise(buf, 0, 0.06, Pluck(0.001, 0.015), 0.5, _ => 0.15);
         return Finish(buf, 0.8f);
@@ -117,7 +143,7 @@ public static class ClipSynth
 
     static float[] Critical()
     {
-        float[] buf = Buffer(0.38);
+        float[] buf = Buffer(SoundNames.Critical);
         AddTone(buf, 0, 0.2, t => 60 + 140 * Math.Exp(-t * 30), Sine, Pluck(0.002, 0.05), 1);
         AddNoise(buf, 0, 0.04, Pluck(0.0005, 0.008), 0.6, _ => 0.6);
         AddTone(buf, 0.01, 0.37, _ => 1568, Bell, Pluck(0.002, 0.09), 0.45);
@@ -127,7 +153,7 @@ public static class ClipSynth
 
     static float[] Explosion()
     {
-        float[] buf = Buffer(0.95);
+        float[] buf = Buffer(SoundNames.Explosion);
         AddNoise(buf, 0, 0.95, Pluck(0.004, 0.25), 1, t => 0.02 + 0.45 * Math.Exp(-t * 9));
         AddTone(buf, 0, 0.95, t => 30 + 45 * Math.Exp(-t * 5), Sine, Pluck(0.004, 0.3), 0.7);
         return Finish(buf, 0.9f);
@@ -135,7 +161,7 @@ public static class ClipSynth
 
     static float[] Pickup()
     {
-        float[] buf = Buffer(0.24);
+        float[] buf = Buffer(SoundNames.Pickup);
         AddTone(buf, 0, 0.08, _ => 880, Bell, Pluck(0.002, 0.05), 0.8);
         AddTone(buf, 0.06, 0.18, _ => 1318.5, Bell, Pluck(0.002, 0.07), 1);
         return Finish(buf, 0.55f);
@@ -143,7 +169,7 @@ public static class ClipSynth
 
     static float[] LevelUp()
     {
-        float[] buf = Buffer(1.05);
+        float[] buf = Buffer(SoundNames.LevelUp);
         double[] notes = [523.25, 659.25, 783.99, 1046.5];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -157,7 +183,7 @@ public static class ClipSynth
 
     static float[] Click()
     {
-        float[] buf = Buffer(0.04);
+        float[] buf = Buffer(SoundNames.Click);
         AddTone(buf, 0, 0.04, _ => 1800, Sine, Pluck(0.0005, 0.006), 1);
         AddNoise(buf, 0, 0.01, Pluck(0.0003, 0.002), 0.3, _ => 0.7);
         return Finish(buf, 0.45f);
@@ -166,14 +192,14 @@ public static class ClipSynth
     // Two wails a second and a bit: long enough to loop while danger lasts.
     static float[] Warning()
     {
-        float[] buf = Buffer(1.2);
+        float[] buf = Buffer(SoundNames.Warning);
         AddTone(buf, 0, 1.2, t => 700 - 250 * Math.Cos(2 * Math.PI * t / 0.6), SoftSquare, Hold(0.02), 1);
         return Finish(buf, 0.5f);
     }
 
     static float[] Win()
     {
-        float[] buf = Buffer(1.7);
+        float[] buf = Buffer(SoundNames.Win);
         (double Start, double Length, double Hz)[] notes =
         [
             (0.00, 0.12, 392.00), (0.13, 0.12, 523.25), (0.26, 0.12, 659.25),
@@ -192,7 +218,7 @@ public static class ClipSynth
     // The sad trombone: three falling steps and a long one that sags.
     static float[] Lose()
     {
-        float[] buf = Buffer(2.0);
+        float[] buf = Buffer(SoundNames.Lose);
         double[] steps = [392.00, 369.99, 349.23];
         for (int i = 0; i < steps.Length; i++)
         {
@@ -206,7 +232,7 @@ public static class ClipSynth
 
     static float[] Shield()
     {
-        float[] buf = Buffer(0.6);
+        float[] buf = Buffer(SoundNames.Shield);
         Curve rise = t => 330 + 660 * Math.Min(t / 0.35, 1);
         Curve shimmer = t => Pluck(0.04, 0.25)(t) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 18 * t));
         AddTone(buf, 0, 0.6, rise, Sine, shimmer, 1);
@@ -219,7 +245,7 @@ public static class ClipSynth
     // the beat on small speakers that cannot play the 40-70 Hz body.
     static float[] Heartbeat()
     {
-        float[] buf = Buffer(1.0);
+        float[] buf = Buffer(SoundNames.Heartbeat);
         (double Start, double Gain)[] beats = [(0.0, 1.0), (0.28, 0.7)];
         foreach (var (start, gain) in beats)
         {
@@ -234,11 +260,11 @@ public static class ClipSynth
     // Four bars of C-G-Am-F at 120 bpm. Every note ends inside the loop, so the seam is as clean as any note.
     static float[] Music()
     {
-        const int bars = 4;
-        const int beatsPerBar = 4;
+        const int bars = MusicBars;
+        const int beatsPerBar = MusicBeatsPerBar;
         double eighth = MusicBeatSeconds / 2;
         double sixteenth = MusicBeatSeconds / 4;
-        float[] buf = Buffer(bars * beatsPerBar * MusicBeatSeconds);
+        float[] buf = Buffer(SoundNames.Music);
         double[][] chords =
         [
             [261.63, 329.63, 392.00],
@@ -306,7 +332,7 @@ public static class ClipSynth
         }
     }
 
-    static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];
+    static float[] Buffer(string name) => new float[SampleCount(name)];
 
     static void AddTone(float[] buf, double start, double length, Curve frequencyHz, Curve wave,
         Curve envelope, double gain)
