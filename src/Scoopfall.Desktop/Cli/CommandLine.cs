@@ -29,6 +29,7 @@ public static class CommandLine
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay]
+                        [--prefer CARD,CARD...]
           scoopfall --help
 
         play (the default) opens the game window.
@@ -54,6 +55,9 @@ public static class CommandLine
           --report NAMES       comma-separated public fields of the scene controller or the player
                                to add under "report"
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+          --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
+                               panel shows one, the bot (also idle) takes the first of them in this
+                               order before its usual choice
 
         Both commands:
           --data-dir DIR       folder of saved progress and the log; default $SCOOPFALL_DATA_DIR,
@@ -85,6 +89,7 @@ public static class CommandLine
         new("--press", "CONTROL@T", true, false, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
+        new("--prefer", "CARD,CARD...", true, false, true),
     ];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, SceneRegistry scenes)
@@ -240,6 +245,7 @@ public static class CommandLine
         var settings = new List<StoreSetting>();
         var pressTexts = new List<string>();
         var report = new List<string>();
+        var prefer = new List<string>();
         foreach ((string name, string value) in given)
         {
             switch (name)
@@ -323,6 +329,22 @@ public static class CommandLine
                     }
 
                     break;
+                case "--prefer":
+                    foreach (string part in value.Split(','))
+                    {
+                        string card = part.Trim();
+                        if (card.Length == 0)
+                        {
+                            return Fail($"--prefer: '{value}' has an empty name; give card names separated by commas, e.g. ShurikenDugme,DMGDUGME.");
+                        }
+
+                        if (!prefer.Contains(card))
+                        {
+                            prefer.Add(card);
+                        }
+                    }
+
+                    break;
                 case "--ads":
                     switch (value)
                     {
@@ -365,7 +387,7 @@ public static class CommandLine
             presses.Add(press!);
         }
 
-        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads);
+        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads, prefer);
     }
 
     /// <summary>KEY:KIND=VALUE. The key ends at the last colon before the first '=', so values may hold both.</summary>

@@ -26,7 +26,12 @@ public sealed record SimOptions(
     IReadOnlyList<StoreSetting> Settings,
     IReadOnlyList<ScheduledPress> Presses,
     IReadOnlyList<string> ReportNames,
-    AdsMode Ads) : ParsedCommand;
+    AdsMode Ads,
+    IReadOnlyList<string>? PreferNames = null) : ParsedCommand
+{
+    /// <summary>Card names the bot (and the idle player) takes first, in this order, when one is shown.</summary>
+    public IReadOnlyList<string> Prefer => PreferNames ?? [];
+}
 
 public enum AdsMode
 {

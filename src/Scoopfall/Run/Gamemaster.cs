@@ -315,10 +315,13 @@ public sealed partial class Gamemaster : Behaviour
         PowerUps();
         RegenHealthPlayer();
         PrikazujVreme();
+        AbilityCheck();
+        AbilitySteps();
         CheckHealth();
         ShieldPlayer();
         RewardTriesVoid();
         AutoPickupPower();
+        ImpulseShurikenAbility();
         SpawnRateByLevel();
         SlowMotionRamp();
     }
