@@ -29,7 +29,7 @@ public static class CommandLine
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay]
-          scoopfall --help
+          scoopfall --help | --version
 
         play (the default) opens the game window.
           --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the title screen)
@@ -44,8 +44,9 @@ public static class CommandLine
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
                                (the same as --set SelektedPlayer:int=N)
-          --bot idle|kite      idle touches nothing (default); kite declines the start-of-run offer,
-                               runs from the nearest enemy inside the arena and takes the first card
+          --bot idle|kite      idle touches nothing (default), so the start-of-run offer stays open
+                               unless --press answers it; kite declines the offer, runs from the
+                               nearest enemy inside the arena and takes the first card
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
                                KIND is int, float or string, e.g. --set NoviGemovi:int=500
           --press CONTROL@T    click the button named CONTROL at T seconds, or after the last
@@ -60,7 +61,7 @@ public static class CommandLine
                                else $XDG_DATA_HOME/scoopfall, else ~/.local/share/scoopfall
           --help, -h           show this help
 
-        Exit codes: 0 done, 1 the game failed, 2 bad arguments.
+        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on.
         """;
 
     private enum Command
@@ -95,6 +96,11 @@ public static class CommandLine
             {
                 return new HelpRequest();
             }
+        }
+
+        if (args is ["--version"])
+        {
+            return new VersionRequest();
         }
 
         var command = Command.Play;
