@@ -26,6 +26,8 @@ public static class Program
                 return SimRunner.Run(sim, scenes, json, Console.Error);
             case PlayOptions play:
                 return Play(play, scenes, new WindowHost());
+            case ServeOptions serve:
+                return ServeCommand.Run(serve, Console.Out, Console.Error);
             default:
                 throw new InvalidOperationException("The command line parsed into nothing known.");
         }
@@ -49,6 +51,13 @@ public static class Program
             return prefsExit;
         }
 
+        if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
+        {
+            prefs.Dispose();
+            return BadArguments(serviceError);
+        }
+
+        using var online = new OnlineConnection(service, dataDir, log);
         using (prefs)
         {
             // A window is play, not a measurement: each session gets its own luck.
@@ -56,6 +65,7 @@ public static class Program
             log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
             var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
+            online.Attach(game);
             try
             {
                 return window.Run(game, options);
