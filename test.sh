@@ -75,7 +75,8 @@ results="TestResults/run"
 rm -rf "$results"
 
 set +e
-dotnet test Scoopfall.slnx --logger "console;verbosity=normal" --logger trx --results-directory "$results" </dev/null
+# Minimal console output: failures and one summary per project; every test's outcome is in the trx reports.
+dotnet test Scoopfall.slnx --nologo -v quiet --logger "console;verbosity=minimal" --logger trx --results-directory "$results" </dev/null
 status=$?
 set -e
 

@@ -32,7 +32,7 @@ public static class CommandLine
                         [--report NAME,NAME...] [--ads instant|nofill|overlay]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
-          scoopfall --help
+          scoopfall --help | --version
 
         play (the default) opens the game window.
           --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the title screen)
@@ -47,8 +47,9 @@ public static class CommandLine
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
                                (the same as --set SelektedPlayer:int=N)
-          --bot idle|kite      idle touches nothing (default); kite declines the start-of-run offer,
-                               runs from the nearest enemy inside the arena and takes the first card
+          --bot idle|kite      idle touches nothing (default), so the start-of-run offer stays open
+                               unless --press answers it; kite declines the offer, runs from the
+                               nearest enemy inside the arena and takes the first card
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
                                KIND is int, float or string, e.g. --set NoviGemovi:int=500
           --press CONTROL@T    click the button named CONTROL at T seconds, or after the last
@@ -70,7 +71,7 @@ public static class CommandLine
 
         """ + ServeCommand.HelpText + """
 
-        Exit codes: 0 done, 1 the game failed, 2 bad arguments.
+        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on.
         """;
 
     private enum Command
@@ -107,6 +108,11 @@ public static class CommandLine
             {
                 return new HelpRequest();
             }
+        }
+
+        if (args is ["--version"])
+        {
+            return new VersionRequest();
         }
 
         var command = Command.Play;

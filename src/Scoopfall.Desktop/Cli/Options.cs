@@ -9,6 +9,8 @@ public abstract record ParsedCommand;
 
 public sealed record HelpRequest : ParsedCommand;
 
+public sealed record VersionRequest : ParsedCommand;
+
 /// <summary>The command line was wrong; the message names the argument and what was expected.</summary>
 public sealed record ParseError(string Message) : ParsedCommand;
 

@@ -41,7 +41,7 @@ public static class SimRunner
             return folderExit;
         }
 
-        using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr);
+        using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr, stderr);
         if (DataFolder.TryOpenPrefs(dataDir, log, stderr, out var prefs) is { } prefsExit)
         {
             return prefsExit;

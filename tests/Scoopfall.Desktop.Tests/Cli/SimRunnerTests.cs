@@ -167,7 +167,27 @@ public sealed class SimRunnerTests : IDisposable
     [InlineData("sim", "--scene", "No Such Scene")]
     public void Bad_arguments_exit_with_code_2(params string[] args)
     {
-        Assert.Equal(2, global::Scoopfall.Desktop.Program.Main(args));
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(2, global::Scoopfall.Desktop.Program.Run(args, stdout, stderr));
+        Assert.Equal("", stdout.ToString());
+        Assert.StartsWith("scoopfall: ", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help", "Exit codes:")]
+    [InlineData("--version", "scoopfall 0.")]
+    public void Help_and_version_print_on_stdout_ending_in_a_newline(string flag, string expected)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, global::Scoopfall.Desktop.Program.Run([flag], stdout, stderr));
+        Assert.Contains(expected, stdout.ToString());
+        Assert.EndsWith("\n", stdout.ToString());
+        Assert.DoesNotContain("\n\n", stdout.ToString()[^2..]);
+        Assert.Equal("", stderr.ToString());
     }
 
     private JsonObject RunGame(string[] args, out string dataDir) => Run(GameScenes.CreateRegistry(), args, out dataDir);
