@@ -47,6 +47,14 @@ public static class SimRunner
             return prefsExit;
         }
 
+        if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
+        {
+            prefs.Dispose();
+            stderr.WriteLine($"scoopfall: {serviceError}");
+            return CommandLine.ExitBadArguments;
+        }
+
+        using var online = new OnlineConnection(service, dataDir, log, options.ServiceDate);
         using (prefs)
         {
             foreach (var setting in options.Settings)
@@ -56,6 +64,7 @@ public static class SimRunner
 
             var game = new Game(scenes, new CheckedPrefs(prefs, log), log, options.Seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, ProviderMode(options.Ads)));
+            online.Attach(game);
             log.Debug($"sim: scene '{options.SceneName}', {options.Frames} frames, seed {options.Seed}, bot {options.Bot}, ads {options.Ads}, data '{dataDir}'.");
             int exit = Simulate(game, options, stdout, stderr);
             prefs.Save();
