@@ -1,5 +1,6 @@
 using Scoopfall.Combat;
 using Scoopfall.Content;
+using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
@@ -16,7 +17,8 @@ public sealed class TestRun
     {
         Prefs = prefs ?? new MemoryPrefs();
         Log = new Log(LogConsole.None);
-        Game = new Game(GameScenes.CreateRegistry(), wrapPrefs?.Invoke(Prefs) ?? Prefs, Log, seed);
+        // The game sees the store through its range checks, as it does in the window and the sim.
+        Game = new Game(GameScenes.CreateRegistry(), new CheckedPrefs(wrapPrefs?.Invoke(Prefs) ?? Prefs, Log), Log, seed);
     }
 
     public MemoryPrefs Prefs { get; }

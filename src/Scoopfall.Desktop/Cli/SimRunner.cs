@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Services;
 using Scoopfall.Sim;
@@ -40,12 +41,20 @@ public static class SimRunner
             return folderExit;
         }
 
-        using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr);
+        using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr, stderr);
         if (DataFolder.TryOpenPrefs(dataDir, log, stderr, out var prefs) is { } prefsExit)
         {
             return prefsExit;
         }
 
+        if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
+        {
+            prefs.Dispose();
+            stderr.WriteLine($"scoopfall: {serviceError}");
+            return CommandLine.ExitBadArguments;
+        }
+
+        using var online = new OnlineConnection(service, dataDir, log, options.ServiceDate);
         using (prefs)
         {
             foreach (var setting in options.Settings)
@@ -53,8 +62,9 @@ public static class SimRunner
                 setting.ApplyTo(prefs);
             }
 
-            var game = new Game(scenes, prefs, log, options.Seed);
+            var game = new Game(scenes, new CheckedPrefs(prefs, log), log, options.Seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, ProviderMode(options.Ads)));
+            online.Attach(game);
             log.Debug($"sim: scene '{options.SceneName}', {options.Frames} frames, seed {options.Seed}, bot {options.Bot}, ads {options.Ads}, data '{dataDir}'.");
             int exit = Simulate(game, options, stdout, stderr);
             prefs.Save();

@@ -157,6 +157,62 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         _connection.Dispose();
     }
 
+    /// <summary>
+    /// One transaction for all the writes. If it can't be committed, nothing of it is stored and the cache
+    /// goes back to what it held, so the game never shows what the file does not have.
+    /// </summary>
+    public void SetAll(ReadOnlySpan<PrefWrite> writes)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var w in writes)
+        {
+            ArgumentNullException.ThrowIfNull(w.Key);
+        }
+
+        var before = new (string Key, bool Had, PrefValue Value)[writes.Length];
+        for (int i = 0; i < writes.Length; i++)
+        {
+            bool had = _cache.TryGetRaw(writes[i].Key, out PrefValue old);
+            before[i] = (writes[i].Key, had, old);
+        }
+
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            foreach (var w in writes)
+            {
+                _cache.Put(w.Key, w.Value);
+                Upsert(w.Key, w.Value);
+            }
+
+            transaction.Commit();
+        }
+        catch (SqliteException ex)
+        {
+            // Undo in reverse, so a key written twice ends at the value it had before the first write.
+            for (int i = before.Length - 1; i >= 0; i--)
+            {
+                if (before[i].Had)
+                {
+                    _cache.Put(before[i].Key, before[i].Value);
+                }
+                else
+                {
+                    _cache.Remove(before[i].Key);
+                }
+            }
+
+            ReportError($"Saved progress '{FilePath}': could not store {writes.Length} keys together, none was stored: {ex.Message}");
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            transaction?.Dispose();
+        }
+    }
+
     private void Write(string key, PrefValue value)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -165,6 +221,19 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             return;
         }
 
+        try
+        {
+            Upsert(key, value);
+        }
+        catch (SqliteException ex)
+        {
+            // The game keeps playing on the cached value; losing the process now would lose this write.
+            ReportError($"Saved progress '{FilePath}': could not store '{key}': {ex.Message}");
+        }
+    }
+
+    private void Upsert(string key, PrefValue value)
+    {
         _key.Value = key;
         _int.Value = DBNull.Value;
         _float.Value = DBNull.Value;
@@ -197,15 +266,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
                 break;
         }
 
-        try
-        {
-            _upsert.ExecuteNonQuery();
-        }
-        catch (SqliteException ex)
-        {
-            // The game keeps playing on the cached value; losing the process now would lose this write.
-            ReportError($"Saved progress '{FilePath}': could not store '{key}': {ex.Message}");
-        }
+        _upsert.ExecuteNonQuery();
     }
 
     private SqliteConnection OpenOrRecover()

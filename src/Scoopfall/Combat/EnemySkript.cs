@@ -130,10 +130,11 @@ public sealed class EnemySkript : Behaviour
     private void Die()
     {
         var gm = GM!;
-        gm.MainEXPSkupljanje += 1;
-        gm.EnemiesKilled += 1;
-        gm.coins += 1;
-        gm.KillsThisRun += 1;
+        // Stored counters stop at the top of the int range rather than wrap negative.
+        gm.MainEXPSkupljanje = Saturating.Add(gm.MainEXPSkupljanje, 1);
+        gm.EnemiesKilled = Saturating.Add(gm.EnemiesKilled, 1);
+        gm.coins = Saturating.Add(gm.coins, 1);
+        gm.KillsThisRun = Saturating.Add(gm.KillsThisRun, 1);
         if (EXP.Alive())
         {
             Instantiate(EXP, Position, Quaternion.Identity);

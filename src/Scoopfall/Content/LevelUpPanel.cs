@@ -119,9 +119,9 @@ public static class LevelUpPanel
     {
         var slot = Kit.Ui(panel, "CardSlot" + (index + 1), Kit.Center, new Vector2(SlotX[index], SlotY), CardSize);
         Kit.Img(slot, SlotColor, "Rounded").RaycastTarget = false;
-        var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(90f, 60f), Kit.Center);
+        var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(150f, 60f), Kit.Center);
         Kit.Img(key, Palette.UiPanel, "Rounded").RaycastTarget = false;
-        Kit.Text(key, Gamemaster.SlotHotkeys[index], 38f, Palette.UiText, bold: true);
+        Kit.Text(key, KeyHints.Of(Gamemaster.SlotHotkeys[index]), 38f, Palette.UiText, bold: true);
         return slot;
     }
 

@@ -21,7 +21,7 @@ public sealed class ChestGemoviSkript : Behaviour
             VFX = RewardPanel.PlayPickEffect(panel, GameObject, asChild: true);
         }
 
-        prefs.SetInt(PrefKeys.NoviGemovi, Gemovi + BrojGemova);
+        prefs.SetInt(PrefKeys.NoviGemovi, Saturating.Add(Gemovi, BrojGemova));
         if (GM.Alive())
         {
             GM.RewardTries--;

@@ -153,7 +153,8 @@ public sealed partial class Gamemaster
         JoinOnce(LollipopActive, ref DodatLollipopAbilities, LollipopAbilities);
         JoinOnce(LightningActive, ref DodatLightningAbilities, LightningAbilities);
 
-        if (AttkSpeedTrack >= RateOfFireWithdrawPicks)
+        // Also once the interval is at its floor: a card that changes nothing is not dealt.
+        if (AttkSpeedTrack >= RateOfFireWithdrawPicks || RateOfFireAtFloor)
         {
             RemoveCardsNamed(BaseUpgrades, RateOfFireCardName);
         }
@@ -438,7 +439,7 @@ public sealed partial class Gamemaster
     public void WatchAdEXP()
     {
         var total = AddExp ? WATCH_AD_SKUPLJANJE_EXP : MainEXPSkupljanje;
-        MainEXPSkupljanje += total;
+        MainEXPSkupljanje = Saturating.Add(MainEXPSkupljanje, total);
         PlayPingLooping();
         EXPAD = false;
     }
@@ -473,7 +474,7 @@ public sealed partial class Gamemaster
             {
                 ExpPingSFX.Pitch += AccountPingPitchStep;
             }
-            MainEXP++;
+            MainEXP = Saturating.Add(MainEXP, 1);
             MainEXPSkupljanje--;
             yield return Wait.ForRealSeconds(AccountCountSeconds);
         }
@@ -495,7 +496,8 @@ public sealed partial class Gamemaster
             return false;
         }
         MainEXP = 0;
-        MainLevel++;
+        // The top level keeps its place; the store holds no level above it.
+        MainLevel = Math.Min(MainLevel + 1, PrefRanges.AccountLevelMax);
         if (PrefKeys.IsFlavour(SelektedPlayer))
         {
             var prefs = TheScene.Game.Prefs;

@@ -103,16 +103,20 @@ public sealed partial class Gamemaster
         switch (SelektedPlayer)
         {
             case Flavours.Green:
-                prefs.SetInt(PrefKeys.GreenUsed, ++ZeleniKoristen);
+                ZeleniKoristen = Saturating.Add(ZeleniKoristen, 1);
+                prefs.SetInt(PrefKeys.GreenUsed, ZeleniKoristen);
                 break;
             case Flavours.Blue:
-                prefs.SetInt(PrefKeys.BlueUsed, ++BlueKoristen);
+                BlueKoristen = Saturating.Add(BlueKoristen, 1);
+                prefs.SetInt(PrefKeys.BlueUsed, BlueKoristen);
                 break;
             case Flavours.Pink:
-                prefs.SetInt(PrefKeys.PinkUsed, ++PinkKoristen);
+                PinkKoristen = Saturating.Add(PinkKoristen, 1);
+                prefs.SetInt(PrefKeys.PinkUsed, PinkKoristen);
                 break;
             case Flavours.Choco:
-                prefs.SetInt(PrefKeys.ChocoUsed, ++ChocoKoristen);
+                ChocoKoristen = Saturating.Add(ChocoKoristen, 1);
+                prefs.SetInt(PrefKeys.ChocoUsed, ChocoKoristen);
                 break;
         }
 
@@ -160,6 +164,38 @@ public sealed partial class Gamemaster
         next?.SetNumber(MainLevel + 1);
     }
 
+    /// <summary>"+N EXP" while points are left to count, gone once they are all in: the same on both end screens.</summary>
+    private void ShowPointsLeft(Label? text)
+    {
+        if (!text.Alive())
+        {
+            return;
+        }
+        var left = MainEXPSkupljanje > 0;
+        if (text.GameObject.ActiveSelf != left)
+        {
+            text.GameObject.SetActive(left);
+        }
+        if (left)
+        {
+            text.SetNumber(MainEXPSkupljanje, "+", " EXP");
+        }
+    }
+
+    /// <summary>The account level check of both end screens; a rise shows the screen's badge and its fanfare.</summary>
+    private void ShowAccountLevelUp(GameObject? badge)
+    {
+        if (!AccountLevelUpCheck())
+        {
+            return;
+        }
+        badge?.SetActive(true);
+        if (LevelUPCompleted.Alive() && !LevelUPCompleted.IsPlaying)
+        {
+            LevelUPCompleted.Play();
+        }
+    }
+
     private void WinScreenStep()
     {
         if (Segment2.Alive())
@@ -167,24 +203,13 @@ public sealed partial class Gamemaster
             Segment2.SetActive(false);
         }
         ShowEndScreen(PlayerIkonice, WinScreen, MainEXPSlider, CurrentLevel, NextLevel);
-        if (WinEXPLeftText.Alive())
-        {
-            WinEXPLeftText.GameObject.SetActive(MainEXPSkupljanje > 0);
-            WinEXPLeftText.SetNumber(MainEXPSkupljanje, "+", " EXP");
-        }
+        ShowPointsLeft(WinEXPLeftText);
 
         SpecialAbilitySpawnSFX?.Stop();
 
         WinWait -= Time.UnscaledDeltaTime;
 
-        if (AccountLevelUpCheck())
-        {
-            NewLevelText?.SetActive(true);
-            if (LevelUPCompleted.Alive() && !LevelUPCompleted.IsPlaying)
-            {
-                LevelUPCompleted.Play();
-            }
-        }
+        ShowAccountLevelUp(NewLevelText);
 
         if (WinWait <= 0f)
         {

@@ -64,7 +64,7 @@ public sealed class GemChestAd : Behaviour
         BrojGemovaText?.SetNumber(Gemovi);
         var prefs = TheScene.Game.Prefs;
         // The picked gems were already credited once by the chest; this adds them a second time.
-        prefs.SetInt(PrefKeys.NoviGemovi, prefs.GetInt(PrefKeys.NoviGemovi, PrefKeys.NoviGemoviDefault) + Gemovi - collected);
+        prefs.SetInt(PrefKeys.NoviGemovi, Saturating.Add(prefs.GetInt(PrefKeys.NoviGemovi, PrefKeys.NoviGemoviDefault), Gemovi - collected));
         prodjivoid++;
     }
 

@@ -64,9 +64,16 @@ public sealed class SimBot
     private const float HazardRadiusUnits = 9f;
     private const float HazardWeight = 2.5f;
 
+    // The scene's first frame may still build UI (Start steps), so its names are gathered again after it.
+    private const int ResolveFrames = 2;
+
     private readonly List<GameObject> _scratch = new();
-    private readonly List<Combat.GravityPullScript> _gravity = new();
-    private readonly List<Combat.BossSkript> _bosses = new();
+    private readonly List<GameObject> _enemies = new();
+    private readonly List<GameObject> _bosses = new();
+    private readonly List<GameObject> _gravityFields = new();
+    private readonly NamedObjects _named;
+    private Scene? _scene;
+    private int _resolvedFrames;
     private Scene? _arenaScene;
     private Arena _arena = Arena.Default;
     private int _pressCooldown;
@@ -75,6 +82,7 @@ public sealed class SimBot
     {
         Kind = kind;
         Prefer = prefer ?? [];
+        _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName]);
     }
 
     public SimBotKind Kind { get; }
@@ -108,13 +116,26 @@ public sealed class SimBot
             return;
         }
 
+        if (!ReferenceEquals(_scene, scene))
+        {
+            _scene = scene;
+            _resolvedFrames = 0;
+            _gravityFields.Clear();
+        }
+
+        if (_resolvedFrames < ResolveFrames)
+        {
+            _named.Resolve(scene);
+            _resolvedFrames++;
+        }
+
         if (Kind == SimBotKind.Idle)
         {
             if (_pressCooldown > 0)
             {
                 _pressCooldown--;
             }
-            else if (TryPressPreferredCard(scene))
+            else if (TryPressPreferredCard())
             {
                 _pressCooldown = PressCooldownFrames;
             }
@@ -125,7 +146,7 @@ public sealed class SimBot
         {
             _pressCooldown--;
         }
-        else if (TryTakeOfferOrCard(scene))
+        else if (TryTakeOfferOrCard())
         {
             _pressCooldown = PressCooldownFrames;
         }
@@ -134,16 +155,16 @@ public sealed class SimBot
         game.Input.MoveAxis = LastMove;
     }
 
-    private bool TryTakeOfferOrCard(Scene scene)
+    private bool TryTakeOfferOrCard()
     {
-        if (!HoldOffer && scene.FindByName(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
+        if (!HoldOffer && _named.FirstActive(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
         {
             return true;
         }
 
         foreach (string panelName in CardPanelNames)
         {
-            if (scene.FindByName(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
+            if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
             {
                 if (Prefer.Count > 0)
                 {
@@ -166,7 +187,7 @@ public sealed class SimBot
         }
 
         _panelFrames = 0;
-        return TryPressThroughRewardChest(scene);
+        return TryPressThroughRewardChest();
     }
 
     public static bool IsOfferControl(string name) => name is AbilityOfferDeclineName or AbilityOfferAcceptName;
@@ -222,11 +243,11 @@ public sealed class SimBot
         }
     }
 
-    private bool TryPressPreferredCard(Scene scene)
+    private bool TryPressPreferredCard()
     {
         foreach (string panelName in CardPanelNames)
         {
-            if (scene.FindByName(panelName) is { } panel && FirstPressableBelow(panel) is not null)
+            if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is not null)
             {
                 return TryPressPreferredOn(panel, PanelDealt(panel));
             }
@@ -305,26 +326,26 @@ public sealed class SimBot
     }
 
     /// <summary>The reward chest's screens, without ever taking an ad: skip the progress, pick cells, decline the doubling.</summary>
-    private static bool TryPressThroughRewardChest(Scene scene)
+    private bool TryPressThroughRewardChest()
     {
-        if (TryPressNamed(scene, SkipChestName))
+        if (TryPressNamed(SkipChestName))
         {
             return true;
         }
 
         foreach (string cell in RewardCellNames)
         {
-            if (TryPressNamed(scene, cell))
+            if (TryPressNamed(cell))
             {
                 return true;
             }
         }
 
-        return TryPressNamed(scene, SkipDoubleGemsName);
+        return TryPressNamed(SkipDoubleGemsName);
     }
 
-    private static bool TryPressNamed(Scene scene, string name) =>
-        scene.FindByName(name) is { } target && UiButtons.IsPressable(target) && UiButtons.TryPress(target) == PressOutcome.Pressed;
+    private bool TryPressNamed(string name) =>
+        _named.FirstActive(name) is { } target && UiButtons.IsPressable(target) && UiButtons.TryPress(target) == PressOutcome.Pressed;
 
     private static string[] BuildRewardCellNames()
     {
@@ -375,16 +396,22 @@ public sealed class SimBot
             _arena = FindArena(scene, _scratch);
         }
 
+        // The tag lists are kept by the scene; one copy per frame serves every use below.
+        _enemies.Clear();
+        scene.FindAllWithTag(Tags.Enemy, _enemies);
+        _bosses.Clear();
+        scene.FindAllWithTag(Tags.Boss, _bosses);
+
         var here = new Vector2(player.Position.X, player.Position.Z);
         var move = Vector2.Zero;
         var fleeing = Vector2.Zero;
-        if (Nearest(scene, here) is { } threat)
+        if (Nearest(here) is { } threat)
         {
             // Mostly away from the nearest, but every chaser (the boss above all) weighs in, so the bot does not
             // run from one enemy into the arms of the next.
             var away = here - threat;
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
-            away += Crowd(scene, here);
+            away += Crowd(here);
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
             move = away + CircleWeight * new Vector2(-away.Y, away.X);
             fleeing = away;
@@ -424,26 +451,52 @@ public sealed class SimBot
         }
         _scratch.Clear();
 
-        _gravity.Clear();
-        scene.FindComponents(_gravity);
-        foreach (var field in _gravity)
+        TrackGravityFields();
+        foreach (var field in _gravityFields)
         {
-            push += AwayFrom(here, field.GameObject.Position, HazardRadiusUnits);
+            if (field.Alive() && field.ActiveInHierarchy)
+            {
+                push += AwayFrom(here, field.Position, HazardRadiusUnits);
+            }
         }
-        _gravity.Clear();
 
-        _bosses.Clear();
-        scene.FindComponents(_bosses);
-        foreach (var boss in _bosses)
+        foreach (var o in _bosses)
         {
-            if (boss.AbilityWarningParentless is { } circle && circle.Alive() && circle.ActiveInHierarchy)
+            if (o.GetComponent<Combat.BossSkript>() is { AbilityWarningParentless: { } circle } && circle.Alive() && circle.ActiveInHierarchy)
             {
                 push += AwayFrom(here, circle.Position, HazardRadiusUnits);
             }
         }
-        _bosses.Clear();
         return push;
     }
+
+    /// <summary>
+    /// Gravity fields are untagged copies the boss raises; the bot learns them from the boss's list and keeps them
+    /// for as long as they stand, even a frame past their boss.
+    /// </summary>
+    private void TrackGravityFields()
+    {
+        _gravityFields.RemoveAll(IsGone);
+        foreach (var o in _bosses)
+        {
+            if (o.GetComponent<Combat.BossSkript>() is not { } boss)
+            {
+                continue;
+            }
+
+            var raised = boss.RaisedGravityFields;
+            for (int i = 0; i < raised.Count; i++)
+            {
+                var field = raised[i];
+                if (field.Alive() && field.GetComponent<Combat.GravityPullScript>() is not null && !_gravityFields.Contains(field))
+                {
+                    _gravityFields.Add(field);
+                }
+            }
+        }
+    }
+
+    private static bool IsGone(GameObject o) => !o.Alive();
 
     private static Vector2 AwayFrom(Vector2 here, Vector3 hazard, float radius)
     {
@@ -476,48 +529,46 @@ public sealed class SimBot
         return 0f;
     }
 
-    private Vector2 Crowd(Scene scene, Vector2 here)
+    private Vector2 Crowd(Vector2 here)
     {
         var push = Vector2.Zero;
-        foreach (string tag in (ReadOnlySpan<string>)[Tags.Enemy, Tags.Boss])
-        {
-            float weight = tag == Tags.Boss ? BossWeight : 1f;
-            _scratch.Clear();
-            scene.FindAllWithTag(tag, _scratch);
-            foreach (var o in _scratch)
-            {
-                var away = here - new Vector2(o.Position.X, o.Position.Z);
-                float d = MathF.Max(away.Length(), 1f);
-                push += weight * CrowdReachUnits * away / (d * d * d);
-            }
-        }
-        _scratch.Clear();
+        Gather(ref push, _enemies, here, 1f);
+        Gather(ref push, _bosses, here, BossWeight);
         return push;
     }
 
-    private Vector2? Nearest(Scene scene, Vector2 here)
+    private static void Gather(ref Vector2 push, List<GameObject> chasers, Vector2 here, float weight)
+    {
+        foreach (var o in chasers)
+        {
+            var away = here - new Vector2(o.Position.X, o.Position.Z);
+            float d = MathF.Max(away.Length(), 1f);
+            push += weight * CrowdReachUnits * away / (d * d * d);
+        }
+    }
+
+    private Vector2? Nearest(Vector2 here)
     {
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        foreach (string tag in (ReadOnlySpan<string>)[Tags.Enemy, Tags.Boss])
+        Closest(ref best, ref bestDistance, _enemies, here, 1f);
+        // The boss hurts far more than an enemy: it counts as the nearest well before it is.
+        Closest(ref best, ref bestDistance, _bosses, here, BossNearnessFactor);
+        return best;
+    }
+
+    private static void Closest(ref Vector2? best, ref float bestDistance, List<GameObject> chasers, Vector2 here, float nearness)
+    {
+        foreach (var o in chasers)
         {
-            _scratch.Clear();
-            scene.FindAllWithTag(tag, _scratch);
-            foreach (var o in _scratch)
+            var there = new Vector2(o.Position.X, o.Position.Z);
+            float d = Vector2.DistanceSquared(here, there) / nearness;
+            if (d < bestDistance)
             {
-                var there = new Vector2(o.Position.X, o.Position.Z);
-                // The boss hurts far more than an enemy: it counts as the nearest well before it is.
-                float d = Vector2.DistanceSquared(here, there) / (tag == Tags.Boss ? BossNearnessFactor : 1f);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = there;
-                }
+                bestDistance = d;
+                best = there;
             }
         }
-
-        _scratch.Clear();
-        return best;
     }
 
     /// <summary>The box the "Border" objects span, or ±60 on x and z when they don't make a usable one.</summary>

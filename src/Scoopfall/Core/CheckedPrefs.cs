@@ -1,0 +1,137 @@
+using System.Globalization;
+using Scoopfall.Engine.Storage;
+
+namespace Scoopfall.Core;
+
+/// <summary>
+/// The store as the game sees it: every number read or written is held to its key's range in
+/// <see cref="PrefRanges"/>. A bad stored value reads as its fix (one log line per key, the file is left
+/// as it is until the game next writes the key), and a value outside the range is never written. A
+/// reader's own default for an absent key is passed through as given.
+/// </summary>
+public sealed class CheckedPrefs : IPrefs
+{
+    private readonly IPrefs _store;
+    private readonly Log _log;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public CheckedPrefs(IPrefs store, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        _store = store;
+        _log = log;
+    }
+
+    /// <summary>The store underneath, unchecked.</summary>
+    public IPrefs Store => _store;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        int value = _store.GetInt(key, defaultValue);
+        if (!PrefRanges.TryGet(key, out PrefRange range) || range.Contains(value) || !_store.HasKey(key))
+        {
+            return value;
+        }
+
+        int fixedValue = range.Fix(value);
+        Report(key, $"holds {Text(value)}, outside {Text(range)}; reading it as {Text(fixedValue)}");
+        return fixedValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        float value = _store.GetFloat(key, defaultValue);
+        if (!PrefRanges.TryGet(key, out PrefRange range) || (float.IsFinite(value) && range.Contains(value)) || !_store.HasKey(key))
+        {
+            return value;
+        }
+
+        float fixedValue = range.Fix(value);
+        Report(key, $"holds {Text(value)}, outside {Text(range)}; reading it as {Text(fixedValue)}");
+        return fixedValue;
+    }
+
+    public string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        if (PrefRanges.TryGet(key, out PrefRange range) && !range.Contains(value))
+        {
+            int fixedValue = range.Fix(value);
+            Report(key, $"was to be set to {Text(value)}, outside {Text(range)}; storing {Text(fixedValue)}");
+            value = fixedValue;
+        }
+
+        _store.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (PrefRanges.TryGet(key, out PrefRange range) && !(float.IsFinite(value) && range.Contains(value)))
+        {
+            float fixedValue = range.Fix(value);
+            Report(key, $"was to be set to {Text(value)}, outside {Text(range)}; storing {Text(fixedValue)}");
+            value = fixedValue;
+        }
+
+        _store.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value) => _store.SetString(key, value);
+
+    /// <summary>Each number held to its range as <see cref="SetInt"/> does, then all of them stored together.</summary>
+    public void SetAll(ReadOnlySpan<PrefWrite> writes)
+    {
+        var held = new PrefWrite[writes.Length];
+        for (int i = 0; i < writes.Length; i++)
+        {
+            held[i] = Held(writes[i]);
+        }
+
+        _store.SetAll(held);
+    }
+
+    private PrefWrite Held(PrefWrite w)
+    {
+        if (w.Kind == PrefWriteKind.String || !PrefRanges.TryGet(w.Key, out PrefRange range))
+        {
+            return w;
+        }
+
+        if (w.Kind == PrefWriteKind.Int && !range.Contains(w.Int))
+        {
+            int fixedValue = range.Fix(w.Int);
+            Report(w.Key, $"was to be set to {Text(w.Int)}, outside {Text(range)}; storing {Text(fixedValue)}");
+            return PrefWrite.OfInt(w.Key, fixedValue);
+        }
+
+        if (w.Kind == PrefWriteKind.Float && !(float.IsFinite(w.Float) && range.Contains(w.Float)))
+        {
+            float fixedValue = range.Fix(w.Float);
+            Report(w.Key, $"was to be set to {Text(w.Float)}, outside {Text(range)}; storing {Text(fixedValue)}");
+            return PrefWrite.OfFloat(w.Key, fixedValue);
+        }
+
+        return w;
+    }
+
+    public bool HasKey(string key) => _store.HasKey(key);
+
+    public void Save() => _store.Save();
+
+    // Once per key and process: a bad value is read by every scene that starts.
+    private void Report(string key, string what)
+    {
+        if (_reported.Add(key))
+        {
+            _log.Error($"Saved progress: \"{key}\" {what}.");
+        }
+    }
+
+    private static string Text(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Text(PrefRange range) => $"{Text(range.Min)} to {Text(range.Max)}";
+}

@@ -1,0 +1,131 @@
+using System.Collections.Frozen;
+
+namespace Scoopfall.Core;
+
+/// <summary>
+/// The range of every stored number, in one table that every read and write of the store goes through
+/// (<see cref="CheckedPrefs"/>). A value outside it is corrupted data: another program, a hand edit, a
+/// counter that wrapped in an older build. Adding a key is one row here; a key without a row is passed
+/// through unchecked (strings, and keys nothing bounds).
+/// </summary>
+public static class PrefRanges
+{
+    /// <summary>Pets on the hub's pet cards; "SelektedPet" is a card position + 1, 0 for none.</summary>
+    public const int PetCount = 3;
+
+    public const int ShopUpgradeMax = 5;
+
+    /// <summary>Build index of the last playing level ("OtkljucanLevel" holds a build index).</summary>
+    public const int LastLevelBuildIndex = 6;
+
+    /// <summary>
+    /// Far above any level earned by play, low enough that the level's bonuses and the experience it
+    /// needs (level × 1000) stay inside an int.
+    /// </summary>
+    public const int AccountLevelMax = 10_000;
+
+    public const int AccountExperienceMax = AccountLevelMax * 1000;
+
+    /// <summary>The daily-reward table caps the streak at its length, far below this; a year is a safe bound.</summary>
+    public const int LoginStreakMax = 365;
+
+    private static readonly FrozenDictionary<string, PrefRange> s_keys = BuildTable();
+
+    // Computed keys: a prefix followed by a decimal index.
+    private static readonly (string Prefix, PrefRange Range)[] s_prefixed =
+    [
+        (PrefKeys.PetPrefix, Flag(PrefKeys.PetDefault)),
+    ];
+
+    /// <summary>The range of a stored number, or false for a key nothing bounds.</summary>
+    public static bool TryGet(string key, out PrefRange range)
+    {
+        if (s_keys.TryGetValue(key, out range))
+        {
+            return true;
+        }
+
+        foreach ((string prefix, PrefRange r) in s_prefixed)
+        {
+            if (key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && IsDigits(key.AsSpan(prefix.Length)))
+            {
+                range = r;
+                return true;
+            }
+        }
+
+        range = default;
+        return false;
+    }
+
+    /// <summary>An index into a fixed list, 0 to <paramref name="max"/>; any other value selects the default.</summary>
+    public static PrefRange Index(int max, int defaultValue) => new(0, max, defaultValue, OutOfRange.Default);
+
+    /// <summary>0 or 1; another number is pulled to the nearer one, so a skin bought stays bought.</summary>
+    public static PrefRange Flag(int defaultValue) => new(0, 1, defaultValue, OutOfRange.Clamp);
+
+    /// <summary>A count that only grows in play: clamped, and it saturates at <paramref name="max"/> instead of wrapping.</summary>
+    public static PrefRange Counter(int min = 0, int max = int.MaxValue) => new(min, max, Math.Clamp(0, min, max), OutOfRange.Clamp);
+
+    private static FrozenDictionary<string, PrefRange> BuildTable()
+    {
+        var t = new Dictionary<string, PrefRange>(StringComparer.Ordinal)
+        {
+            [PrefKeys.SelektedPlayer] = Index(PrefKeys.FlavourCount - 1, PrefKeys.SelektedPlayerDefault),
+            [PrefKeys.SelektedSkin] = Index(PrefKeys.SkinCount - 1, PrefKeys.SelektedSkinDefault),
+            [PrefKeys.SelektedPet] = Index(PetCount, PrefKeys.SelektedPetDefault),
+            [PrefKeys.NoviGemovi] = Counter(),
+            // The hub's flavour pads store a gem balance minus a price here, which may be below 0.
+            [PrefKeys.Novcici] = Counter(int.MinValue),
+            [PrefKeys.DamageUPG] = Counter(max: ShopUpgradeMax),
+            [PrefKeys.CriticalUPG] = Counter(max: ShopUpgradeMax),
+            [PrefKeys.HealthUPG] = Counter(max: ShopUpgradeMax),
+            [PrefKeys.OtkljucanLevel] = Counter(max: LastLevelBuildIndex),
+            [PrefKeys.PBTIME4] = Counter(),
+            [PrefKeys.ProcenatReward] = new(0, 100, PrefKeys.ProcenatRewardDefault, OutOfRange.Clamp),
+            [PrefKeys.KillCount] = Counter(),
+            [PrefKeys.KillCountClaim] = Counter(min: PrefKeys.KillCountClaimDefault),
+            [PrefKeys.AchievementAccess] = Flag(PrefKeys.AchievementAccessDefault),
+            [PrefKeys.ElementCount] = Counter(),
+            [PrefKeys.LoginStreak] = Counter(max: LoginStreakMax),
+            [PrefKeys.ZavrsioDaily] = Flag(PrefKeys.ZavrsioDailyDefault),
+            [PrefKeys.ProsaoTutorial] = Flag(PrefKeys.ProsaoTutorialDefault),
+            [PrefKeys.Interstitial] = Counter(),
+        };
+
+        for (int f = 0; f < PrefKeys.FlavourCount; f++)
+        {
+            t[PrefKeys.FlavourExperience[f]] = Counter(max: AccountExperienceMax);
+            t[PrefKeys.FlavourLevel[f]] = Counter(min: PrefKeys.FlavourLevelDefault, max: AccountLevelMax);
+            t[PrefKeys.FlavourWonLevels[f]] = Counter();
+            t[PrefKeys.FlavourClaim[f]] = Counter(min: PrefKeys.FlavourClaimDefault);
+            if (PrefKeys.FlavourBought[f] is { } bought)
+            {
+                t[bought] = Flag(PrefKeys.FlavourBoughtDefault);
+            }
+        }
+
+        foreach (string? skin in PrefKeys.SkinUnlocked)
+        {
+            if (skin is not null)
+            {
+                t[skin] = Flag(PrefKeys.SkinUnlockedDefault);
+            }
+        }
+
+        return t.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    private static bool IsDigits(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

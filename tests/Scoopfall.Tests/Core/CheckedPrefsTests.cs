@@ -1,0 +1,164 @@
+using Scoopfall.Core;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
+
+namespace Scoopfall.Tests.Core;
+
+public sealed class CheckedPrefsTests
+{
+    private readonly MemoryPrefs _store = new();
+    private readonly Log _log = new(LogConsole.None);
+
+    private CheckedPrefs Checked() => new(_store, _log);
+
+    private int Errors => _log.Lines.Count(l => l.Contains("ERROR", StringComparison.Ordinal));
+
+    // Stored value as found in a save → what the game reads.
+    public static TheoryData<string, int, int> BadInts => new()
+    {
+        { "SelektedPlayer", 4, 0 },
+        { "SelektedPlayer", -1, 0 },
+        { "SelektedPlayer", int.MaxValue, 0 },
+        { "SelektedSkin", 6, 0 },
+        { "SelektedPet", -3, 0 },
+        { "ZeleniLevel", -5, 1 },
+        { "RoziLevel", 0, 1 },
+        { "ChocoLevel", int.MaxValue, PrefRanges.AccountLevelMax },
+        { "PlaviEXP", -1, 0 },
+        { "KillCount", -7, 0 },
+        { "PinkUsed", int.MinValue, 0 },
+        { "NoviGemovi", -100, 0 },
+        { "DamageUPG", 9, 5 },
+        { "HealthUPG", -1, 0 },
+        { "OtkljucanLevel", 99, PrefRanges.LastLevelBuildIndex },
+        { "OtkljucanSkin3", 2, 1 },
+        { "KupljenPlayer2", -4, 0 },
+        { "Pet2", 5, 1 },
+        { "KillCountClaim", 0, 50 },
+        { "ChocolateClaim", -2, 2 },
+        { "ProsaoTutorial", 3, 1 },
+        { "LoginStreak", -1, 0 },
+    };
+
+    // Values at the edges of their ranges, and keys nothing bounds: read exactly as stored.
+    public static TheoryData<string, int> GoodInts => new()
+    {
+        { "SelektedPlayer", 3 },
+        { "SelektedSkin", 5 },
+        { "KillCount", int.MaxValue },
+        { "Novcici", -20 },
+        { "ZeleniLevel", 1 },
+        { "Pet12", 1 },
+        { "PetShopIndex", -9 },
+        { "Whatever", int.MinValue },
+    };
+
+    public static TheoryData<float, float> ProcenatRewardReads => new()
+    {
+        { float.NaN, 0f },
+        { float.PositiveInfinity, 0f },
+        { float.NegativeInfinity, 0f },
+        { -5f, 0f },
+        { 150f, 100f },
+        { 68f, 68f },
+        { 100f, 100f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInts))]
+    public void Stored_int_outside_its_range_reads_fixed_with_one_line_naming_the_key(string key, int stored, int expected)
+    {
+        _store.SetInt(key, stored);
+        var prefs = Checked();
+
+        Assert.Equal(expected, prefs.GetInt(key, 12345));
+        Assert.Equal(expected, prefs.GetInt(key, 12345));
+
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("ERROR", line, StringComparison.Ordinal);
+        Assert.Contains($"\"{key}\"", line, StringComparison.Ordinal);
+        // Reading repairs nothing behind the player's back: the file changes only when the game writes.
+        Assert.Equal(stored, _store.GetInt(key));
+    }
+
+    [Theory]
+    [MemberData(nameof(GoodInts))]
+    public void Stored_int_inside_its_range_or_unbounded_reads_as_stored(string key, int stored)
+    {
+        _store.SetInt(key, stored);
+
+        Assert.Equal(stored, Checked().GetInt(key, 12345));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(ProcenatRewardReads))]
+    public void Chest_progress_that_is_not_a_percentage_reads_as_one(float stored, float expected)
+    {
+        _store.SetFloat(PrefKeys.ProcenatReward, stored);
+
+        Assert.Equal(expected, Checked().GetFloat(PrefKeys.ProcenatReward, -1f));
+        Assert.Equal(float.IsFinite(stored) && stored is >= 0f and <= 100f ? 0 : 1, Errors);
+    }
+
+    [Fact]
+    public void Absent_key_reads_the_callers_default_untouched()
+    {
+        var prefs = Checked();
+
+        Assert.Equal(-1, prefs.GetInt(PrefKeys.SelektedPlayer, -1));
+        Assert.True(float.IsNaN(prefs.GetFloat(PrefKeys.ProcenatReward, float.NaN)));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("SelektedPlayer", 9, 0)]
+    [InlineData("ZeleniLevel", int.MaxValue, PrefRanges.AccountLevelMax)]
+    [InlineData("KillCount", int.MinValue, 0)]
+    [InlineData("DamageUPG", 6, 5)]
+    public void Int_outside_its_range_is_never_written(string key, int written, int stored)
+    {
+        var prefs = Checked();
+
+        prefs.SetInt(key, written);
+
+        Assert.Equal(stored, _store.GetInt(key, 12345));
+        Assert.Contains($"\"{key}\"", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_write_of_several_keys_holds_each_to_its_range_and_stores_them_all()
+    {
+        var prefs = Checked();
+
+        prefs.SetAll([PrefWrite.OfInt(PrefKeys.NoviGemovi, -20), PrefWrite.OfInt(PrefKeys.OtkljucanSkin1, 1), PrefWrite.OfString("s", "x")]);
+
+        Assert.Equal(0, _store.GetInt(PrefKeys.NoviGemovi, 12345));
+        Assert.Equal(1, _store.GetInt(PrefKeys.OtkljucanSkin1));
+        Assert.Equal("x", _store.GetString("s"));
+        Assert.Contains($"\"{PrefKeys.NoviGemovi}\"", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(102f, 100f)]
+    public void Chest_progress_outside_its_range_is_never_written(float written, float stored)
+    {
+        Checked().SetFloat(PrefKeys.ProcenatReward, written);
+
+        Assert.Equal(stored, _store.GetFloat(PrefKeys.ProcenatReward, -1f));
+        Assert.Equal(1, Errors);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 8)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 10, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(10, -3, 7)]
+    public void Counters_saturate_instead_of_wrapping(int value, int amount, int expected)
+    {
+        Assert.Equal(expected, Saturating.Add(value, amount));
+    }
+}
