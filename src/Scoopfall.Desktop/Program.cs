@@ -37,6 +37,8 @@ public static class Program
                 return SimRunner.Run(sim, scenes, stdout, stderr);
             case PlayOptions play:
                 return Play(play, scenes, new WindowHost(), stderr);
+            case ServeOptions serve:
+                return ServeCommand.Run(serve, stdout, stderr);
             default:
                 throw new InvalidOperationException("The command line parsed into nothing known.");
         }
@@ -71,6 +73,11 @@ public static class Program
             return folderExit;
         }
 
+        if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
+        {
+            return BadArguments(serviceError, stderr);
+        }
+
         // The window first: without a display nothing is opened, logged or saved.
         if (window.Open() is { } noWindow)
         {
@@ -86,6 +93,7 @@ public static class Program
                 return prefsExit;
             }
 
+            using var online = new OnlineConnection(service, dataDir, log);
             using (prefs)
             {
                 // A window is play, not a measurement: each session gets its own luck.
@@ -93,6 +101,7 @@ public static class Program
                 log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
                 var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
                 game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
+                online.Attach(game);
                 try
                 {
                     return window.Run(game, options);

@@ -8,16 +8,13 @@ public sealed record ServiceOptions
     public const string DefaultUrls = "http://127.0.0.1:5080";
     public const string DateFormat = "dd.MM.yyyy";
 
-    /// <summary>The game's own board; any other well-formed key is answered "no such board".</summary>
-    public const string GameBoardKey = "5c00bfa11e9a7f3d2b8c4e6a1d0f9b7c3e5a8d2f6b4c1e9a7d3f5b8c2e6a4d10";
-
     public string Urls { get; init; } = DefaultUrls;
 
     /// <summary>A SQLite file path, or a PostgreSQL connection string ("Host=...;Database=...").</summary>
     public required string Database { get; init; }
 
-    /// <summary>Public keys of the boards this service keeps.</summary>
-    public IReadOnlyList<string> Boards { get; init; } = [GameBoardKey];
+    /// <summary>Public keys of the boards this service keeps; any other well-formed key is "no such board".</summary>
+    public required IReadOnlyList<string> Boards { get; init; }
 
     /// <summary>Uploads one client (by address) may make per <see cref="UploadWindow"/>; 0 turns the limit off.</summary>
     public int UploadsPerWindow { get; init; } = 20;

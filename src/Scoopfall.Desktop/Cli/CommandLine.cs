@@ -26,9 +26,13 @@ public static class CommandLine
 
         Usage:
           scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+                         [--service embedded|off|URL]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay]
+                        [--prefer CARD,CARD...]
+                        [--service embedded|off|URL] [--service-date dd.MM.yyyy]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
@@ -55,11 +59,21 @@ public static class CommandLine
           --report NAMES       comma-separated public fields of the scene controller or the player
                                to add under "report"
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+          --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
+                               panel shows one, the bot (also idle) takes the first of them in this
+                               order before its usual choice
+          --service-date D     with the embedded service: the date it answers (dd.MM.yyyy), to walk
+                               a daily streak without touching the clock
 
         Both commands:
           --data-dir DIR       folder of saved progress and the log; default $SCOOPFALL_DATA_DIR,
                                else $XDG_DATA_HOME/scoopfall, else ~/.local/share/scoopfall
+          --service S          online services (daily reward, leaderboard): embedded (default: the
+                               game runs them itself on 127.0.0.1), off, or a shared service's
+                               https address; default $SCOOPFALL_SERVICE_URL, else embedded
           --help, -h           show this help
+
+        """ + ServeCommand.HelpText + """
 
         Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on.
         """;
@@ -86,6 +100,9 @@ public static class CommandLine
         new("--press", "CONTROL@T", true, false, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
+        new("--prefer", "CARD,CARD...", true, false, true),
+        new("--service", "embedded, off or URL", false, true, true),
+        new("--service-date", "dd.MM.yyyy", false, false, true),
     ];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, SceneRegistry scenes)
@@ -115,8 +132,10 @@ public static class CommandLine
                 case "sim":
                     command = Command.Sim;
                     break;
+                case "serve":
+                    return ServeCommand.Parse(args.Skip(1).ToArray());
                 default:
-                    return Fail($"Unknown command '{args[0]}'; the commands are play and sim (see --help).");
+                    return Fail($"Unknown command '{args[0]}'; the commands are play, sim and serve (see --help).");
             }
 
             i = 1;
@@ -180,10 +199,19 @@ public static class CommandLine
         string? sceneText = null;
         string? screenshot = null;
         int? frames = null;
+        ServiceChoice? service = null;
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--service":
+                    if (ServiceChoice.Parse(value, "--service", out var playService) is { } playServiceError)
+                    {
+                        return Fail(playServiceError);
+                    }
+
+                    service = playService;
+                    break;
                 case "--data-dir":
                     if (DataDirError(value) is { } dirError)
                     {
@@ -232,7 +260,7 @@ public static class CommandLine
             return Fail(sceneError);
         }
 
-        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames);
+        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames) { Service = service };
     }
 
     private static ParsedCommand BuildSim(List<(string Name, string Value)> given, SceneRegistry scenes)
@@ -246,10 +274,29 @@ public static class CommandLine
         var settings = new List<StoreSetting>();
         var pressTexts = new List<string>();
         var report = new List<string>();
+        var prefer = new List<string>();
+        ServiceChoice? service = null;
+        DateOnly? serviceDate = null;
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--service":
+                    if (ServiceChoice.Parse(value, "--service", out var simService) is { } simServiceError)
+                    {
+                        return Fail(simServiceError);
+                    }
+
+                    service = simService;
+                    break;
+                case "--service-date":
+                    if (!Scoopfall.Service.ServiceOptions.TryParseDate(value, out var day))
+                    {
+                        return Fail($"--service-date: '{value}' is not a date as dd.MM.yyyy, e.g. 24.12.2026.");
+                    }
+
+                    serviceDate = day;
+                    break;
                 case "--scene":
                     if (ResolveScene(value, scenes, out var entry) is { } sceneError)
                     {
@@ -329,6 +376,22 @@ public static class CommandLine
                     }
 
                     break;
+                case "--prefer":
+                    foreach (string part in value.Split(','))
+                    {
+                        string card = part.Trim();
+                        if (card.Length == 0)
+                        {
+                            return Fail($"--prefer: '{value}' has an empty name; give card names separated by commas, e.g. ShurikenDugme,DMGDUGME.");
+                        }
+
+                        if (!prefer.Contains(card))
+                        {
+                            prefer.Add(card);
+                        }
+                    }
+
+                    break;
                 case "--ads":
                     switch (value)
                     {
@@ -371,7 +434,17 @@ public static class CommandLine
             presses.Add(press!);
         }
 
-        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads);
+        if (serviceDate is not null && service is { Mode: not ServiceMode.Embedded })
+        {
+            return Fail("--service-date sets the embedded service's date; it does not go with --service off or an address.");
+        }
+
+        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads)
+        {
+            Service = service,
+            ServiceDate = serviceDate,
+            Prefer = prefer,
+        };
     }
 
     /// <summary>KEY:KIND=VALUE. The key ends at the last colon before the first '=', so values may hold both.</summary>
