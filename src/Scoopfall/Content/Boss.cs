@@ -418,6 +418,8 @@ public static class Boss
     public static GameObject DamageNumber()
     {
         var root = Kit.Template("BossDamageNumber");
+        // Every shot that reaches the boss makes one: as many as the enemies' numbers are kept for reuse.
+        root.PoolSize = Enemies.FloatingNumberPoolSize;
         root.AddComponent<FloatingNumber>();
         var holder = Kit.Child(root, "Holder").At(0f, 4.6f, 0.4f);
         var textObject = Kit.Child(holder, "Text").Inactive();
