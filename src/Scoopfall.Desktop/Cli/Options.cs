@@ -26,7 +26,11 @@ public sealed record SimOptions(
     IReadOnlyList<StoreSetting> Settings,
     IReadOnlyList<ScheduledPress> Presses,
     IReadOnlyList<string> ReportNames,
-    AdsMode Ads) : ParsedCommand;
+    AdsMode Ads,
+    IReadOnlyList<ScheduledWalk>? Walks = null) : ParsedCommand
+{
+    public IReadOnlyList<ScheduledWalk> PadWalks => Walks ?? [];
+}
 
 public enum AdsMode
 {
@@ -75,3 +79,6 @@ public sealed record ScheduledPress(string Control, double? AtSeconds, int Frame
 {
     public string When => AtSeconds is { } t ? t.ToString("R", CultureInfo.InvariantCulture) : "end";
 }
+
+/// <summary>The player put on the hub pad tagged <paramref name="PadTag"/> just before frame <paramref name="Frame"/>, and kept there.</summary>
+public sealed record ScheduledWalk(string PadTag, double AtSeconds, int Frame);
