@@ -22,6 +22,8 @@ public static class EndScreens
 
     private static readonly Color Backdrop = new(0.03f, 0.02f, 0.06f, 0.86f);
     private static readonly Color Danger = Color.FromRgb(255, 77, 109);
+    // Quiet beside the continue, dark enough for white text.
+    private static readonly Color GiveUpGrey = Color.FromRgb(104, 88, 120);
     private static readonly Color BarBack = EndScreenParts.BarBack;
 
     public static GameObject Build(Scene s, Gamemaster gm)
@@ -76,7 +78,7 @@ public static class EndScreens
         Kit.KeyChip(Kit.Button(panel, ContinueButtonName, "WATCH AD & CONTINUE", Kit.Center, new Vector2(0f, -170f), new Vector2(760f, 130f),
             Palette.UiGood, () => AdManager(s)?.LastChanceContinue(), 50f, hotkey: KeyHints.Confirm));
         Kit.KeyChip(Kit.Button(panel, GiveUpButtonName, "GIVE UP", Kit.Center, new Vector2(0f, -330f), new Vector2(420f, 96f),
-            Palette.UiPanelLight, gm.LastChanceGiveUp, 38f, hotkey: KeyHints.Decline));
+            GiveUpGrey, gm.LastChanceGiveUp, 38f, hotkey: KeyHints.Decline));
 
         var notice = Kit.Ui(panel, NoAdNoticeName, Kit.Center, new Vector2(0f, -440f), new Vector2(620f, 76f)).Inactive();
         Kit.Img(notice, Palette.UiPanelLight, "Rounded");

@@ -117,7 +117,10 @@ public sealed partial class Gamemaster
 
     public void WeaponShurikenRotation()
     {
-        // The blade's turning speed lives on its spin behaviour, which arrives with the flavour weapons.
+        if (Player2Weapons.Alive() && Player2Weapons.GetComponent<Combat.ShurikenRotacija>() is { } spin)
+        {
+            spin.BrzinaRotiranja *= 1.1f;
+        }
         CloseStatCard();
     }
 
