@@ -1,6 +1,9 @@
 namespace Scoopfall.Combat;
 
-/// <summary>Removes its object <see cref="Vreme"/> seconds after its first frame.</summary>
+/// <summary>
+/// Removes its object <see cref="Vreme"/> seconds after its first frame. The removal is asked for once: a
+/// request in every frame would only pile up delayed removals that the first one already decides.
+/// </summary>
 public sealed class UnistiMe : Behaviour
 {
     public float Vreme;
@@ -9,17 +12,11 @@ public sealed class UnistiMe : Behaviour
 
     protected override void Update()
     {
-        // Asked again every frame before, but only the first request ever counted: one request is the same.
-        if (!_asked)
+        if (_asked)
         {
-            _asked = true;
-            Destroy(GameObject, Vreme);
+            return;
         }
-    }
-
-    protected override void OnCopied()
-    {
-        base.OnCopied();
-        _asked = false;
+        _asked = true;
+        Destroy(GameObject, Vreme);
     }
 }
