@@ -179,5 +179,7 @@ public static class RichText
         ("magenta", Color.FromRgb(255, 0, 255)),
         ("grey", Color.FromRgb(128, 128, 128)),
         ("gray", Color.FromRgb(128, 128, 128)),
+        ("lightgrey", Color.FromRgb(211, 211, 211)),
+        ("lightgray", Color.FromRgb(211, 211, 211)),
     };
 }
