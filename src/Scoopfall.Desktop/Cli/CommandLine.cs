@@ -30,6 +30,7 @@ public static class CommandLine
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay]
+                        [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
           scoopfall --help | --version
@@ -58,6 +59,9 @@ public static class CommandLine
           --report NAMES       comma-separated public fields of the scene controller or the player
                                to add under "report"
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+          --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
+                               panel shows one, the bot (also idle) takes the first of them in this
+                               order before its usual choice
           --service-date D     with the embedded service: the date it answers (dd.MM.yyyy), to walk
                                a daily streak without touching the clock
 
@@ -96,6 +100,7 @@ public static class CommandLine
         new("--press", "CONTROL@T", true, false, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
+        new("--prefer", "CARD,CARD...", true, false, true),
         new("--service", "embedded, off or URL", false, true, true),
         new("--service-date", "dd.MM.yyyy", false, false, true),
     ];
@@ -269,6 +274,7 @@ public static class CommandLine
         var settings = new List<StoreSetting>();
         var pressTexts = new List<string>();
         var report = new List<string>();
+        var prefer = new List<string>();
         ServiceChoice? service = null;
         DateOnly? serviceDate = null;
         foreach ((string name, string value) in given)
@@ -370,6 +376,22 @@ public static class CommandLine
                     }
 
                     break;
+                case "--prefer":
+                    foreach (string part in value.Split(','))
+                    {
+                        string card = part.Trim();
+                        if (card.Length == 0)
+                        {
+                            return Fail($"--prefer: '{value}' has an empty name; give card names separated by commas, e.g. ShurikenDugme,DMGDUGME.");
+                        }
+
+                        if (!prefer.Contains(card))
+                        {
+                            prefer.Add(card);
+                        }
+                    }
+
+                    break;
                 case "--ads":
                     switch (value)
                     {
@@ -421,6 +443,7 @@ public static class CommandLine
         {
             Service = service,
             ServiceDate = serviceDate,
+            Prefer = prefer,
         };
     }
 

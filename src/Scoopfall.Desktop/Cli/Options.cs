@@ -39,6 +39,9 @@ public sealed record SimOptions(
 
     /// <summary>The date the embedded service answers, instead of today's.</summary>
     public DateOnly? ServiceDate { get; init; }
+
+    /// <summary>Card names the bot (and the idle player) takes first, in this order, when one is shown.</summary>
+    public IReadOnlyList<string> Prefer { get; init; } = [];
 }
 
 public enum AdsMode

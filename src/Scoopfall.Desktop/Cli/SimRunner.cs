@@ -120,7 +120,19 @@ public static class SimRunner
 
         var presses = options.Presses.OrderBy(p => p.Frame).ToArray();
         var failures = new List<PressFailure>();
-        var bot = new SimBot(options.Bot);
+        var bot = new SimBot(options.Bot, options.Prefer);
+        // A scheduled press of the start-of-run offer answers it; the bot leaves the offer alone until then.
+        int offerPressFrame = -1;
+        foreach (var press in presses)
+        {
+            if (SimBot.IsOfferControl(press.Control))
+            {
+                offerPressFrame = Math.Max(offerPressFrame, press.Frame);
+            }
+        }
+
+        string? preferError = null;
+        game.SceneLoaded += scene => preferError ??= SimBot.UnknownCardNames(scene, options.Prefer);
         int frames = options.Frames;
         var frameUs = new double[frames];
         int allocFrom = frames / 2;
@@ -133,7 +145,14 @@ public static class SimRunner
             game.LoadSceneNow(options.SceneName);
             for (; frame < frames; frame++)
             {
+                if (preferError is not null)
+                {
+                    stderr.WriteLine($"scoopfall: {preferError}");
+                    return CommandLine.ExitBadArguments;
+                }
+
                 nextPress = PressDue(game, presses, nextPress, frame, failures);
+                bot.HoldOffer = frame < offerPressFrame;
                 bot.BeforeFrame(game);
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();

@@ -310,10 +310,13 @@ public sealed partial class Gamemaster : Behaviour
         PowerUps();
         RegenHealthPlayer();
         PrikazujVreme();
+        AbilityCheck();
+        AbilitySteps();
         CheckHealth();
         ShieldPlayer();
         RewardTriesVoid();
         AutoPickupPower();
+        ImpulseShurikenAbility();
         SpawnRateByLevel();
         SlowMotionRamp();
         HoldPause();

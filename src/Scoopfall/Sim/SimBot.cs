@@ -11,8 +11,8 @@ public enum SimBotKind
     Idle,
 
     /// <summary>
-    /// Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card, and
-    /// presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
+    /// Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card (or a
+    /// preferred one), and presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
     /// </summary>
     Kite,
 }
@@ -24,9 +24,10 @@ public enum SimBotKind
 public sealed class SimBot
 {
     public const string AbilityOfferDeclineName = "AbilityOfferDecline";
+    public const string AbilityOfferAcceptName = "AbilityOfferAccept";
 
     /// <summary>Panels that deal cards; the bot takes the first pressable card of whichever is shown.</summary>
-    public static readonly IReadOnlyList<string> CardPanelNames = ["LevelUpPanel"];
+    public static readonly IReadOnlyList<string> CardPanelNames = [Content.LevelUpPanel.PanelName];
 
     public const string SkipChestName = Content.RewardScreens.SkipChestButtonName;
     public const string SkipDoubleGemsName = Content.RewardScreens.SkipGemsButtonName;
@@ -77,13 +78,32 @@ public sealed class SimBot
     private Arena _arena = Arena.Default;
     private int _pressCooldown;
 
-    public SimBot(SimBotKind kind)
+    public SimBot(SimBotKind kind, IReadOnlyList<string>? prefer = null)
     {
         Kind = kind;
+        Prefer = prefer ?? [];
         _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName]);
     }
 
     public SimBotKind Kind { get; }
+
+    /// <summary>
+    /// Card names taken first, in this order, when one of them is shown on a card panel. The kite bot waits a
+    /// moment for the panel to finish dealing before it falls back to the first card; the idle player takes
+    /// only these and touches nothing else.
+    /// </summary>
+    public IReadOnlyList<string> Prefer { get; }
+
+    /// <summary>Leave the start-of-run offer alone: a scheduled press will answer it.</summary>
+    public bool HoldOffer { get; set; }
+
+    // Frames a card panel may go on dealing while none of the preferred cards is shown (a second and a half).
+    private const int PreferWaitFrames = 90;
+
+    // A full panel: once this many cards are shown, no preferred card is still to come.
+    private const int CardsPerPanel = 3;
+
+    private int _panelFrames;
 
     /// <summary>The last move the bot asked for (x right, y forward), for tests and tools.</summary>
     public Vector2 LastMove { get; private set; }
@@ -91,7 +111,7 @@ public sealed class SimBot
     /// <summary>Call once before each <see cref="Game.Frame"/>.</summary>
     public void BeforeFrame(Game game)
     {
-        if (Kind == SimBotKind.Idle || game.ActiveScene is not { IsUnloaded: false } scene)
+        if (game.ActiveScene is not { IsUnloaded: false } scene || (Kind == SimBotKind.Idle && Prefer.Count == 0))
         {
             return;
         }
@@ -109,6 +129,19 @@ public sealed class SimBot
             _resolvedFrames++;
         }
 
+        if (Kind == SimBotKind.Idle)
+        {
+            if (_pressCooldown > 0)
+            {
+                _pressCooldown--;
+            }
+            else if (TryPressPreferredCard())
+            {
+                _pressCooldown = PressCooldownFrames;
+            }
+            return;
+        }
+
         if (_pressCooldown > 0)
         {
             _pressCooldown--;
@@ -124,7 +157,7 @@ public sealed class SimBot
 
     private bool TryTakeOfferOrCard()
     {
-        if (_named.FirstActive(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
+        if (!HoldOffer && _named.FirstActive(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
         {
             return true;
         }
@@ -133,11 +166,163 @@ public sealed class SimBot
         {
             if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
             {
+                if (Prefer.Count > 0)
+                {
+                    bool dealt = PanelDealt(panel);
+                    if (TryPressPreferredOn(panel, dealt))
+                    {
+                        return true;
+                    }
+
+                    // A preferred card may still be dealt.
+                    if (!dealt)
+                    {
+                        return false;
+                    }
+                }
+
+                _panelFrames = 0;
                 return UiButtons.TryPress(card) == PressOutcome.Pressed;
             }
         }
 
+        _panelFrames = 0;
         return TryPressThroughRewardChest();
+    }
+
+    public static bool IsOfferControl(string name) => name is AbilityOfferDeclineName or AbilityOfferAcceptName;
+
+    /// <summary>
+    /// Null when every preferred name is a card of the scene's card panels (or the scene has none); otherwise a
+    /// message naming the unknown ones and the cards there are.
+    /// </summary>
+    public static string? UnknownCardNames(Scene scene, IReadOnlyList<string> prefer)
+    {
+        if (prefer.Count == 0)
+        {
+            return null;
+        }
+
+        var cards = new List<string>();
+        foreach (string panelName in CardPanelNames)
+        {
+            if (scene.FindByNameIncludingInactive(panelName) is { } panel)
+            {
+                CollectButtonNames(panel, cards);
+            }
+        }
+
+        if (cards.Count == 0)
+        {
+            return null;
+        }
+
+        var unknown = prefer.Where(p => !cards.Contains(p)).ToList();
+        return unknown.Count == 0
+            ? null
+            : $"--prefer: no card named {string.Join(", ", unknown.Select(n => $"'{n}'"))} in scene '{scene.Name}' " +
+              $"(names are case-sensitive; the cards are {string.Join(", ", cards)}).";
+    }
+
+    private static void CollectButtonNames(GameObject parent, List<string> names)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.GetComponent<Engine.UI.Button>() is not null)
+            {
+                if (!names.Contains(child.Name))
+                {
+                    names.Add(child.Name);
+                }
+            }
+            else
+            {
+                CollectButtonNames(child, names);
+            }
+        }
+    }
+
+    private bool TryPressPreferredCard()
+    {
+        foreach (string panelName in CardPanelNames)
+        {
+            if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is not null)
+            {
+                return TryPressPreferredOn(panel, PanelDealt(panel));
+            }
+        }
+
+        _panelFrames = 0;
+        return false;
+    }
+
+    /// <summary>
+    /// The first preferred name, in the given order, whose card is shown: the top choice as soon as it is dealt,
+    /// a lower one only once the panel is done dealing, since a better one might still come.
+    /// </summary>
+    private bool TryPressPreferredOn(GameObject panel, bool dealt)
+    {
+        for (int i = 0; i < Prefer.Count; i++)
+        {
+            if (PressableNamedBelow(panel, Prefer[i]) is { } card)
+            {
+                if (i > 0 && !dealt)
+                {
+                    return false;
+                }
+
+                _panelFrames = 0;
+                return UiButtons.TryPress(card) == PressOutcome.Pressed;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Three cards shown, or a panel that has dealt for a while without filling (a small pool). Call once a
+    /// frame: it counts the frames the panel has been open.
+    /// </summary>
+    private bool PanelDealt(GameObject panel) => CountPressableBelow(panel) >= CardsPerPanel || ++_panelFrames >= PreferWaitFrames;
+
+    private static GameObject? PressableNamedBelow(GameObject parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (child.Name == name && UiButtons.IsPressable(child))
+            {
+                return child;
+            }
+
+            if (PressableNamedBelow(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    private static int CountPressableBelow(GameObject parent)
+    {
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.ActiveInHierarchy)
+            {
+                n += UiButtons.IsPressable(child) ? 1 : CountPressableBelow(child);
+            }
+        }
+
+        return n;
     }
 
     /// <summary>The reward chest's screens, without ever taking an ad: skip the progress, pick cells, decline the doubling.</summary>
