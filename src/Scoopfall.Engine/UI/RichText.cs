@@ -187,6 +187,8 @@ public static class RichText
         ("magenta", Color.FromRgb(255, 0, 255)),
         ("grey", Color.FromRgb(128, 128, 128)),
         ("gray", Color.FromRgb(128, 128, 128)),
+        ("lightgrey", Color.FromRgb(211, 211, 211)),
+        ("lightgray", Color.FromRgb(211, 211, 211)),
         // A milk-chocolate brown light enough to read on the game's dark panels.
         ("brown", Color.FromRgb(214, 150, 96)),
     };

@@ -13,6 +13,11 @@ public static class GameScenes
         {
             r.Add(level.Name, level.BuildIndex, s => LevelScene.Build(s, level));
         }
+        // Loaded by name only.
+        foreach (var arena in ChallengeScene.Arenas)
+        {
+            r.Add(arena.Name, arena.BuildIndex, s => ChallengeScene.Build(s, arena));
+        }
         return r;
     }
 }
