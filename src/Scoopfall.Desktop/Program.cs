@@ -2,6 +2,7 @@ using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Desktop.Cli;
 using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
 using Scoopfall.Services;
 
 namespace Scoopfall.Desktop;
@@ -33,7 +34,7 @@ public static class Program
 
     private static int Play(PlayOptions options, SceneRegistry scenes, IGameWindow window)
     {
-        if (options.ScreenshotPath is { } shot && ScreenshotFolderError(shot) is { } shotError)
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } shotError)
         {
             return BadArguments(shotError);
         }
@@ -44,18 +45,24 @@ public static class Program
         }
 
         using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
-        if (DataFolder.TryOpenPrefs(dataDir, log, Console.Error, out var prefs) is { } prefsExit)
+        var opening = DataFolder.OpenStore(dataDir, log, Console.Error);
+        if (opening.InUse)
         {
-            return prefsExit;
+            var inUse = new Notice("Scoopfall is already open", $"{opening.Failure} Press Enter or close this window.");
+            return MessageWindow.Show(inUse, options, CommandLine.ExitDataFolderInUse, log);
         }
 
-        using (prefs)
+        // A store that can't be opened still lets the player play, told that nothing will be kept.
+        var notices = PlayerNotices.ForStore(opening, Path.Combine(dataDir, Log.FileName));
+        IPrefs prefs = opening.Store is { } store ? store : new MemoryPrefs();
+        using (opening.Store)
         {
             // A window is play, not a measurement: each session gets its own luck.
             int seed = Random.Shared.Next();
             log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
             var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
+            game.Services.Set(notices);
             try
             {
                 return window.Run(game, options);
@@ -64,24 +71,6 @@ public static class Program
             {
                 prefs.Save();
             }
-        }
-    }
-
-    private static string? ScreenshotFolderError(string path)
-    {
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"--screenshot: cannot write to '{path}': {ex.Message}";
         }
     }
 

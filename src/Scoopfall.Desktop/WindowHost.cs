@@ -75,6 +75,7 @@ public sealed class WindowHost : IGameWindow
         var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
+        var notices = game.Services.Get<PlayerNotices>() is { } n ? new NoticeDrawer(n) : null;
         game.LoadSceneNow(options.SceneName);
         Scene? drawnScene = null;
         var frames = 0;
@@ -109,6 +110,7 @@ public sealed class WindowHost : IGameWindow
             {
                 ClearBackground(Color.Black);
             }
+            notices?.Draw(game.Screen.Width, game.Screen.Height, GetTime());
             frames++;
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {
