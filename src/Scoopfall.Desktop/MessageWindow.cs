@@ -8,9 +8,9 @@ using static Raylib_cs.Raylib;
 namespace Scoopfall.Desktop;
 
 /// <summary>
-/// A window that only says why the game can't start, for a player who started it from a menu and
+/// The open window showing only why the game can't start, for a player who started it from a menu and
 /// would never see stderr. It stays until closed (Enter, Esc or a click close it too); with a
-/// screenshot path it draws that many frames, saves them and closes.
+/// screenshot path it draws that many frames and saves them.
 /// </summary>
 public static class MessageWindow
 {
@@ -18,11 +18,6 @@ public static class MessageWindow
 
     public static int Show(Notice notice, PlayOptions options, int exitCode, Log log)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        InitWindow(WindowHost.WidthPx, WindowHost.HeightPx, "Scoopfall");
-        SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(CommandLine.FramesPerSecond);
         Fonts.Load();
         try
         {
@@ -57,7 +52,6 @@ public static class MessageWindow
         finally
         {
             Fonts.Unload();
-            CloseWindow();
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Desktop.Cli;
@@ -9,75 +10,125 @@ namespace Scoopfall.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its two console streams given, so a test can hear what it says.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var scenes = GameScenes.CreateRegistry();
         Audio.ClipSynth.RegisterLengths();
         switch (CommandLine.Parse(args, scenes))
         {
             case HelpRequest:
-                Console.Out.Write(CommandLine.HelpText);
+                stdout.Write(CommandLine.HelpText);
+                stdout.WriteLine();
+                return 0;
+            case VersionRequest:
+                stdout.WriteLine(VersionText());
                 return 0;
             case ParseError error:
-                return BadArguments(error.Message);
+                return BadArguments(error.Message, stderr);
             case SimOptions sim:
-                // Stray console writes from anywhere go to stderr, so stdout carries the JSON alone.
-                var json = Console.Out;
-                Console.SetOut(Console.Error);
-                return SimRunner.Run(sim, scenes, json, Console.Error);
+                if (ReferenceEquals(stdout, Console.Out))
+                {
+                    // Stray console writes from anywhere go to stderr, so stdout carries the JSON alone.
+                    Console.SetOut(Console.Error);
+                }
+
+                return SimRunner.Run(sim, scenes, stdout, stderr);
             case PlayOptions play:
-                return Play(play, scenes, new WindowHost());
+                return Play(play, scenes, new WindowHost(), stderr);
+            case ServeOptions serve:
+                return ServeCommand.Run(serve, stdout, stderr);
             default:
                 throw new InvalidOperationException("The command line parsed into nothing known.");
         }
     }
 
-    private static int Play(PlayOptions options, SceneRegistry scenes, IGameWindow window)
+    /// <summary>"scoopfall 0.1.0 (commit 1a2b3c4)": the version, and the commit it was built from when known.</summary>
+    public static string VersionText()
+    {
+        var assembly = typeof(Program).Assembly;
+        string version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                         ?? assembly.GetName().Version?.ToString(3)
+                         ?? "0.0.0";
+        int plus = version.IndexOf('+');
+        if (plus < 0)
+        {
+            return $"scoopfall {version}";
+        }
+
+        string commit = version[(plus + 1)..];
+        return $"scoopfall {version[..plus]} (commit {commit[..Math.Min(7, commit.Length)]})";
+    }
+
+    private static int Play(PlayOptions options, SceneRegistry scenes, IGameWindow window, TextWriter stderr)
     {
         if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } shotError)
         {
-            return BadArguments(shotError);
+            return BadArguments(shotError, stderr);
         }
 
-        if (DataFolder.TryCreate(options.DataDir, Console.Error, out string dataDir) is { } folderExit)
+        if (DataFolder.TryCreate(options.DataDir, stderr, out string dataDir) is { } folderExit)
         {
             return folderExit;
         }
 
-        using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
-        var opening = DataFolder.OpenStore(dataDir, log, Console.Error);
-        if (opening.InUse)
+        if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
         {
-            var inUse = new Notice("Scoopfall is already open", $"{opening.Failure} Press Enter or close this window.");
-            return MessageWindow.Show(inUse, options, CommandLine.ExitDataFolderInUse, log);
+            return BadArguments(serviceError, stderr);
         }
 
-        // A store that can't be opened still lets the player play, told that nothing will be kept.
-        var notices = PlayerNotices.ForStore(opening, Path.Combine(dataDir, Log.FileName));
-        IPrefs prefs = opening.Store is { } store ? store : new MemoryPrefs();
-        using (opening.Store)
+        // The window first: without a display nothing is opened, logged or saved.
+        if (window.Open() is { } noWindow)
         {
-            // A window is play, not a measurement: each session gets its own luck.
-            int seed = Random.Shared.Next();
-            log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
-            var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
-            game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
-            game.Services.Set(notices);
-            try
+            stderr.WriteLine($"scoopfall: {noWindow}");
+            return WindowHost.ExitNoDisplay;
+        }
+
+        try
+        {
+            using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
+            var opening = DataFolder.OpenStore(dataDir, log, stderr);
+            if (opening.InUse)
             {
-                return window.Run(game, options);
+                var inUse = new Notice("Scoopfall is already open", $"{opening.Failure} Press Enter or close this window.");
+                return window.ShowMessage(inUse, options, CommandLine.ExitDataFolderInUse, log);
             }
-            finally
+
+            // A store that can't be opened still lets the player play, told that nothing will be kept.
+            var notices = PlayerNotices.ForStore(opening, Path.Combine(dataDir, Log.FileName));
+            IPrefs prefs = opening.Store is { } store ? store : new MemoryPrefs();
+            using var online = new OnlineConnection(service, dataDir, log);
+            using (opening.Store)
             {
-                prefs.Save();
+                // A window is play, not a measurement: each session gets its own luck.
+                int seed = Random.Shared.Next();
+                log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
+                var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
+                game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
+                game.Services.Set(notices);
+                online.Attach(game);
+                try
+                {
+                    return window.Run(game, options);
+                }
+                finally
+                {
+                    prefs.Save();
+                }
             }
+        }
+        finally
+        {
+            window.Close();
         }
     }
 
-    private static int BadArguments(string message)
+    private static int BadArguments(string message, TextWriter stderr)
     {
-        Console.Error.WriteLine($"scoopfall: {message}");
-        Console.Error.WriteLine("Run 'scoopfall --help' for the commands and options.");
+        stderr.WriteLine($"scoopfall: {message}");
+        stderr.WriteLine("Run 'scoopfall --help' for the commands and options.");
         return CommandLine.ExitBadArguments;
     }
 }

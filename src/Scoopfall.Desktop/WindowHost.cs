@@ -14,11 +14,23 @@ namespace Scoopfall.Desktop;
 /// <summary>Shows a game in a window: input in, frames out.</summary>
 public interface IGameWindow
 {
+    /// <summary>Opens the window; null when it is open, else one line saying why it cannot be.</summary>
+    string? Open();
+
     /// <summary>
     /// Loads <see cref="PlayOptions.SceneName"/> and runs until the window closes, or, with a screenshot
     /// path, until that many frames are drawn and saved. Returns the process exit code.
     /// </summary>
     int Run(Game game, PlayOptions options);
+
+    /// <summary>
+    /// Shows only <paramref name="notice"/>, for a game that can't start, until the player closes it (or, with a
+    /// screenshot path, for that many frames); returns <paramref name="exitCode"/>.
+    /// </summary>
+    int ShowMessage(Notice notice, PlayOptions options, int exitCode, Log log);
+
+    /// <summary>Closes the window if it was opened.</summary>
+    void Close();
 }
 
 // The desktop window: each frame reads input, steps the game (which lets the UI take its share first),
@@ -28,14 +40,24 @@ public sealed class WindowHost : IGameWindow
     public const int WidthPx = 1280;
     public const int HeightPx = 720;
 
+    /// <summary>Exit code when no window can be opened (no display, or no OpenGL 3.3 on it).</summary>
+    public const int ExitNoDisplay = 3;
+
     private readonly int _targetFps;
+    private bool _open;
 
     // targetFps 0 runs uncapped (measuring the renderer).
     public WindowHost(int targetFps = CommandLine.FramesPerSecond) => _targetFps = targetFps;
 
-    public int Run(Game game, PlayOptions options)
+    public string? Open()
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } reason)
+        {
+            return reason;
+        }
+
+        // GLFW's own complaints about a display it cannot use are replaced by our one line below.
+        SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (!IsSoftwareGl())
         {
@@ -43,10 +65,23 @@ public sealed class WindowHost : IGameWindow
         }
         SetConfigFlags(flags);
         InitWindow(WidthPx, HeightPx, "Scoopfall");
+        if (!IsWindowReady())
+        {
+            return "cannot open the game window: the display offers no OpenGL 3.3.";
+        }
+
+        _open = true;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowIcon.Set();
         SetWindowMinSize(WidthPx / 2, HeightPx / 2);
         // Esc belongs to the game (pause), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(_targetFps);
+        return null;
+    }
+
+    public int Run(Game game, PlayOptions options)
+    {
         Shaders.Load();
         Meshes.Load();
         Fonts.Load();
@@ -65,6 +100,17 @@ public sealed class WindowHost : IGameWindow
             Fonts.Unload();
             Meshes.Unload();
             Shaders.Unload();
+        }
+    }
+
+    public int ShowMessage(Notice notice, PlayOptions options, int exitCode, Log log) =>
+        MessageWindow.Show(notice, options, exitCode, log);
+
+    public void Close()
+    {
+        if (_open)
+        {
+            _open = false;
             CloseWindow();
         }
     }

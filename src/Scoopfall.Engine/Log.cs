@@ -21,15 +21,19 @@ public sealed class Log : IDisposable
 
     private readonly object _gate = new();
     private readonly LogConsole _console;
+    private readonly TextWriter? _stderr;
     private readonly StreamWriter? _file;
     private readonly string[] _recent;
     private int _next;
     private int _count;
 
-    public Log(LogConsole console, string? filePath = null, int recentCapacity = 256)
+    /// <param name="stderr">Where the lines meant for stderr go instead of the process's own stderr (a host
+    /// that captures them, a test).</param>
+    public Log(LogConsole console, string? filePath = null, int recentCapacity = 256, TextWriter? stderr = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(recentCapacity);
         _console = console;
+        _stderr = stderr;
         _recent = new string[recentCapacity];
         if (filePath is null)
         {
@@ -44,14 +48,14 @@ public sealed class Log : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Losing the log file must not stop the game.
-            Error($"Cannot open log file '{filePath}': {ex.Message}; logging without it.");
+            Error($"Cannot open log file '{filePath}': {Storage.FileErrors.Describe(ex, Path.GetDirectoryName(filePath))}; logging without it.");
         }
     }
 
     /// <summary>Logs to <see cref="FileName"/> in the data folder.</summary>
-    public static Log ForDataFolder(string dataDir, LogConsole console)
+    public static Log ForDataFolder(string dataDir, LogConsole console, TextWriter? stderr = null)
     {
-        return new Log(console, Path.Combine(dataDir, FileName));
+        return new Log(console, Path.Combine(dataDir, FileName), stderr: stderr);
     }
 
     /// <summary>The most recent lines, oldest first.</summary>
@@ -96,7 +100,7 @@ public sealed class Log : IDisposable
             _count = Math.Min(_count + 1, _recent.Length);
             if (_console != LogConsole.None)
             {
-                (toStderr ? Console.Error : Console.Out).WriteLine(line);
+                (toStderr ? _stderr ?? Console.Error : Console.Out).WriteLine(line);
             }
 
             try

@@ -3,37 +3,57 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Scoopfall.Engine.Storage;
 
-// Child process of the saved-progress kill tests. The parent kills us at a random moment and checks
-// the store against what we printed.
-//   PrefsWriter DATA_DIR              "ready" once the store is open, then each counter value after
-//                                     all three of its keys are committed.
+// Protocol: "ready" once the store is open, then a step number after each step is committed. The parent
+// kills us at a random moment and checks the store against the output.
+//   PrefsWriter DATA_DIR              counters: each step writes three keys one by one
+//   PrefsWriter DATA_DIR purchases    each step takes one gem and grants one item in a single SetAll
 //   PrefsWriter DATA_DIR hot-journal  a store in the older rollback-journal mode with committed rows,
 //                                     then "ready" in the middle of a big transaction that has already
-//                                     written into the file, so the kill leaves a hot journal.
+//                                     written into the file, so the kill leaves a hot journal
 if (args.Length == 2 && args[1] == "hot-journal")
 {
     return HotJournal(args[0]);
 }
 
-if (args.Length != 1)
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "purchases"))
 {
-    Console.Error.WriteLine("usage: PrefsWriter DATA_DIR [hot-journal]");
+    Console.Error.WriteLine("usage: PrefsWriter DATA_DIR [purchases|hot-journal]");
     return 2;
 }
 
+bool purchases = args.Length == 2;
 using var prefs = new SqlitePrefs(args[0]);
-int n = prefs.GetInt("counter.int");
+int n = prefs.GetInt(purchases ? "owned" : "counter.int");
 Console.Out.WriteLine("ready");
 Console.Out.Flush();
+
+// Many keys per purchase widen the window a kill can land in while one is half written.
+const int KeysPerItem = 16;
+var writes = new PrefWrite[KeysPerItem + 2];
 
 // Stop on our own if the parent is gone and nobody kills us.
 var running = Stopwatch.StartNew();
 while (running.Elapsed < TimeSpan.FromSeconds(60))
 {
     n++;
-    prefs.SetInt("counter.int", n);
-    prefs.SetFloat("counter.float", n);
-    prefs.SetString("counter.string", n.ToString(CultureInfo.InvariantCulture));
+    if (purchases)
+    {
+        writes[0] = PrefWrite.OfInt("gems", PurchaseProtocol.StartGems - n);
+        for (int k = 0; k < KeysPerItem; k++)
+        {
+            writes[1 + k] = PrefWrite.OfInt(PurchaseProtocol.ItemKey(n, k), 1);
+        }
+
+        writes[^1] = PrefWrite.OfInt("owned", n);
+        prefs.SetAll(writes);
+    }
+    else
+    {
+        prefs.SetInt("counter.int", n);
+        prefs.SetFloat("counter.float", n);
+        prefs.SetString("counter.string", n.ToString(CultureInfo.InvariantCulture));
+    }
+
     Console.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
     Console.Out.Flush();
 }
@@ -79,4 +99,12 @@ static void Exec(SqliteConnection db, string sql)
     using SqliteCommand command = db.CreateCommand();
     command.CommandText = sql;
     command.ExecuteNonQuery();
+}
+
+public static class PurchaseProtocol
+{
+    public const int StartGems = 1_000_000;
+
+    public static string ItemKey(int item, int part) =>
+        string.Create(CultureInfo.InvariantCulture, $"item.{item}.{part}");
 }

@@ -59,6 +59,14 @@ public static class ClipSynth
         SoundNames.Shield => Shield(),
         SoundNames.Heartbeat => Heartbeat(),
         SoundNames.Music => Music(),
+        SoundNames.Swish => Swish(),
+        SoundNames.Whirr => Whirr(),
+        SoundNames.Impulse => Impulse(),
+        SoundNames.Storm => Storm(),
+        SoundNames.FireBall => FireBall(),
+        SoundNames.Crackle => Crackle(),
+        SoundNames.Zap => Zap(),
+        SoundNames.Plop => Plop(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
     };
 
@@ -304,6 +312,88 @@ public static class ClipSynth
                     t => hz * Vibrato(t, 0.15), Bell, Pluck(0.006, 0.25), 0.28);
             }
         }
+    }
+
+    // ---- abilities ----
+
+    // A blade thrown: a rising breath of noise with a thin metallic ring on top.
+    static float[] Swish()
+    {
+        float[] buf = Buffer(0.22);
+        AddNoise(buf, 0, 0.22, t => Math.Sin(Math.PI * t / 0.22), 0.8, t => 0.08 + 0.5 * t / 0.22);
+        AddTone(buf, 0.02, 0.2, t => 2400 + 900 * t, Sine, Pluck(0.01, 0.06), 0.18);
+        return Finish(buf, 0.45f);
+    }
+
+    // Blades whirling in place: a noise band pulsing eight times a second. Loops cleanly at 0.5 s.
+    static float[] Whirr()
+    {
+        float[] buf = Buffer(0.5);
+        AddNoise(buf, 0, 0.5, t => 0.55 + 0.45 * Math.Sin(2 * Math.PI * 8 * t), 1, _ => 0.12);
+        AddTone(buf, 0, 0.5, _ => 180, Triangle, t => 0.5 + 0.5 * Math.Sin(2 * Math.PI * 8 * t), 0.25);
+        return Finish(buf, 0.4f);
+    }
+
+    // A shock ring: a deep falling thump under a short airy burst.
+    static float[] Impulse()
+    {
+        float[] buf = Buffer(0.55);
+        AddTone(buf, 0, 0.55, t => 140 * Math.Exp(-t * 6) + 38, Sine, Pluck(0.003, 0.18), 1);
+        AddNoise(buf, 0, 0.3, Pluck(0.002, 0.08), 0.55, t => 0.5 * Math.Exp(-t * 12) + 0.05);
+        AddTone(buf, 0, 0.25, t => 620 - 400 * t, SoftSquare, Pluck(0.002, 0.05), 0.12);
+        return Finish(buf, 0.8f);
+    }
+
+    // The combined ability's hum, looping for the rest of the run: two detuned low tones beating slowly.
+    static float[] Storm()
+    {
+        float[] buf = Buffer(2.0);
+        AddTone(buf, 0, 2.0, _ => 110, Triangle, _ => 1, 0.6);
+        AddTone(buf, 0, 2.0, _ => 110.5, Triangle, _ => 1, 0.5);
+        AddTone(buf, 0, 2.0, _ => 220, Sine, t => 0.5 + 0.5 * Math.Sin(2 * Math.PI * t), 0.2);
+        AddNoise(buf, 0, 2.0, t => 0.5 + 0.5 * Math.Sin(2 * Math.PI * 2 * t), 0.15, _ => 0.05);
+        return Finish(buf, 0.45f);
+    }
+
+    // A fire ball thrown (and bursting): a roaring whoosh that swells and falls away.
+    static float[] FireBall()
+    {
+        float[] buf = Buffer(0.45);
+        AddNoise(buf, 0, 0.45, t => Math.Min(t / 0.05, 1) * Math.Exp(-t * 5), 1, t => 0.06 + 0.2 * Math.Exp(-t * 8));
+        AddTone(buf, 0, 0.4, t => 90 + 60 * Math.Exp(-t * 10), Sine, Pluck(0.01, 0.12), 0.5);
+        return Finish(buf, 0.6f);
+    }
+
+    // Burning: soft low rumble with scattered pops. Loops at 1 s.
+    static float[] Crackle()
+    {
+        float[] buf = Buffer(1.0);
+        AddNoise(buf, 0, 1.0, _ => 1, 0.4, _ => 0.03);
+        double[] pops = [0.03, 0.11, 0.19, 0.32, 0.38, 0.51, 0.6, 0.71, 0.77, 0.9];
+        foreach (double start in pops)
+        {
+            AddNoise(buf, start, 0.03, Pluck(0.0005, 0.006), 0.9, _ => 0.8);
+        }
+
+        return Finish(buf, 0.35f);
+    }
+
+    // A bolt: a sharp bright crack, buzzing as it fades.
+    static float[] Zap()
+    {
+        float[] buf = Buffer(0.5);
+        AddNoise(buf, 0, 0.5, Pluck(0.001, 0.09), 1, _ => 0.9);
+        AddTone(buf, 0, 0.45, t => 95 + 30 * Math.Sin(2 * Math.PI * 23 * t), SoftSquare, Pluck(0.001, 0.12), 0.45);
+        AddTone(buf, 0, 0.5, t => 60 * Math.Exp(-t * 4) + 30, Sine, Pluck(0.002, 0.2), 0.6);
+        return Finish(buf, 0.75f);
+    }
+
+    // A mine set down: a soft, rounded bloop.
+    static float[] Plop()
+    {
+        float[] buf = Buffer(0.16);
+        AddTone(buf, 0, 0.16, t => 260 + 500 * Math.Exp(-t * 40), Sine, Pluck(0.002, 0.05), 1);
+        return Finish(buf, 0.5f);
     }
 
     static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];

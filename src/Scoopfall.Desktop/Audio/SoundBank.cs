@@ -38,14 +38,18 @@ public sealed class SoundBank : IDisposable
     {
         if (!IsAudioDeviceReady())
         {
+            AlsaQuiet.Apply();
+            // A missing sound card is said once, below, instead of in raylib's words.
+            SetTraceLogLevel(TraceLogLevel.Error);
             InitAudioDevice();
+            SetTraceLogLevel(TraceLogLevel.Warning);
             ownsDevice = IsAudioDeviceReady();
         }
 
         IsEnabled = IsAudioDeviceReady();
         if (!IsEnabled)
         {
-            Console.Error.WriteLine("SoundBank: no audio device, running silent.");
+            Console.Error.WriteLine("scoopfall: no sound device found; playing without sound.");
             return;
         }
 

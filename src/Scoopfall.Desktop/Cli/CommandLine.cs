@@ -15,7 +15,7 @@ public static class CommandLine
     public const int ExitBadArguments = 2;
 
     /// <summary>Another game (a window or a sim) has the data folder: one writer per folder.</summary>
-    public const int ExitDataFolderInUse = 3;
+    public const int ExitDataFolderInUse = 4;
     public const int FramesPerSecond = 60;
     public const int DefaultScreenshotFrames = 120;
     public const double DefaultSimSeconds = 60;
@@ -29,10 +29,14 @@ public static class CommandLine
 
         Usage:
           scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+                         [--service embedded|off|URL]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay]
-          scoopfall --help
+                        [--prefer CARD,CARD...]
+                        [--service embedded|off|URL] [--service-date dd.MM.yyyy]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
+          scoopfall --help | --version
 
         play (the default) opens the game window.
           --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the title screen)
@@ -47,8 +51,9 @@ public static class CommandLine
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
                                (the same as --set SelektedPlayer:int=N)
-          --bot idle|kite      idle touches nothing (default); kite declines the start-of-run offer,
-                               runs from the nearest enemy inside the arena and takes the first card
+          --bot idle|kite      idle touches nothing (default), so the start-of-run offer stays open
+                               unless --press answers it; kite declines the offer, runs from the
+                               nearest enemy inside the arena and takes the first card
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
                                KIND is int, float or string, e.g. --set NoviGemovi:int=500
           --press CONTROL@T    click the button named CONTROL at T seconds, or after the last
@@ -57,14 +62,24 @@ public static class CommandLine
           --report NAMES       comma-separated public fields of the scene controller or the player
                                to add under "report"
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+          --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
+                               panel shows one, the bot (also idle) takes the first of them in this
+                               order before its usual choice
+          --service-date D     with the embedded service: the date it answers (dd.MM.yyyy), to walk
+                               a daily streak without touching the clock
 
         Both commands:
           --data-dir DIR       folder of saved progress and the log; default $SCOOPFALL_DATA_DIR,
                                else $XDG_DATA_HOME/scoopfall, else ~/.local/share/scoopfall
+          --service S          online services (daily reward, leaderboard): embedded (default: the
+                               game runs them itself on 127.0.0.1), off, or a shared service's
+                               https address; default $SCOOPFALL_SERVICE_URL, else embedded
           --help, -h           show this help
 
-        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 the data folder is in use by
-        another game (a window or a sim).
+        """ + ServeCommand.HelpText + """
+
+        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on,
+        4 the data folder is in use by another game (a window or a sim).
         """;
 
     private enum Command
@@ -89,6 +104,9 @@ public static class CommandLine
         new("--press", "CONTROL@T", true, false, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
+        new("--prefer", "CARD,CARD...", true, false, true),
+        new("--service", "embedded, off or URL", false, true, true),
+        new("--service-date", "dd.MM.yyyy", false, false, true),
     ];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, SceneRegistry scenes)
@@ -99,6 +117,11 @@ public static class CommandLine
             {
                 return new HelpRequest();
             }
+        }
+
+        if (args is ["--version"])
+        {
+            return new VersionRequest();
         }
 
         var command = Command.Play;
@@ -113,8 +136,10 @@ public static class CommandLine
                 case "sim":
                     command = Command.Sim;
                     break;
+                case "serve":
+                    return ServeCommand.Parse(args.Skip(1).ToArray());
                 default:
-                    return Fail($"Unknown command '{args[0]}'; the commands are play and sim (see --help).");
+                    return Fail($"Unknown command '{args[0]}'; the commands are play, sim and serve (see --help).");
             }
 
             i = 1;
@@ -178,10 +203,19 @@ public static class CommandLine
         string? sceneText = null;
         string? screenshot = null;
         int? frames = null;
+        ServiceChoice? service = null;
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--service":
+                    if (ServiceChoice.Parse(value, "--service", out var playService) is { } playServiceError)
+                    {
+                        return Fail(playServiceError);
+                    }
+
+                    service = playService;
+                    break;
                 case "--data-dir":
                     if (DataDirError(value) is { } dirError)
                     {
@@ -230,7 +264,7 @@ public static class CommandLine
             return Fail(sceneError);
         }
 
-        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames);
+        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames) { Service = service };
     }
 
     private static ParsedCommand BuildSim(List<(string Name, string Value)> given, SceneRegistry scenes)
@@ -244,10 +278,29 @@ public static class CommandLine
         var settings = new List<StoreSetting>();
         var pressTexts = new List<string>();
         var report = new List<string>();
+        var prefer = new List<string>();
+        ServiceChoice? service = null;
+        DateOnly? serviceDate = null;
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--service":
+                    if (ServiceChoice.Parse(value, "--service", out var simService) is { } simServiceError)
+                    {
+                        return Fail(simServiceError);
+                    }
+
+                    service = simService;
+                    break;
+                case "--service-date":
+                    if (!Scoopfall.Service.ServiceOptions.TryParseDate(value, out var day))
+                    {
+                        return Fail($"--service-date: '{value}' is not a date as dd.MM.yyyy, e.g. 24.12.2026.");
+                    }
+
+                    serviceDate = day;
+                    break;
                 case "--scene":
                     if (ResolveScene(value, scenes, out var entry) is { } sceneError)
                     {
@@ -327,6 +380,22 @@ public static class CommandLine
                     }
 
                     break;
+                case "--prefer":
+                    foreach (string part in value.Split(','))
+                    {
+                        string card = part.Trim();
+                        if (card.Length == 0)
+                        {
+                            return Fail($"--prefer: '{value}' has an empty name; give card names separated by commas, e.g. ShurikenDugme,DMGDUGME.");
+                        }
+
+                        if (!prefer.Contains(card))
+                        {
+                            prefer.Add(card);
+                        }
+                    }
+
+                    break;
                 case "--ads":
                     switch (value)
                     {
@@ -369,7 +438,17 @@ public static class CommandLine
             presses.Add(press!);
         }
 
-        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads);
+        if (serviceDate is not null && service is { Mode: not ServiceMode.Embedded })
+        {
+            return Fail("--service-date sets the embedded service's date; it does not go with --service off or an address.");
+        }
+
+        return new SimOptions(scene.Name, scene.BuildIndex, seconds, frames, seed, dataDir, bot, settings, presses, report, ads)
+        {
+            Service = service,
+            ServiceDate = serviceDate,
+            Prefer = prefer,
+        };
     }
 
     /// <summary>KEY:KIND=VALUE. The key ends at the last colon before the first '=', so values may hold both.</summary>

@@ -9,11 +9,17 @@ public abstract record ParsedCommand;
 
 public sealed record HelpRequest : ParsedCommand;
 
+public sealed record VersionRequest : ParsedCommand;
+
 /// <summary>The command line was wrong; the message names the argument and what was expected.</summary>
 public sealed record ParseError(string Message) : ParsedCommand;
 
 /// <param name="Frames">Frames to draw before the screenshot; only meaningful with a screenshot path.</param>
-public sealed record PlayOptions(string? DataDir, string SceneName, string? ScreenshotPath, int Frames) : ParsedCommand;
+public sealed record PlayOptions(string? DataDir, string SceneName, string? ScreenshotPath, int Frames) : ParsedCommand
+{
+    /// <summary>Null when not given: $SCOOPFALL_SERVICE_URL, else embedded.</summary>
+    public ServiceChoice? Service { get; init; }
+}
 
 public sealed record SimOptions(
     string SceneName,
@@ -26,7 +32,17 @@ public sealed record SimOptions(
     IReadOnlyList<StoreSetting> Settings,
     IReadOnlyList<ScheduledPress> Presses,
     IReadOnlyList<string> ReportNames,
-    AdsMode Ads) : ParsedCommand;
+    AdsMode Ads) : ParsedCommand
+{
+    /// <summary>Null when not given: $SCOOPFALL_SERVICE_URL, else embedded.</summary>
+    public ServiceChoice? Service { get; init; }
+
+    /// <summary>The date the embedded service answers, instead of today's.</summary>
+    public DateOnly? ServiceDate { get; init; }
+
+    /// <summary>Card names the bot (and the idle player) takes first, in this order, when one is shown.</summary>
+    public IReadOnlyList<string> Prefer { get; init; } = [];
+}
 
 public enum AdsMode
 {

@@ -41,12 +41,20 @@ public static class SimRunner
             return folderExit;
         }
 
-        using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr);
+        using var log = Log.ForDataFolder(dataDir, LogConsole.Stderr, stderr);
         if (DataFolder.TryOpenPrefs(dataDir, log, stderr, out var prefs) is { } prefsExit)
         {
             return prefsExit;
         }
 
+        if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
+        {
+            prefs.Dispose();
+            stderr.WriteLine($"scoopfall: {serviceError}");
+            return CommandLine.ExitBadArguments;
+        }
+
+        using var online = new OnlineConnection(service, dataDir, log, options.ServiceDate);
         using (prefs)
         {
             foreach (var setting in options.Settings)
@@ -56,6 +64,7 @@ public static class SimRunner
 
             var game = new Game(scenes, new CheckedPrefs(prefs, log), log, options.Seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, ProviderMode(options.Ads)));
+            online.Attach(game);
             log.Debug($"sim: scene '{options.SceneName}', {options.Frames} frames, seed {options.Seed}, bot {options.Bot}, ads {options.Ads}, data '{dataDir}'.");
             int exit = Simulate(game, options, stdout, stderr);
             prefs.Save();
@@ -111,7 +120,19 @@ public static class SimRunner
 
         var presses = options.Presses.OrderBy(p => p.Frame).ToArray();
         var failures = new List<PressFailure>();
-        var bot = new SimBot(options.Bot);
+        var bot = new SimBot(options.Bot, options.Prefer);
+        // A scheduled press of the start-of-run offer answers it; the bot leaves the offer alone until then.
+        int offerPressFrame = -1;
+        foreach (var press in presses)
+        {
+            if (SimBot.IsOfferControl(press.Control))
+            {
+                offerPressFrame = Math.Max(offerPressFrame, press.Frame);
+            }
+        }
+
+        string? preferError = null;
+        game.SceneLoaded += scene => preferError ??= SimBot.UnknownCardNames(scene, options.Prefer);
         int frames = options.Frames;
         var frameUs = new double[frames];
         int allocFrom = frames / 2;
@@ -124,7 +145,14 @@ public static class SimRunner
             game.LoadSceneNow(options.SceneName);
             for (; frame < frames; frame++)
             {
+                if (preferError is not null)
+                {
+                    stderr.WriteLine($"scoopfall: {preferError}");
+                    return CommandLine.ExitBadArguments;
+                }
+
                 nextPress = PressDue(game, presses, nextPress, frame, failures);
+                bot.HoldOffer = frame < offerPressFrame;
                 bot.BeforeFrame(game);
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();

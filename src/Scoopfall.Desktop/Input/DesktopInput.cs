@@ -26,10 +26,35 @@ public sealed class DesktopInput
         (KeyboardKey.Two, "2"),
         (KeyboardKey.Three, "3"),
         (KeyboardKey.Four, "4"),
+        (KeyboardKey.Five, "5"),
+        (KeyboardKey.Six, "6"),
+        (KeyboardKey.Seven, "7"),
+        (KeyboardKey.Eight, "8"),
+        (KeyboardKey.Nine, "9"),
         (KeyboardKey.Kp1, "1"),
         (KeyboardKey.Kp2, "2"),
         (KeyboardKey.Kp3, "3"),
         (KeyboardKey.Kp4, "4"),
+        (KeyboardKey.Kp5, "5"),
+        (KeyboardKey.Kp6, "6"),
+        (KeyboardKey.Kp7, "7"),
+        (KeyboardKey.Kp8, "8"),
+        (KeyboardKey.Kp9, "9"),
+        (KeyboardKey.Backspace, "Backspace"),
+        (KeyboardKey.Space, "Space"),
+    };
+
+    // The gamepad answers panels through the same names: A confirms, B declines, Y watches the ad, Start
+    // pauses, and the d-pad takes the first three cards (or reward cells) left to right.
+    private static readonly (GamepadButton Button, string Name)[] PadHotkeys =
+    {
+        (GamepadButton.MiddleRight, "Escape"),
+        (GamepadButton.RightFaceDown, "Enter"),
+        (GamepadButton.RightFaceRight, "Backspace"),
+        (GamepadButton.RightFaceUp, "Space"),
+        (GamepadButton.LeftFaceLeft, "1"),
+        (GamepadButton.LeftFaceUp, "2"),
+        (GamepadButton.LeftFaceRight, "3"),
     };
 
     public void Read(GameInput input, UiInput ui, int screenHeightPx)
@@ -63,9 +88,15 @@ public sealed class DesktopInput
                 input.PressKey(name);
             }
         }
-        if (IsGamepadAvailable(Gamepad) && IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight))
+        if (IsGamepadAvailable(Gamepad))
         {
-            input.PressKey("Escape");
+            foreach (var (button, name) in PadHotkeys)
+            {
+                if (IsGamepadButtonPressed(Gamepad, button))
+                {
+                    input.PressKey(name);
+                }
+            }
         }
     }
 

@@ -148,6 +148,25 @@ public sealed class UiRenderer
         {
             DrawField(field, r, alpha);
         }
+        if (o.GetComponent<Engine.Effects.ParticleEffect>() is { Enabled: true, AliveCount: > 0 } effect)
+        {
+            DrawParticles(effect, r, alpha);
+        }
+    }
+
+    // A UI element's particles fly in canvas units about the element's centre (their z is dropped).
+    private void DrawParticles(Engine.Effects.ParticleEffect effect, Rectangle r, float alpha)
+    {
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var origin = effect.GameObject.Position;
+        foreach (ref readonly var p in effect.Alive)
+        {
+            var life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+            var a = effect.FadeOut ? alpha * (1f - life) : alpha;
+            var offset = p.Position - origin;
+            var at = centre + new Vector2(offset.X, -offset.Y) * _canvasScale;
+            DrawCircleV(at, MathF.Max(1f, p.Size * _canvasScale), Colors.ToRaylib(p.Color, a));
+        }
     }
 
     private void DrawImage(GameObject o, Image image, Rectangle r, float alpha)

@@ -135,7 +135,8 @@ public sealed class WorldRenderer
                 case TrailRenderer { Enabled: true, PointCount: > 0 } trail:
                     _trails.Add(trail);
                     break;
-                case ParticleEffect { Enabled: true, AliveCount: > 0 } effect:
+                // Particles of a UI element are the UI's to draw.
+                case ParticleEffect { Enabled: true, AliveCount: > 0 } effect when o.GetComponent<RectTransform>() == null:
                     _particles.Add(effect);
                     break;
                 case TextMesh { Enabled: true, Text.Length: > 0 } text:

@@ -18,9 +18,9 @@ public static class DataPaths
         {
             Directory.CreateDirectory(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new IOException($"Cannot create the data folder '{path}': {ex.Message}", ex);
+            throw new IOException($"Cannot create the data folder '{path}': {FileErrors.Describe(ex, path)}.", ex);
         }
 
         return path;

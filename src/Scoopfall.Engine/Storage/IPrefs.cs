@@ -14,6 +14,12 @@ public interface IPrefs
     void SetString(string key, string value);
     bool HasKey(string key);
 
+    /// <summary>
+    /// Stores every write, in order, as one change: after a crash or a failed write either all of them are in
+    /// the store or none is (a purchase takes the price and grants the item together).
+    /// </summary>
+    void SetAll(ReadOnlySpan<PrefWrite> writes);
+
     /// <summary>Forces everything written so far onto durable storage.</summary>
     void Save();
 }

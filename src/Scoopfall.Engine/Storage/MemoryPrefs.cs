@@ -32,6 +32,18 @@ public sealed class MemoryPrefs : IPrefs
         Put(key, PrefValue.OfString(value));
     }
 
+    public void SetAll(ReadOnlySpan<PrefWrite> writes)
+    {
+        foreach (var w in writes)
+        {
+            ArgumentNullException.ThrowIfNull(w.Key);
+        }
+        foreach (var w in writes)
+        {
+            Put(w.Key, w.Value);
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -56,6 +68,10 @@ public sealed class MemoryPrefs : IPrefs
     }
 
     internal void Clear() => _values.Clear();
+
+    internal bool TryGetRaw(string key, out PrefValue value) => _values.TryGetValue(key, out value);
+
+    internal void Remove(string key) => _values.Remove(key);
 
     private bool TryGet(string key, PrefKind kind, out PrefValue value)
     {

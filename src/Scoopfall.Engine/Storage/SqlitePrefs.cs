@@ -57,7 +57,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private readonly SqliteCommand _checkpoint;
     private readonly DataFolderLock? _lock;
 
-    // Values whose write failed, written again with the next write that gets through.
+    // Set but not yet in the file: normally only the write under way; after a failure, everything since.
     private readonly Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
     private bool _disposed;
 
@@ -188,6 +188,30 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         _lock?.Dispose();
     }
 
+    /// <summary>
+    /// One transaction for all the writes: a crash leaves all of them in the file or none. If they can't be
+    /// stored now, the game plays on with them and they go into the file together with the next write that
+    /// gets through.
+    /// </summary>
+    public void SetAll(ReadOnlySpan<PrefWrite> writes)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var w in writes)
+        {
+            ArgumentNullException.ThrowIfNull(w.Key);
+        }
+
+        foreach (var w in writes)
+        {
+            if (_cache.Put(w.Key, w.Value))
+            {
+                _pending[w.Key] = w.Value;
+            }
+        }
+
+        Flush();
+    }
+
     private void Write(string key, PrefValue value)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -196,30 +220,66 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             return;
         }
 
-        if (!TryStore(key, value))
-        {
-            _pending[key] = value;
-            return;
-        }
+        _pending[key] = value;
+        Flush();
+    }
 
-        _pending.Remove(key);
+    /// <summary>
+    /// Writes what is not in the file yet: one key autocommitted, several in one transaction, so what failed
+    /// earlier lands together with what comes now, and never half of a purchase.
+    /// </summary>
+    private void Flush()
+    {
         if (_pending.Count == 0)
         {
             return;
         }
 
-        foreach ((string k, PrefValue v) in _pending.ToArray())
+        SqliteTransaction? transaction = null;
+        try
         {
-            if (!TryStore(k, v))
+            if (_pending.Count > 1)
             {
-                return;
+                transaction = _connection.BeginTransaction();
+                _upsert.Transaction = transaction;
             }
 
-            _pending.Remove(k);
+            foreach ((string key, PrefValue value) in _pending)
+            {
+                Upsert(key, value);
+            }
+
+            transaction?.Commit();
+        }
+        catch (SqliteException ex)
+        {
+            // The game keeps playing on the cached values. Reported once per stretch of failures: a
+            // read-only file fails every write alike.
+            if (SaveProblem is null)
+            {
+                SaveProblem = Explain(ex);
+                string what = _pending.Count == 1 ? $"'{_pending.Keys.First()}'" : $"{_pending.Count} keys together";
+                ReportError($"Saved progress '{FilePath}': could not store {what} ({SaveProblem}{Detail(ex)}); progress is not being saved.");
+                SavingFailed?.Invoke(SaveProblem);
+            }
+
+            return;
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            transaction?.Dispose();
+        }
+
+        _pending.Clear();
+        if (SaveProblem is not null)
+        {
+            SaveProblem = null;
+            _log?.Debug($"Saved progress '{FilePath}': saving again.");
         }
     }
 
-    private bool TryStore(string key, PrefValue value)
+    private void Upsert(string key, PrefValue value)
     {
         _key.Value = key;
         _int.Value = DBNull.Value;
@@ -253,31 +313,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
                 break;
         }
 
-        try
-        {
-            _upsert.ExecuteNonQuery();
-        }
-        catch (SqliteException ex)
-        {
-            // The game keeps playing on the cached value. Reported once per stretch of failures: a
-            // read-only file fails every write alike.
-            if (SaveProblem is null)
-            {
-                SaveProblem = Explain(ex);
-                ReportError($"Saved progress '{FilePath}': could not store '{key}' ({SaveProblem}{Detail(ex)}); progress is not being saved.");
-                SavingFailed?.Invoke(SaveProblem);
-            }
-
-            return false;
-        }
-
-        if (SaveProblem is not null)
-        {
-            SaveProblem = null;
-            _log?.Debug($"Saved progress '{FilePath}': saving again.");
-        }
-
-        return true;
+        _upsert.ExecuteNonQuery();
     }
 
     /// <summary>A pipe or a device opened as a file waits forever for data, so only regular files are opened.</summary>

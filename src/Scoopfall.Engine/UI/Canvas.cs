@@ -16,6 +16,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw (and take the pointer) in ascending order; equal orders by creation.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// While this canvas is shown, the canvases drawn below it take neither the pointer nor hotkeys: a menu
+    /// laid over a panel must not let a key press a button hidden under it.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Window pixels per canvas unit. Outside a scene the window is taken to be the reference size.</summary>
     public float ScaleFactor
     {

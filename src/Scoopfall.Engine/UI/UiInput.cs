@@ -192,7 +192,16 @@ public sealed class UiInput
         _targets.Clear();
         _hotkeyButtons.Clear();
         Canvas.GetRootCanvases(scene, _canvases);
-        for (var i = 0; i < _canvases.Count; i++)
+        var first = 0;
+        for (var i = _canvases.Count - 1; i > 0; i--)
+        {
+            if (_canvases[i].Modal)
+            {
+                first = i;
+                break;
+            }
+        }
+        for (var i = first; i < _canvases.Count; i++)
         {
             Visit(_canvases[i].GameObject, true, input);
         }

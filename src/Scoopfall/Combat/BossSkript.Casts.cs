@@ -33,6 +33,10 @@ public sealed partial class BossSkript
     private bool _reportedNoCloud;
     private bool _reportedNoSpinner;
     private bool _reportedNoSpinnerSpot;
+    private readonly List<GameObject> _raisedFields = new();
+
+    /// <summary>The gravity fields this boss raised, oldest first; some may be gone or hidden (check Alive()).</summary>
+    public IReadOnlyList<GameObject> RaisedGravityFields => _raisedFields;
 
     private void RunAttack()
     {
@@ -155,14 +159,14 @@ public sealed partial class BossSkript
         Stop(BossAbility3_ZemljotresSFX);
         Play(BossAbility3_SpawnZidoveSFX);
         Raise(BossZid, BrojZidova, ref _reportedNoWall, WallName);
-        Raise(Ability5, BrojPoljaGrav, ref _reportedNoField, GravityFieldName);
+        Raise(Ability5, BrojPoljaGrav, ref _reportedNoField, GravityFieldName, _raisedFields);
         gm.isShaking = false;
         gm.shakeDuration = Gamemaster.ShakeRestSeconds;
         SpawnujZidove = true;
     }
 
     /// <summary>Copies placed at random on the floor plane, each turned about the vertical axis.</summary>
-    private void Raise(GameObject? template, float count, ref bool reported, string name)
+    private void Raise(GameObject? template, float count, ref bool reported, string name, List<GameObject>? raised = null)
     {
         if (!template.Alive())
         {
@@ -173,6 +177,8 @@ public sealed partial class BossSkript
             }
             return;
         }
+        // Copies that are gone leave the list first, so it never holds more than the scene does.
+        raised?.RemoveAll(IsGone);
         for (var i = 0; i < count; i++)
         {
             var x = Random.Range(RaiseMinX, RaiseMaxX);
@@ -180,8 +186,11 @@ public sealed partial class BossSkript
             var angle = Random.Range(-MaxRotacijaZidova, MaxRotacijaZidova);
             var copy = Instantiate(template, new Vector3(x, 0f, z), MathUtil.Euler(0f, angle, 0f));
             copy.SetActive(true);
+            raised?.Add(copy);
         }
     }
+
+    private static bool IsGone(GameObject o) => !o.Alive();
 
     // ---- poison cloud ----
 

@@ -12,16 +12,18 @@ public static class EndScreens
     public const int SortOrder = 20;
     public const string LastChanceName = "LastChance";
     public const string ContinueButtonName = "LastChanceContinue";
+    public const string GiveUpButtonName = "LastChanceGiveUp";
     public const string NoAdNoticeName = "LastChanceNoAdNotice";
     public const string NoAdText = "No ad available";
     public const string LossScreenName = "LooseScreen";
-    public const string WatchAdExpButtonName = "WatchADEXP";
-    public const string MainMenuButtonName = "MainMenu";
+    public const string WatchAdExpButtonName = EndScreenParts.WatchAdExpButtonName;
+    public const string MainMenuButtonName = EndScreenParts.MainMenuButtonName;
     public const string ShieldName = "Shield";
 
     private static readonly Color Backdrop = new(0.03f, 0.02f, 0.06f, 0.86f);
     private static readonly Color Danger = Color.FromRgb(255, 77, 109);
-    private static readonly Color Warm = Color.FromRgb(255, 209, 102);
+    // Quiet beside the continue, dark enough for white text.
+    private static readonly Color GiveUpGrey = Color.FromRgb(104, 88, 120);
     private static readonly Color BarBack = EndScreenParts.BarBack;
 
     public static GameObject Build(Scene s, Gamemaster gm)
@@ -73,10 +75,12 @@ public static class EndScreens
         var number = Kit.Stretch(bar, Gamemaster.LastChanceBarTextName);
         Kit.Text(number, "5", 50f, Palette.UiText, bold: true);
 
-        Kit.Button(panel, ContinueButtonName, "WATCH AD & CONTINUE", Kit.Center, new Vector2(0f, -170f), new Vector2(760f, 130f),
-            Palette.UiGood, () => AdManager(s)?.LastChanceContinue(), 50f, hotkey: "Enter");
+        Kit.KeyChip(Kit.Button(panel, ContinueButtonName, "WATCH AD & CONTINUE", Kit.Center, new Vector2(0f, -170f), new Vector2(760f, 130f),
+            Palette.UiGood, () => AdManager(s)?.LastChanceContinue(), 50f, hotkey: KeyHints.Confirm));
+        Kit.KeyChip(Kit.Button(panel, GiveUpButtonName, "GIVE UP", Kit.Center, new Vector2(0f, -330f), new Vector2(420f, 96f),
+            GiveUpGrey, gm.LastChanceGiveUp, 38f, hotkey: KeyHints.Decline));
 
-        var notice = Kit.Ui(panel, NoAdNoticeName, Kit.Center, new Vector2(0f, -300f), new Vector2(620f, 76f)).Inactive();
+        var notice = Kit.Ui(panel, NoAdNoticeName, Kit.Center, new Vector2(0f, -440f), new Vector2(620f, 76f)).Inactive();
         Kit.Img(notice, Palette.UiPanelLight, "Rounded");
         Kit.Text(Kit.Stretch(notice, "LastChanceNoAdNoticeText", 6f), NoAdText, 40f, Palette.UiDarkText, bold: true);
 
@@ -102,16 +106,13 @@ public static class EndScreens
         }
 
         var account = EndScreenParts.AccountExperience(panel, "Loose", "LooseCurrentLevel", "LooseNextLevel", "LooseMainEXPSlider",
-            "LooseEXPLeftText", -100f, "+0 EXP", Warm);
+            "LooseEXPLeftText", -100f);
         gm.LooseCurrentLevel = account.Current;
         gm.LooseNextLevel = account.Next;
         gm.LooseMainEXPSlider = account.Bar;
         gm.LooseEXPLeftText = account.PointsLeft;
-
-        Kit.Button(panel, WatchAdExpButtonName, "WATCH AD: 2x EXP", Kit.BottomCenter, new Vector2(-250f, 90f), new Vector2(470f, 120f),
-            Palette.UiGood, () => AdManager(s)?.WatchADEXP(), 40f);
-        Kit.Button(panel, MainMenuButtonName, "MAIN MENU", Kit.BottomCenter, new Vector2(250f, 90f), new Vector2(470f, 120f),
-            Palette.UiAccent, gm.MainMenu, 44f, hotkey: "Enter");
+        gm.LooseNewLevelText = EndScreenParts.AccountLevelUpBadge(panel, "LooseNewLevelText");
+        EndScreenParts.EndButtons(panel, gm, () => AdManager(s)?.WatchADEXP());
 
         gm.LooseScreen = panel;
     }

@@ -7,6 +7,9 @@ namespace Scoopfall.Content;
 /// <summary>The run's screen furniture: bars, joystick, pause, the start-of-run offer. Sizes in 1920×1080 units.</summary>
 public static class Hud
 {
+    /// <summary>Above the end screens and the reward chest, below the ad network's screen.</summary>
+    public const int PauseSortOrder = 30;
+
     public static GameObject Build(Scene s, Gamemaster gm)
     {
         var hud = Kit.Canvas(s, "HUD");
@@ -16,9 +19,9 @@ public static class Hud
 
         var overlay = Kit.Canvas(s, "Overlay", sortOrder: 10);
         BuildFade(overlay);
-        BuildPause(overlay, gm);
         BuildAbilityOffer(overlay, gm);
         EndScreens.Build(s, gm);
+        BuildPause(s, gm);
         return hud;
     }
 
@@ -84,24 +87,35 @@ public static class Hud
         anim.DefaultState = "FadeIn";
     }
 
-    private static void BuildPause(GameObject overlay, Gamemaster gm)
+    /// <summary>
+    /// The pause sits above every panel it can pause (the offer, the cards, the last chance) and below the ad
+    /// network's screen: the curtains, then the menu, which while shown keeps keys and clicks from the panels
+    /// under it, then the pause button, which stays pressable to close it again.
+    /// </summary>
+    private static void BuildPause(Scene s, Gamemaster gm)
     {
+        var curtains = Kit.Canvas(s, "PauseCurtains", PauseSortOrder);
         // Two curtains slide in from the sides while paused.
-        gm.PauseLevoI = Curtain(overlay, "PauseLevo", side: -1f, "PauseLevoI", "UnPauseLevoI");
-        gm.PauseDesnoI = Curtain(overlay, "PauseDesno", side: 1f, "PauseDesnoI", "UnPauseDesnoI");
+        gm.PauseLevoI = Curtain(curtains, "PauseLevo", side: -1f, "PauseLevoI", "UnPauseLevoI");
+        gm.PauseDesnoI = Curtain(curtains, "PauseDesno", side: 1f, "PauseDesnoI", "UnPauseDesnoI");
 
-        var text = Kit.Ui(overlay, "PausedText", Kit.Center, new Vector2(0f, 170f), new Vector2(900f, 160f)).Inactive();
+        var menuCanvas = Kit.Canvas(s, "PausedMenu", PauseSortOrder + 1);
+        menuCanvas.GetComponent<Canvas>()!.Modal = true;
+        menuCanvas.SetActive(false);
+        var text = Kit.Ui(menuCanvas, "PausedText", Kit.Center, new Vector2(0f, 170f), new Vector2(900f, 160f)).Inactive();
         Kit.Text(text, "<b>PAUSED</b>", 120f, Palette.UiText);
         gm.PausedText = text;
 
-        var menu = Kit.Ui(overlay, "PausedMenu", Kit.Center, new Vector2(0f, -80f), new Vector2(520f, 300f)).Inactive();
-        Kit.Button(menu, "Resume", "RESUME", Kit.TopCenter, new Vector2(0f, -60f), new Vector2(460f, 110f), Palette.UiGood, gm.PauseButtonVoid);
-        Kit.Button(menu, "MainMenu", "MAIN MENU", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(460f, 110f), Palette.UiAccent, gm.MainMenu);
-        gm.PausedMeniButton = menu;
+        var menu = Kit.Ui(menuCanvas, "PausedMenuButtons", Kit.Center, new Vector2(0f, -80f), new Vector2(520f, 300f));
+        Kit.KeyChip(Kit.Button(menu, "Resume", "RESUME", Kit.TopCenter, new Vector2(0f, -60f), new Vector2(460f, 110f), Palette.UiGood,
+            gm.PauseButtonVoid, hotkey: KeyHints.Confirm));
+        Kit.KeyChip(Kit.Button(menu, "MainMenu", "MAIN MENU", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(460f, 110f),
+            Palette.UiAccent, gm.MainMenu, hotkey: KeyHints.Decline));
+        gm.PausedMeniButton = menuCanvas;
 
-        // Made after the curtains so it stays on top of them.
-        var pause = Kit.Button(overlay, "PauseButton", "II", Kit.TopRight, new Vector2(-70f, -62f), new Vector2(96f, 96f),
-            Palette.UiPanel, gm.PauseButtonVoid, 44f, hotkey: "Escape");
+        var buttonCanvas = Kit.Canvas(s, "PauseButtonCanvas", PauseSortOrder + 2);
+        var pause = Kit.Button(buttonCanvas, "PauseButton", "II", Kit.TopRight, new Vector2(-70f, -62f), new Vector2(96f, 96f),
+            Palette.UiPanel, gm.PauseButtonVoid, 44f, hotkey: KeyHints.Pause);
         gm.PauseButtonAnim1 = pause.GameObject.AddComponent<Animator>();
         gm.PauseButtonAnim1.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaTrue", 0.2f) { RotationZ = new Tween<float>(0f, 90f), Ease = Ease.OutCubic });
@@ -111,8 +125,8 @@ public static class Hud
     /// <summary>A full-height panel hidden just past one side of the screen (side −1 left, +1 right).</summary>
     private static Animator Curtain(GameObject overlay, string name, float side, string inState, string outState)
     {
-        // Each curtain covers half the reference width, so together they close over the arena.
-        const float width = 980f;
+        // Each curtain covers a little more than half the reference width, so together they close over the arena.
+        const float width = 1000f;
         var edge = side < 0f ? 0f : 1f;
         var o = Kit.Child(overlay, name);
         var r = o.AddComponent<RectTransform>();
@@ -121,7 +135,8 @@ public static class Hud
         r.Pivot = new Vector2(edge, 0.5f);
         r.SizeDelta = new Vector2(width, 0f);
         r.AnchoredPosition = new Vector2(side * width, 0f);
-        Kit.Img(o, Palette.UiPanel).RaycastTarget = false;
+        // Opaque: the panel paused underneath must not read through the menu.
+        Kit.Img(o, Palette.UiPanel with { A = 1f }).RaycastTarget = false;
         var shown = new Vector3(-side * width, 0f, 0f);
         var anim = o.AddComponent<Animator>();
         anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
@@ -140,9 +155,10 @@ public static class Hud
         Kit.Text(body, "Watch a short ad and start this run\nwith an ability of your choice.", 40f, Palette.UiText);
         // Bound like the editor would: to the scene's ad manager, built before the HUD.
         var ads = overlay.Scene?.FindWithTag(Tags.AdManager)?.GetComponent<GoogleAdMenadzer>();
-        Kit.Button(panel, "AbilityOfferAccept", "WATCH AD", Kit.BottomCenter, new Vector2(-220f, 90f), new Vector2(400f, 120f), Palette.UiGood,
-            ads is null ? null : ads.HocuAbilityStart);
-        Kit.Button(panel, "AbilityOfferDecline", "NO THANKS", Kit.BottomCenter, new Vector2(220f, 90f), new Vector2(400f, 120f), Palette.UiAccent, gm.AbilityADNece);
+        Kit.KeyChip(Kit.Button(panel, "AbilityOfferAccept", "WATCH AD", Kit.BottomCenter, new Vector2(-220f, 90f), new Vector2(400f, 120f),
+            Palette.UiGood, ads is null ? null : ads.HocuAbilityStart, hotkey: KeyHints.Confirm));
+        Kit.KeyChip(Kit.Button(panel, "AbilityOfferDecline", "NO THANKS", Kit.BottomCenter, new Vector2(220f, 90f), new Vector2(400f, 120f),
+            Palette.UiAccent, gm.AbilityADNece, hotkey: KeyHints.Decline));
         gm.AD_AbilityStart = panel;
     }
 }

@@ -169,6 +169,21 @@ internal static class Kit
         return b;
     }
 
+    /// <summary>
+    /// A small dark tag on a button's lower edge naming the key (and gamepad button) that presses it, so the
+    /// panel can be answered without the pointer.
+    /// </summary>
+    public static GameObject KeyChip(Button button, float width = 0f)
+    {
+        var text = KeyHints.Of(button.Hotkey);
+        var o = button.GameObject;
+        var w = width > 0f ? width : 34f + 17f * text.Length;
+        var chip = Ui(o, o.Name + "Key", BottomCenter, Vector2.Zero, new Vector2(w, 44f), Center);
+        Img(chip, Palette.UiDarkText, "Rounded").RaycastTarget = false;
+        Text(Stretch(chip, o.Name + "KeyText", 2f), text, 27f, Palette.UiText, bold: true);
+        return chip;
+    }
+
     /// <summary>A looping, eased swell between two scales, playing from the start.</summary>
     public static Animator Pulse(GameObject o, string state, float seconds, Vector3 from, Vector3 to, bool unscaledTime = false)
     {

@@ -40,11 +40,8 @@ public static class LevelScene
             gm.PlayeriAvailable[f] = BuildPlayer(s, f);
         }
 
-        // Ability holders the controller finds by tag and hides until their ability is taken.
-        Kit.Obj(s, "Impulse", tag: Tags.Impulse);
-        Kit.Obj(s, "ImpulseHolder", tag: Tags.ImpulseHolder);
-        Kit.Obj(s, "Kugle", tag: Tags.Kugle);
-        gm.Shurikeni = Kit.Obj(s, "Shurikeni");
+        // Ability holders the controller finds by tag and hides until their ability is taken, and the templates.
+        AbilityObjects.Build(s, gm);
         gm.Splash = Projectiles.Splash();
         for (var f = 0; f < Flavours.Count; f++)
         {
@@ -57,6 +54,7 @@ public static class LevelScene
         BuildSounds(gmObj, gm);
         var hud = Hud.Build(s, gm);
         LevelUpPanel.Build(s, gm);
+        AbilityCards.Build(gm.LevelUP!, gm);
         RewardScreens.Build(s, gm);
         gm.RainbowSkin = Palette.RainbowSkin();
         gm.RainbowTrail = Palette.RainbowTrail();

@@ -13,7 +13,7 @@ public static class LevelUpPanel
     public const string PanelName = "LevelUpPanel";
     public const float FirstDealSeconds = 0.3f;
 
-    private static readonly Vector2 CardSize = new(400f, 520f);
+    internal static readonly Vector2 CardSize = new(400f, 520f);
     private static readonly float[] SlotX = { -470f, 0f, 470f };
     private const float SlotY = -30f;
 
@@ -27,7 +27,7 @@ public static class LevelUpPanel
     private static readonly Color Utility = Color.FromRgb(176, 132, 255);
     private static readonly Color Nature = Color.FromRgb(96, 210, 140);
 
-    private readonly record struct Card(string Name, string Title, string Effect, string Glyph, Color Icon, string Tag = GameObject.Untagged);
+    internal readonly record struct Card(string Name, string Title, string Effect, string Glyph, Color Icon, string Tag = GameObject.Untagged);
 
     public static GameObject Build(Scene s, Gamemaster gm)
     {
@@ -119,14 +119,18 @@ public static class LevelUpPanel
     {
         var slot = Kit.Ui(panel, "CardSlot" + (index + 1), Kit.Center, new Vector2(SlotX[index], SlotY), CardSize);
         Kit.Img(slot, SlotColor, "Rounded").RaycastTarget = false;
-        var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(90f, 60f), Kit.Center);
+        var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(150f, 60f), Kit.Center);
         Kit.Img(key, Palette.UiPanel, "Rounded").RaycastTarget = false;
-        Kit.Text(key, Gamemaster.SlotHotkeys[index], 38f, Palette.UiText, bold: true);
+        Kit.Text(key, KeyHints.Of(Gamemaster.SlotHotkeys[index]), 38f, Palette.UiText, bold: true);
         return slot;
     }
 
     /// <summary>A hidden card: pressing it runs its handler and then closes the level-up.</summary>
-    private static GameObject Make(GameObject panel, Gamemaster gm, Card card, Action handler)
+    private static GameObject Make(GameObject panel, Gamemaster gm, Card card, Action handler) =>
+        Make(panel, card, handler, gm.RESETDUGMICE);
+
+    /// <summary>A hidden card of this panel's look: pressing it runs its handler and then the closing step.</summary>
+    internal static GameObject Make(GameObject panel, Card card, Action handler, Action close)
     {
         var o = Kit.Ui(panel, card.Name, Kit.Center, new Vector2(0f, SlotY), CardSize).Inactive();
         o.Tag = card.Tag;
@@ -135,7 +139,7 @@ public static class LevelUpPanel
         button.NormalColor = CardFace;
         button.PressedColor = Color.Lerp(CardFace, card.Icon, 0.35f);
         button.AddListener(handler);
-        button.AddListener(gm.RESETDUGMICE);
+        button.AddListener(close);
 
         var band = Kit.Ui(o, card.Name + "Band", Kit.TopCenter, Vector2.Zero, new Vector2(CardSize.X, 24f));
         Kit.Img(band, card.Icon, "Rounded").RaycastTarget = false;

@@ -20,6 +20,9 @@ public static class Projectiles
     public const float BladeReachUnits = 2.5f;
     public const float BladeEdgeRadiusUnits = 0.75f;
 
+    /// <summary>Turns a second are this ÷ 4: the blade sweeps its circle about 1.5 times a second.</summary>
+    public const float BladeSpinSpeed = 6f;
+
     // Copies kept parked for reuse: more than are ever out at once at the fastest rate of fire. Enemies and
     // the boss remember what hit them by instance, so a copy handed out again counts as a new shot.
     public const int BombPoolSize = 64;
@@ -40,7 +43,8 @@ public static class Projectiles
 
     /// <summary>
     /// Gives a flavour body its shot, its range volume and, for Pink, its weapon (kept on the controller,
-    /// where the weapon cards find it). Blue fires the bomb, Green and Choco the basic bullet, Pink nothing.
+    /// where the weapon cards find it). Blue fires the bomb, Green the basic bullet, Choco the bursting
+    /// chocolate bullet, Pink nothing.
     /// </summary>
     public static void Arm(GameObject body, int flavour, Gamemaster gm)
     {
@@ -54,6 +58,9 @@ public static class Projectiles
                 break;
             case Flavours.Blue:
                 player.Metak = Bomb(gm.Splash);
+                break;
+            case Flavours.Choco:
+                player.Metak = ChocolateShots.Bullet();
                 break;
             default:
                 player.Metak = Bullet(flavour);
@@ -186,6 +193,7 @@ public static class Projectiles
 
         var blade = Kit.Child(weapon, "Shuriken").Turned(-90f, 0f, 0f);
         blade.AddComponent<Rigidbody>().IsKinematic = true;
+        blade.AddComponent<ShurikenRotacija>().BrzinaRotiranja = BladeSpinSpeed;
         // Put away until the player steers, also in the first physics step before the weapon's first frame.
         var edges = Kit.Child(blade, "Edges").Inactive();
         for (var i = 0; i < 2; i++)

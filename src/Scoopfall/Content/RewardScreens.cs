@@ -21,8 +21,8 @@ public static class RewardScreens
     public const string WatchAdGemsButtonName = "ZatraziReklamu";
     public const string SkipGemsButtonName = "SkipNecuGemove";
     public const string WinScreenName = "WinScreen";
-    public const string WatchAdExpButtonName = "WatchADEXP";
-    public const string MainMenuButtonName = "MainMenu";
+    public const string WatchAdExpButtonName = EndScreenParts.WatchAdExpButtonName;
+    public const string MainMenuButtonName = EndScreenParts.MainMenuButtonName;
     public const string SurviveNoticeText = "Survive Until The Timer Strikes 0!";
 
     public const int CellCount = 9;
@@ -126,9 +126,10 @@ public static class RewardScreens
 
         var controls = empty.AddComponent<OpenChestNow>();
         var open = Kit.Button(empty, OpenChestButtonName, "OPEN NOW: WATCH AD", Kit.BottomCenter, new Vector2(-270f, 90f),
-            new Vector2(500f, 120f), Palette.UiGood, controls.OpenChest, 40f);
-        Kit.Button(empty, SkipChestButtonName, "CONTINUE", Kit.BottomCenter, new Vector2(270f, 90f), new Vector2(500f, 120f),
-            Palette.UiAccent, controls.SkipChest, 44f, hotkey: "Enter");
+            new Vector2(500f, 120f), Palette.UiGood, controls.OpenChest, 40f, hotkey: KeyHints.Watch);
+        Kit.KeyChip(open);
+        Kit.KeyChip(Kit.Button(empty, SkipChestButtonName, "CONTINUE", Kit.BottomCenter, new Vector2(270f, 90f), new Vector2(500f, 120f),
+            Palette.UiAccent, controls.SkipChest, 44f, hotkey: KeyHints.Confirm));
         controls.OpenNowDugme = open.GameObject;
 
         // Same place as the empty bar; made after it so it draws on top.
@@ -246,6 +247,11 @@ public static class RewardScreens
         button.AddListener(() => gm.RevealRewardCell(cell));
         var cover = Kit.Stretch(cell, RewardPanel.CoverName);
         Kit.Text(cover, "?", 130f, Palette.UiText, bold: true);
+        // The key in the corner goes with the cover: an uncovered cell takes no more presses.
+        var hint = KeyHints.Of(button.Hotkey);
+        var key = Kit.Ui(cover, CellNamePrefix + i + "Key", Kit.TopLeft, new Vector2(10f, -10f), new Vector2(34f + 17f * hint.Length, 44f));
+        Kit.Img(key, Palette.UiDarkText, "Rounded").RaycastTarget = false;
+        Kit.Text(Kit.Stretch(key, CellNamePrefix + i + "KeyText", 2f), hint, 27f, Palette.UiText, bold: true);
     }
 
     /// <summary>A reward spot with its hidden picture and payout, sized like a cell and parked on the first one.</summary>
@@ -343,10 +349,10 @@ public static class RewardScreens
         var ad = dim.AddComponent<GemChestAd>();
         ad.SkupljeniGemovi = counter;
         ad.BrojGemovaText = shown;
-        Kit.Button(panel, WatchAdGemsButtonName, "WATCH AD: x2", Kit.BottomCenter, new Vector2(-230f, 80f), new Vector2(420f, 120f),
-            Palette.UiGood, ad.ZatraziReklamu, 44f);
-        Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
-            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: "Enter");
+        Kit.KeyChip(Kit.Button(panel, WatchAdGemsButtonName, "WATCH AD: x2", Kit.BottomCenter, new Vector2(-230f, 80f), new Vector2(420f, 120f),
+            Palette.UiGood, ad.ZatraziReklamu, 44f, hotkey: KeyHints.Watch));
+        Kit.KeyChip(Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
+            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Confirm));
         return dim;
     }
 
@@ -374,24 +380,14 @@ public static class RewardScreens
         newMap.Turned(0f, 0f, -8f);
         gm.NewMapText = newMap;
 
-        var account = EndScreenParts.AccountExperience(panel, "Win", "CurrentLevel", "NextLevel", "MainEXPSlider", "WinEXPLeft",
-            -110f, "", Palette.UiText);
+        var account = EndScreenParts.AccountExperience(panel, "Win", "CurrentLevel", "NextLevel", "MainEXPSlider", "WinEXPLeft", -110f);
         gm.CurrentLevel = account.Current;
         gm.NextLevel = account.Next;
         gm.MainEXPSlider = account.Bar;
         gm.WinEXPLeftText = account.PointsLeft;
-
-        var newLevel = Kit.Ui(panel, "NewLevelText", Kit.TopLeft, new Vector2(30f, -300f), new Vector2(300f, 110f)).Inactive();
-        Kit.Img(newLevel, Palette.Experience, "Rounded");
-        Kit.Text(Kit.Stretch(newLevel, "NewLevelCaption", 6f), "ACCOUNT\nLEVEL UP!", 38f, Palette.UiText, bold: true);
-        newLevel.Turned(0f, 0f, 8f);
-        Kit.Pulse(newLevel, "Throb", 0.7f, Vector3.One, new Vector3(1.08f, 1.08f, 1f), unscaledTime: true);
-        gm.NewLevelText = newLevel;
-
-        Kit.Button(panel, WatchAdExpButtonName, "WATCH AD: DOUBLE EXP", Kit.BottomCenter, new Vector2(-250f, 80f), new Vector2(470f, 120f),
-            Palette.UiGood, () => s.FindWithTag(Tags.AdManager)?.GetComponent<GoogleAdMenadzer>()?.WatchADEXP(), 34f);
-        Kit.Button(panel, MainMenuButtonName, "MAIN MENU", Kit.BottomCenter, new Vector2(250f, 80f), new Vector2(470f, 120f),
-            Palette.UiAccent, gm.MainMenu, 44f, hotkey: "Enter");
+        gm.NewLevelText = EndScreenParts.AccountLevelUpBadge(panel, "NewLevelText");
+        EndScreenParts.EndButtons(panel, gm, () => s.FindWithTag(Tags.AdManager)?.GetComponent<GoogleAdMenadzer>()?.WatchADEXP());
+        gm.PlayerLevelingVFX = EndScreenParts.AccountSparkles(s);
 
         gm.WinScreen = panel;
     }

@@ -16,9 +16,18 @@ public static class SoundNames
     public const string Shield = "shield";
     public const string Heartbeat = "heartbeat";
     public const string Music = "music";
+    public const string Swish = "swish";
+    public const string Whirr = "whirr";
+    public const string Impulse = "impulse";
+    public const string Storm = "storm";
+    public const string FireBall = "fireball";
+    public const string Crackle = "crackle";
+    public const string Zap = "zap";
+    public const string Plop = "plop";
 
     public static readonly string[] All =
     {
         Shot, Hit, Critical, Explosion, Pickup, LevelUp, Click, Warning, Win, Lose, Shield, Heartbeat, Music,
+        Swish, Whirr, Impulse, Storm, FireBall, Crackle, Zap, Plop,
     };
 }

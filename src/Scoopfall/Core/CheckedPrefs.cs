@@ -80,6 +80,42 @@ public sealed class CheckedPrefs : IPrefs
 
     public void SetString(string key, string value) => _store.SetString(key, value);
 
+    /// <summary>Each number held to its range as <see cref="SetInt"/> does, then all of them stored together.</summary>
+    public void SetAll(ReadOnlySpan<PrefWrite> writes)
+    {
+        var held = new PrefWrite[writes.Length];
+        for (int i = 0; i < writes.Length; i++)
+        {
+            held[i] = Held(writes[i]);
+        }
+
+        _store.SetAll(held);
+    }
+
+    private PrefWrite Held(PrefWrite w)
+    {
+        if (w.Kind == PrefWriteKind.String || !PrefRanges.TryGet(w.Key, out PrefRange range))
+        {
+            return w;
+        }
+
+        if (w.Kind == PrefWriteKind.Int && !range.Contains(w.Int))
+        {
+            int fixedValue = range.Fix(w.Int);
+            Report(w.Key, $"was to be set to {Text(w.Int)}, outside {Text(range)}; storing {Text(fixedValue)}");
+            return PrefWrite.OfInt(w.Key, fixedValue);
+        }
+
+        if (w.Kind == PrefWriteKind.Float && !(float.IsFinite(w.Float) && range.Contains(w.Float)))
+        {
+            float fixedValue = range.Fix(w.Float);
+            Report(w.Key, $"was to be set to {Text(w.Float)}, outside {Text(range)}; storing {Text(fixedValue)}");
+            return PrefWrite.OfFloat(w.Key, fixedValue);
+        }
+
+        return w;
+    }
+
     public bool HasKey(string key) => _store.HasKey(key);
 
     public void Save() => _store.Save();

@@ -10,6 +10,15 @@ public sealed partial class Gamemaster
     public const float ThresholdCap = 1800f;
     public const float ChestPullSeconds = 8f;
     public const float DamageGrowth = 1.2f;
+    public const float RateOfFireStepSeconds = 0.1f;
+
+    /// <summary>Ten shots a second at most; within this of it the rate-of-fire card has nothing left to give.</summary>
+    public const float MinShotIntervalSeconds = 0.1f;
+    private const float ShotIntervalSlack = 0.001f;
+
+    /// <summary>The shot interval is at its floor, so the rate-of-fire card would do nothing.</summary>
+    public bool RateOfFireAtFloor =>
+        playerSkript.Alive() && playerSkript.RESETROF <= MinShotIntervalSeconds + ShotIntervalSlack;
 
     // ---- ability stats only the cards change here (damages sit with the hits) ----
     public float MainImpulseCooldown;
@@ -61,8 +70,9 @@ public sealed partial class Gamemaster
     {
         if (playerSkript.Alive())
         {
-            // The shot countdown restarts at the new interval, whatever was left of the old one.
-            playerSkript.RESETROF -= 0.1f;
+            // The shot countdown restarts at the new interval, whatever was left of the old one. Never below
+            // the floor: at 0 the scoop would fire every frame, as fast as the machine draws.
+            playerSkript.RESETROF = MathF.Max(MinShotIntervalSeconds, playerSkript.RESETROF - RateOfFireStepSeconds);
             playerSkript.RateOfFire = playerSkript.RESETROF;
         }
         AttkSpeedTrack++;
@@ -107,7 +117,10 @@ public sealed partial class Gamemaster
 
     public void WeaponShurikenRotation()
     {
-        // The blade's turning speed lives on its spin behaviour, which arrives with the flavour weapons.
+        if (Player2Weapons.Alive() && Player2Weapons.GetComponent<Combat.ShurikenRotacija>() is { } spin)
+        {
+            spin.BrzinaRotiranja *= 1.1f;
+        }
         CloseStatCard();
     }
 

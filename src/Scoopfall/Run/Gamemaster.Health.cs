@@ -42,6 +42,9 @@ public sealed partial class Gamemaster
     /// <summary>The account points still to count in, shown beside the loss screen's bar.</summary>
     public Label? LooseEXPLeftText;
 
+    /// <summary>The loss screen's "ACCOUNT LEVEL UP!", as the win screen's <see cref="NewLevelText"/>.</summary>
+    public GameObject? LooseNewLevelText;
+
     private bool _lastChanceOpened;
     private bool _lossScreenShown;
     private float _noAdNoticeLeft;
@@ -147,8 +150,9 @@ public sealed partial class Gamemaster
         {
             LastChanceTimer = LastChanceSeconds;
         }
-        else if (!ZaustaviLastChanceTimer)
+        else if (!ZaustaviLastChanceTimer && !Pauziran)
         {
+            // Real time, so it runs while the run is frozen, but not while the player has paused.
             LastChanceTimer -= Time.UnscaledDeltaTime;
         }
 
@@ -168,6 +172,15 @@ public sealed partial class Gamemaster
         {
             CloseLastChance();
             PrviLoose = true;
+        }
+    }
+
+    /// <summary>The last chance's decline control: the countdown ends now, unless a requested ad is still on its way.</summary>
+    public void LastChanceGiveUp()
+    {
+        if (_lastChanceOpened && !PrviLoose && !ZaustaviLastChanceTimer)
+        {
+            LastChanceTimer = 0f;
         }
     }
 
@@ -300,7 +313,7 @@ public sealed partial class Gamemaster
         HeartBeat?.Stop();
         LooseTimer -= Time.UnscaledDeltaTime;
         ShowEndScreen(LoosePlayerIkonice, LooseScreen, LooseMainEXPSlider, LooseCurrentLevel, LooseNextLevel);
-        LooseEXPLeftText?.SetNumber(MainEXPSkupljanje, "+", " EXP");
+        ShowPointsLeft(LooseEXPLeftText);
 
         SpecialAbilitySpawnSFX?.Stop();
 
@@ -311,7 +324,7 @@ public sealed partial class Gamemaster
             TheScene.Game.Prefs.SetInt(PrefKeys.Novcici, coins);
         }
 
-        AccountLevelUpCheck();
+        ShowAccountLevelUp(LooseNewLevelText);
         playerSkript!.Health = 0f;
 
         if (LooseTimer <= 0f)

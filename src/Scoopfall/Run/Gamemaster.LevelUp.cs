@@ -153,7 +153,8 @@ public sealed partial class Gamemaster
         JoinOnce(LollipopActive, ref DodatLollipopAbilities, LollipopAbilities);
         JoinOnce(LightningActive, ref DodatLightningAbilities, LightningAbilities);
 
-        if (AttkSpeedTrack >= RateOfFireWithdrawPicks)
+        // Also once the interval is at its floor: a card that changes nothing is not dealt.
+        if (AttkSpeedTrack >= RateOfFireWithdrawPicks || RateOfFireAtFloor)
         {
             RemoveCardsNamed(BaseUpgrades, RateOfFireCardName);
         }

@@ -164,6 +164,38 @@ public sealed partial class Gamemaster
         next?.SetNumber(MainLevel + 1);
     }
 
+    /// <summary>"+N EXP" while points are left to count, gone once they are all in: the same on both end screens.</summary>
+    private void ShowPointsLeft(Label? text)
+    {
+        if (!text.Alive())
+        {
+            return;
+        }
+        var left = MainEXPSkupljanje > 0;
+        if (text.GameObject.ActiveSelf != left)
+        {
+            text.GameObject.SetActive(left);
+        }
+        if (left)
+        {
+            text.SetNumber(MainEXPSkupljanje, "+", " EXP");
+        }
+    }
+
+    /// <summary>The account level check of both end screens; a rise shows the screen's badge and its fanfare.</summary>
+    private void ShowAccountLevelUp(GameObject? badge)
+    {
+        if (!AccountLevelUpCheck())
+        {
+            return;
+        }
+        badge?.SetActive(true);
+        if (LevelUPCompleted.Alive() && !LevelUPCompleted.IsPlaying)
+        {
+            LevelUPCompleted.Play();
+        }
+    }
+
     private void WinScreenStep()
     {
         if (Segment2.Alive())
@@ -171,24 +203,13 @@ public sealed partial class Gamemaster
             Segment2.SetActive(false);
         }
         ShowEndScreen(PlayerIkonice, WinScreen, MainEXPSlider, CurrentLevel, NextLevel);
-        if (WinEXPLeftText.Alive())
-        {
-            WinEXPLeftText.GameObject.SetActive(MainEXPSkupljanje > 0);
-            WinEXPLeftText.SetNumber(MainEXPSkupljanje, "+", " EXP");
-        }
+        ShowPointsLeft(WinEXPLeftText);
 
         SpecialAbilitySpawnSFX?.Stop();
 
         WinWait -= Time.UnscaledDeltaTime;
 
-        if (AccountLevelUpCheck())
-        {
-            NewLevelText?.SetActive(true);
-            if (LevelUPCompleted.Alive() && !LevelUPCompleted.IsPlaying)
-            {
-                LevelUPCompleted.Play();
-            }
-        }
+        ShowAccountLevelUp(NewLevelText);
 
         if (WinWait <= 0f)
         {

@@ -136,13 +136,7 @@ public sealed partial class Gamemaster : Behaviour
     public bool OpenChestAD;
     public bool DuplirajGemoveChest;
 
-    // ---- pause and heads-up display ----
-    public bool Pauziran;
-    public GameObject? PausedText;
-    public GameObject? PausedMeniButton;
-    public Animator? PauseButtonAnim1;
-    public Animator? PauseLevoI;
-    public Animator? PauseDesnoI;
+    // ---- heads-up display (the pause fields sit with the pause) ----
     public GameObject? Dzojstik;
     public Label? LevelText;
     public Label? PlayerHealthText;
@@ -315,12 +309,16 @@ public sealed partial class Gamemaster : Behaviour
         PowerUps();
         RegenHealthPlayer();
         PrikazujVreme();
+        AbilityCheck();
+        AbilitySteps();
         CheckHealth();
         ShieldPlayer();
         RewardTriesVoid();
         AutoPickupPower();
+        ImpulseShurikenAbility();
         SpawnRateByLevel();
         SlowMotionRamp();
+        HoldPause();
     }
 
     /// <summary>Ad rewards arrive as flags; each is handled here, in this order, on the main thread.</summary>
@@ -364,7 +362,8 @@ public sealed partial class Gamemaster : Behaviour
     /// <summary>After a card choice the game ramps back to full speed over 3 s of real time.</summary>
     private void SlowMotionRamp()
     {
-        if (!TimeScaleSlowMo)
+        // A pause holds the ramp where it was; closing the pause picks it up again.
+        if (!TimeScaleSlowMo || Pauziran)
         {
             return;
         }
@@ -522,35 +521,6 @@ public sealed partial class Gamemaster : Behaviour
         if (KugleActive && Kugle.Alive())
         {
             Kugle.SetActive(true);
-        }
-    }
-
-    // ---- pause ----
-
-    public void PauseButtonVoid()
-    {
-        if (!Pauziran)
-        {
-            PausedMeniButton?.SetActive(true);
-            PausedText?.SetActive(true);
-            ReleaseJoystick();
-            PauseLevoI?.Play("PauseLevoI");
-            PauseDesnoI?.Play("PauseDesnoI");
-            PauseButtonAnim1?.Play("PauzaTrue");
-            Dzojstik?.SetActive(false);
-            Time.TimeScale = 0f;
-            Pauziran = true;
-        }
-        else
-        {
-            PausedMeniButton?.SetActive(false);
-            PausedText?.SetActive(false);
-            PauseButtonAnim1?.Play("PauzaFalse");
-            PauseLevoI?.Play("UnPauseLevoI");
-            PauseDesnoI?.Play("UnPauseDesnoI");
-            Dzojstik?.SetActive(true);
-            Time.TimeScale = 1f;
-            Pauziran = false;
         }
     }
 

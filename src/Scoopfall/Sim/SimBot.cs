@@ -11,8 +11,8 @@ public enum SimBotKind
     Idle,
 
     /// <summary>
-    /// Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card, and
-    /// presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
+    /// Declines the start-of-run offer, runs from the nearest enemy inside the arena, takes the first card (or a
+    /// preferred one), and presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
     /// </summary>
     Kite,
 }
@@ -24,9 +24,10 @@ public enum SimBotKind
 public sealed class SimBot
 {
     public const string AbilityOfferDeclineName = "AbilityOfferDecline";
+    public const string AbilityOfferAcceptName = "AbilityOfferAccept";
 
     /// <summary>Panels that deal cards; the bot takes the first pressable card of whichever is shown.</summary>
-    public static readonly IReadOnlyList<string> CardPanelNames = ["LevelUpPanel"];
+    public static readonly IReadOnlyList<string> CardPanelNames = [Content.LevelUpPanel.PanelName];
 
     public const string SkipChestName = Content.RewardScreens.SkipChestButtonName;
     public const string SkipDoubleGemsName = Content.RewardScreens.SkipGemsButtonName;
@@ -63,19 +64,46 @@ public sealed class SimBot
     private const float HazardRadiusUnits = 9f;
     private const float HazardWeight = 2.5f;
 
+    // The scene's first frame may still build UI (Start steps), so its names are gathered again after it.
+    private const int ResolveFrames = 2;
+
     private readonly List<GameObject> _scratch = new();
-    private readonly List<Combat.GravityPullScript> _gravity = new();
-    private readonly List<Combat.BossSkript> _bosses = new();
+    private readonly List<GameObject> _enemies = new();
+    private readonly List<GameObject> _bosses = new();
+    private readonly List<GameObject> _gravityFields = new();
+    private readonly NamedObjects _named;
+    private Scene? _scene;
+    private int _resolvedFrames;
     private Scene? _arenaScene;
     private Arena _arena = Arena.Default;
     private int _pressCooldown;
 
-    public SimBot(SimBotKind kind)
+    public SimBot(SimBotKind kind, IReadOnlyList<string>? prefer = null)
     {
         Kind = kind;
+        Prefer = prefer ?? [];
+        _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName]);
     }
 
     public SimBotKind Kind { get; }
+
+    /// <summary>
+    /// Card names taken first, in this order, when one of them is shown on a card panel. The kite bot waits a
+    /// moment for the panel to finish dealing before it falls back to the first card; the idle player takes
+    /// only these and touches nothing else.
+    /// </summary>
+    public IReadOnlyList<string> Prefer { get; }
+
+    /// <summary>Leave the start-of-run offer alone: a scheduled press will answer it.</summary>
+    public bool HoldOffer { get; set; }
+
+    // Frames a card panel may go on dealing while none of the preferred cards is shown (a second and a half).
+    private const int PreferWaitFrames = 90;
+
+    // A full panel: once this many cards are shown, no preferred card is still to come.
+    private const int CardsPerPanel = 3;
+
+    private int _panelFrames;
 
     /// <summary>The last move the bot asked for (x right, y forward), for tests and tools.</summary>
     public Vector2 LastMove { get; private set; }
@@ -83,8 +111,34 @@ public sealed class SimBot
     /// <summary>Call once before each <see cref="Game.Frame"/>.</summary>
     public void BeforeFrame(Game game)
     {
-        if (Kind == SimBotKind.Idle || game.ActiveScene is not { IsUnloaded: false } scene)
+        if (game.ActiveScene is not { IsUnloaded: false } scene || (Kind == SimBotKind.Idle && Prefer.Count == 0))
         {
+            return;
+        }
+
+        if (!ReferenceEquals(_scene, scene))
+        {
+            _scene = scene;
+            _resolvedFrames = 0;
+            _gravityFields.Clear();
+        }
+
+        if (_resolvedFrames < ResolveFrames)
+        {
+            _named.Resolve(scene);
+            _resolvedFrames++;
+        }
+
+        if (Kind == SimBotKind.Idle)
+        {
+            if (_pressCooldown > 0)
+            {
+                _pressCooldown--;
+            }
+            else if (TryPressPreferredCard())
+            {
+                _pressCooldown = PressCooldownFrames;
+            }
             return;
         }
 
@@ -92,7 +146,7 @@ public sealed class SimBot
         {
             _pressCooldown--;
         }
-        else if (TryTakeOfferOrCard(scene))
+        else if (TryTakeOfferOrCard())
         {
             _pressCooldown = PressCooldownFrames;
         }
@@ -101,45 +155,197 @@ public sealed class SimBot
         game.Input.MoveAxis = LastMove;
     }
 
-    private static bool TryTakeOfferOrCard(Scene scene)
+    private bool TryTakeOfferOrCard()
     {
-        if (scene.FindByName(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
+        if (!HoldOffer && _named.FirstActive(AbilityOfferDeclineName) is { } decline && UiButtons.TryPress(decline) == PressOutcome.Pressed)
         {
             return true;
         }
 
         foreach (string panelName in CardPanelNames)
         {
-            if (scene.FindByName(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
+            if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
             {
+                if (Prefer.Count > 0)
+                {
+                    bool dealt = PanelDealt(panel);
+                    if (TryPressPreferredOn(panel, dealt))
+                    {
+                        return true;
+                    }
+
+                    // A preferred card may still be dealt.
+                    if (!dealt)
+                    {
+                        return false;
+                    }
+                }
+
+                _panelFrames = 0;
                 return UiButtons.TryPress(card) == PressOutcome.Pressed;
             }
         }
 
-        return TryPressThroughRewardChest(scene);
+        _panelFrames = 0;
+        return TryPressThroughRewardChest();
+    }
+
+    public static bool IsOfferControl(string name) => name is AbilityOfferDeclineName or AbilityOfferAcceptName;
+
+    /// <summary>
+    /// Null when every preferred name is a card of the scene's card panels (or the scene has none); otherwise a
+    /// message naming the unknown ones and the cards there are.
+    /// </summary>
+    public static string? UnknownCardNames(Scene scene, IReadOnlyList<string> prefer)
+    {
+        if (prefer.Count == 0)
+        {
+            return null;
+        }
+
+        var cards = new List<string>();
+        foreach (string panelName in CardPanelNames)
+        {
+            if (scene.FindByNameIncludingInactive(panelName) is { } panel)
+            {
+                CollectButtonNames(panel, cards);
+            }
+        }
+
+        if (cards.Count == 0)
+        {
+            return null;
+        }
+
+        var unknown = prefer.Where(p => !cards.Contains(p)).ToList();
+        return unknown.Count == 0
+            ? null
+            : $"--prefer: no card named {string.Join(", ", unknown.Select(n => $"'{n}'"))} in scene '{scene.Name}' " +
+              $"(names are case-sensitive; the cards are {string.Join(", ", cards)}).";
+    }
+
+    private static void CollectButtonNames(GameObject parent, List<string> names)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.GetComponent<Engine.UI.Button>() is not null)
+            {
+                if (!names.Contains(child.Name))
+                {
+                    names.Add(child.Name);
+                }
+            }
+            else
+            {
+                CollectButtonNames(child, names);
+            }
+        }
+    }
+
+    private bool TryPressPreferredCard()
+    {
+        foreach (string panelName in CardPanelNames)
+        {
+            if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is not null)
+            {
+                return TryPressPreferredOn(panel, PanelDealt(panel));
+            }
+        }
+
+        _panelFrames = 0;
+        return false;
+    }
+
+    /// <summary>
+    /// The first preferred name, in the given order, whose card is shown: the top choice as soon as it is dealt,
+    /// a lower one only once the panel is done dealing, since a better one might still come.
+    /// </summary>
+    private bool TryPressPreferredOn(GameObject panel, bool dealt)
+    {
+        for (int i = 0; i < Prefer.Count; i++)
+        {
+            if (PressableNamedBelow(panel, Prefer[i]) is { } card)
+            {
+                if (i > 0 && !dealt)
+                {
+                    return false;
+                }
+
+                _panelFrames = 0;
+                return UiButtons.TryPress(card) == PressOutcome.Pressed;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Three cards shown, or a panel that has dealt for a while without filling (a small pool). Call once a
+    /// frame: it counts the frames the panel has been open.
+    /// </summary>
+    private bool PanelDealt(GameObject panel) => CountPressableBelow(panel) >= CardsPerPanel || ++_panelFrames >= PreferWaitFrames;
+
+    private static GameObject? PressableNamedBelow(GameObject parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (child.Name == name && UiButtons.IsPressable(child))
+            {
+                return child;
+            }
+
+            if (PressableNamedBelow(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    private static int CountPressableBelow(GameObject parent)
+    {
+        int n = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.ActiveInHierarchy)
+            {
+                n += UiButtons.IsPressable(child) ? 1 : CountPressableBelow(child);
+            }
+        }
+
+        return n;
     }
 
     /// <summary>The reward chest's screens, without ever taking an ad: skip the progress, pick cells, decline the doubling.</summary>
-    private static bool TryPressThroughRewardChest(Scene scene)
+    private bool TryPressThroughRewardChest()
     {
-        if (TryPressNamed(scene, SkipChestName))
+        if (TryPressNamed(SkipChestName))
         {
             return true;
         }
 
         foreach (string cell in RewardCellNames)
         {
-            if (TryPressNamed(scene, cell))
+            if (TryPressNamed(cell))
             {
                 return true;
             }
         }
 
-        return TryPressNamed(scene, SkipDoubleGemsName);
+        return TryPressNamed(SkipDoubleGemsName);
     }
 
-    private static bool TryPressNamed(Scene scene, string name) =>
-        scene.FindByName(name) is { } target && UiButtons.IsPressable(target) && UiButtons.TryPress(target) == PressOutcome.Pressed;
+    private bool TryPressNamed(string name) =>
+        _named.FirstActive(name) is { } target && UiButtons.IsPressable(target) && UiButtons.TryPress(target) == PressOutcome.Pressed;
 
     private static string[] BuildRewardCellNames()
     {
@@ -190,16 +396,22 @@ public sealed class SimBot
             _arena = FindArena(scene, _scratch);
         }
 
+        // The tag lists are kept by the scene; one copy per frame serves every use below.
+        _enemies.Clear();
+        scene.FindAllWithTag(Tags.Enemy, _enemies);
+        _bosses.Clear();
+        scene.FindAllWithTag(Tags.Boss, _bosses);
+
         var here = new Vector2(player.Position.X, player.Position.Z);
         var move = Vector2.Zero;
         var fleeing = Vector2.Zero;
-        if (Nearest(scene, here) is { } threat)
+        if (Nearest(here) is { } threat)
         {
             // Mostly away from the nearest, but every chaser (the boss above all) weighs in, so the bot does not
             // run from one enemy into the arms of the next.
             var away = here - threat;
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
-            away += Crowd(scene, here);
+            away += Crowd(here);
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : Vector2.UnitX;
             move = away + CircleWeight * new Vector2(-away.Y, away.X);
             fleeing = away;
@@ -239,26 +451,52 @@ public sealed class SimBot
         }
         _scratch.Clear();
 
-        _gravity.Clear();
-        scene.FindComponents(_gravity);
-        foreach (var field in _gravity)
+        TrackGravityFields();
+        foreach (var field in _gravityFields)
         {
-            push += AwayFrom(here, field.GameObject.Position, HazardRadiusUnits);
+            if (field.Alive() && field.ActiveInHierarchy)
+            {
+                push += AwayFrom(here, field.Position, HazardRadiusUnits);
+            }
         }
-        _gravity.Clear();
 
-        _bosses.Clear();
-        scene.FindComponents(_bosses);
-        foreach (var boss in _bosses)
+        foreach (var o in _bosses)
         {
-            if (boss.AbilityWarningParentless is { } circle && circle.Alive() && circle.ActiveInHierarchy)
+            if (o.GetComponent<Combat.BossSkript>() is { AbilityWarningParentless: { } circle } && circle.Alive() && circle.ActiveInHierarchy)
             {
                 push += AwayFrom(here, circle.Position, HazardRadiusUnits);
             }
         }
-        _bosses.Clear();
         return push;
     }
+
+    /// <summary>
+    /// Gravity fields are untagged copies the boss raises; the bot learns them from the boss's list and keeps them
+    /// for as long as they stand, even a frame past their boss.
+    /// </summary>
+    private void TrackGravityFields()
+    {
+        _gravityFields.RemoveAll(IsGone);
+        foreach (var o in _bosses)
+        {
+            if (o.GetComponent<Combat.BossSkript>() is not { } boss)
+            {
+                continue;
+            }
+
+            var raised = boss.RaisedGravityFields;
+            for (int i = 0; i < raised.Count; i++)
+            {
+                var field = raised[i];
+                if (field.Alive() && field.GetComponent<Combat.GravityPullScript>() is not null && !_gravityFields.Contains(field))
+                {
+                    _gravityFields.Add(field);
+                }
+            }
+        }
+    }
+
+    private static bool IsGone(GameObject o) => !o.Alive();
 
     private static Vector2 AwayFrom(Vector2 here, Vector3 hazard, float radius)
     {
@@ -291,48 +529,46 @@ public sealed class SimBot
         return 0f;
     }
 
-    private Vector2 Crowd(Scene scene, Vector2 here)
+    private Vector2 Crowd(Vector2 here)
     {
         var push = Vector2.Zero;
-        foreach (string tag in (ReadOnlySpan<string>)[Tags.Enemy, Tags.Boss])
-        {
-            float weight = tag == Tags.Boss ? BossWeight : 1f;
-            _scratch.Clear();
-            scene.FindAllWithTag(tag, _scratch);
-            foreach (var o in _scratch)
-            {
-                var away = here - new Vector2(o.Position.X, o.Position.Z);
-                float d = MathF.Max(away.Length(), 1f);
-                push += weight * CrowdReachUnits * away / (d * d * d);
-            }
-        }
-        _scratch.Clear();
+        Gather(ref push, _enemies, here, 1f);
+        Gather(ref push, _bosses, here, BossWeight);
         return push;
     }
 
-    private Vector2? Nearest(Scene scene, Vector2 here)
+    private static void Gather(ref Vector2 push, List<GameObject> chasers, Vector2 here, float weight)
+    {
+        foreach (var o in chasers)
+        {
+            var away = here - new Vector2(o.Position.X, o.Position.Z);
+            float d = MathF.Max(away.Length(), 1f);
+            push += weight * CrowdReachUnits * away / (d * d * d);
+        }
+    }
+
+    private Vector2? Nearest(Vector2 here)
     {
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        foreach (string tag in (ReadOnlySpan<string>)[Tags.Enemy, Tags.Boss])
+        Closest(ref best, ref bestDistance, _enemies, here, 1f);
+        // The boss hurts far more than an enemy: it counts as the nearest well before it is.
+        Closest(ref best, ref bestDistance, _bosses, here, BossNearnessFactor);
+        return best;
+    }
+
+    private static void Closest(ref Vector2? best, ref float bestDistance, List<GameObject> chasers, Vector2 here, float nearness)
+    {
+        foreach (var o in chasers)
         {
-            _scratch.Clear();
-            scene.FindAllWithTag(tag, _scratch);
-            foreach (var o in _scratch)
+            var there = new Vector2(o.Position.X, o.Position.Z);
+            float d = Vector2.DistanceSquared(here, there) / nearness;
+            if (d < bestDistance)
             {
-                var there = new Vector2(o.Position.X, o.Position.Z);
-                // The boss hurts far more than an enemy: it counts as the nearest well before it is.
-                float d = Vector2.DistanceSquared(here, there) / (tag == Tags.Boss ? BossNearnessFactor : 1f);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = there;
-                }
+                bestDistance = d;
+                best = there;
             }
         }
-
-        _scratch.Clear();
-        return best;
     }
 
     /// <summary>The box the "Border" objects span, or ±60 on x and z when they don't make a usable one.</summary>

@@ -92,6 +92,7 @@ public class CommandLineTests
     [InlineData(new[] { "sim", "--scene", "0", "--press", "Resume@Infinity" }, "--press Resume: 'Infinity' is not a time")]
     [InlineData(new[] { "sim", "--scene", "0", "--seconds", "10", "--press", "Resume@10.5" }, "after the end of the run (10 s)")]
     [InlineData(new[] { "sim", "--scene", "0", "--report", "Level,,Health" }, "--report: 'Level,,Health' has an empty name")]
+    [InlineData(new[] { "sim", "--scene", "0", "--prefer", "ShurikenDugme, " }, "--prefer: 'ShurikenDugme, ' has an empty name")]
     [InlineData(new[] { "sim", "--scene", "0", "--screenshot", "a.png" }, "'--screenshot' belongs to 'play', not to 'sim'")]
     [InlineData(new[] { "--seed", "1" }, "'--seed' belongs to 'sim', not to 'play'")]
     [InlineData(new[] { "--frames", "10" }, "give --screenshot PATH too")]

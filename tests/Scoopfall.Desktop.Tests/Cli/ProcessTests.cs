@@ -11,6 +11,18 @@ public sealed class ProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // Every file in the folder with its bytes, so any write shows.
+    private static SortedDictionary<string, string> Snapshot(string dir)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (string path in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            files[Path.GetRelativePath(dir, path)] = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)));
+        }
+
+        return files;
+    }
+
     [XvfbFact]
     public void Screenshot_draws_the_frames_saves_the_png_and_exits_0()
     {
@@ -22,6 +34,28 @@ public sealed class ProcessTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Describe());
         PngImage image = PngImage.Load(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));
+    }
+
+    [Theory]
+    // No display named at all, and one where no X server answers.
+    [InlineData("")]
+    [InlineData(":4987")]
+    public void Without_a_display_play_says_so_in_one_line_exits_3_and_leaves_the_save_alone(string display)
+    {
+        ProcessResult saved = ProcessRunner.Run(ProcessRunner.DotnetHost,
+            [XvfbRunner.GameAssembly, "sim", "--scene", "1", "--seconds", "0.5", "--set", "NoviGemovi:int=77", "--data-dir", _dir], Timeout);
+        Assert.True(saved.ExitCode == 0, saved.Describe());
+        var before = Snapshot(_dir);
+
+        ProcessResult result = ProcessRunner.Run(ProcessRunner.DotnetHost, [XvfbRunner.GameAssembly, "play", "--data-dir", _dir],
+            Timeout, new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.True(result.ExitCode == 3, result.Describe());
+        Assert.Equal("", result.StdOut);
+        string line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("scoopfall: ", line);
+        Assert.Contains(display.Length == 0 ? "DISPLAY is not set" : $"display '{display}'", line);
+        Assert.Equal(before, Snapshot(_dir));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Scoopfall.Content;
 using Scoopfall.Desktop.Cli;
+using Scoopfall.Run;
 
 namespace Scoopfall.Desktop.Tests.Cli;
 
@@ -8,20 +9,25 @@ public sealed class SimAdsTests : IDisposable
 {
     private readonly List<string> _dirs = new();
 
-    // The run stays frozen on the start-of-run offer until an ad grants it, so the game clock tells what
-    // the chosen network did with the accept pressed at 0.5 s of an 8 s run (the first frame runs before the freeze).
+    // The accept is pressed at 0.5 s of an 8 s run. An ad that grants its reward opens the ability cards
+    // (the overlay only after its real-time countdown); the idle player then takes the one it prefers, so the
+    // game clock tells when the grant came: the run ramps back to speed from there.
     [Theory]
-    [InlineData("instant", 7.4, 7.6)]
-    [InlineData("nofill", 0.0, 0.1)]
-    [InlineData("overlay", 2.4, 2.6)]
-    public void The_ads_option_picks_the_network_the_offer_goes_through(string ads, double minGameSeconds, double maxGameSeconds)
+    [InlineData("instant", true, 3.5, 7.5)]
+    [InlineData("nofill", false, 0.0, 0.1)]
+    [InlineData("overlay", true, 0.0, 2.5)]
+    public void The_ads_option_picks_the_network_the_offer_goes_through(string ads, bool granted, double minGameSeconds, double maxGameSeconds)
     {
-        var result = Sim(["sim", "--scene", "1", "--seconds", "8", "--ads", ads, "--press", "AbilityOfferAccept@0.5"]);
+        var result = Sim(["sim", "--scene", "1", "--seconds", "8", "--ads", ads, "--press", "AbilityOfferAccept@0.5",
+            "--prefer", string.Join(',', Gamemaster.AbilityCardNames), "--report", "PickedUpChest,ListaAbilitija"]);
 
         var gameSeconds = (double)result["gameSeconds"]!;
         Assert.InRange(gameSeconds, minGameSeconds, maxGameSeconds);
         Assert.Equal(ads, (string)result["ads"]!);
         Assert.Empty(result["pressFailures"]!.AsArray());
+        Assert.False((bool)result["report"]!["PickedUpChest"]!);
+        // A granted offer took one of the eight cards out of the pool.
+        Assert.Equal(granted ? 7 : 8, (int)result["report"]!["ListaAbilitija"]!);
     }
 
     private JsonObject Sim(string[] args)

@@ -131,5 +131,27 @@ public class SimBotTests
         Assert.Equal(["Second"], taken);
     }
 
+    [Fact]
+    public void Named_lookups_answer_like_a_name_search_after_objects_hide_show_and_go()
+    {
+        var (game, scene) = NewScene();
+        var first = scene.Create("SkipChest");
+        var second = scene.Create("SkipChest");
+        scene.Create("Other");
+        var named = new NamedObjects(["SkipChest", "Missing"]);
+        named.Resolve(scene);
+
+        Assert.Same(first, named.FirstActive("SkipChest"));
+        first.SetActive(false);
+        Assert.Same(second, named.FirstActive("SkipChest"));
+        scene.Destroy(second);
+        game.Frame(1f / 60f);
+        Assert.Null(named.FirstActive("SkipChest"));
+        first.SetActive(true);
+        Assert.Same(first, named.FirstActive("SkipChest"));
+        Assert.Null(named.FirstActive("Missing"));
+        Assert.Null(named.FirstActive("Other"));
+    }
+
     private static int Sign(float v) => MathF.Abs(v) < 1e-4f ? 0 : Math.Sign(v);
 }

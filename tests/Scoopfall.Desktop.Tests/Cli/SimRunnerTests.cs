@@ -161,13 +161,60 @@ public sealed class SimRunnerTests : IDisposable
         Assert.Contains("'NoSuchField', 'health'", stderr.ToString());
     }
 
+    [Fact]
+    public void An_unknown_preferred_card_stops_the_run_with_a_message_naming_it_and_the_cards_there_are()
+    {
+        var sim = Assert.IsType<SimOptions>(CommandLine.Parse(
+            ["sim", "--scene", "1", "--data-dir", TempDir(), "--prefer", "ShurikenDugme,shurikendugme"], GameScenes.CreateRegistry()));
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exit = SimRunner.Run(sim, GameScenes.CreateRegistry(), stdout, stderr);
+
+        Assert.Equal(CommandLine.ExitBadArguments, exit);
+        Assert.Equal("", stdout.ToString());
+        Assert.Contains("--prefer: no card named 'shurikendugme' in scene 'Level 1'", stderr.ToString());
+        Assert.Contains("Impulse+Shuriken", stderr.ToString());
+    }
+
+    [Fact]
+    public void With_a_scheduled_accept_the_kite_bot_leaves_the_offer_to_it_and_takes_the_preferred_ability()
+    {
+        var result = RunGame(["sim", "--scene", "1", "--seconds", "4", "--seed", "2", "--bot", "kite", "--press", "AbilityOfferAccept@0.2",
+            "--prefer", "ShurikenDugme", "--report", "ShurikenActive,ListaAbilitija"], out _);
+
+        Assert.Empty(result["pressFailures"]!.AsArray());
+        Assert.True((bool)result["report"]!["ShurikenActive"]!);
+        Assert.Equal(7, (int)result["report"]!["ListaAbilitija"]!);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("sim", "--scene", "0", "--seconds", "soon")]
     [InlineData("sim", "--scene", "No Such Scene")]
     public void Bad_arguments_exit_with_code_2(params string[] args)
     {
-        Assert.Equal(2, global::Scoopfall.Desktop.Program.Main(args));
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(2, global::Scoopfall.Desktop.Program.Run(args, stdout, stderr));
+        Assert.Equal("", stdout.ToString());
+        Assert.StartsWith("scoopfall: ", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help", "Exit codes:")]
+    [InlineData("--version", "scoopfall 0.")]
+    public void Help_and_version_print_on_stdout_ending_in_a_newline(string flag, string expected)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, global::Scoopfall.Desktop.Program.Run([flag], stdout, stderr));
+        Assert.Contains(expected, stdout.ToString());
+        Assert.EndsWith("\n", stdout.ToString());
+        Assert.DoesNotContain("\n\n", stdout.ToString()[^2..]);
+        Assert.Equal("", stderr.ToString());
     }
 
     private JsonObject RunGame(string[] args, out string dataDir) => Run(GameScenes.CreateRegistry(), args, out dataDir);

@@ -52,16 +52,20 @@ public sealed class DataPathsTests
         Assert.True(Directory.Exists(target));
     }
 
-    [Fact]
-    public void FolderThatCannotBeCreatedIsNamedInTheError()
+    [Theory]
+    // The file itself where the folder should be, and a file further up the path.
+    [InlineData("")]
+    [InlineData("scoopfall")]
+    [InlineData("a/b")]
+    public void FolderThatCannotBeCreatedIsNamedInTheError(string below)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("taken"), "a file, not a folder");
-        string target = Path.Combine(dir.Path, "taken", "scoopfall");
+        string target = Path.Combine(dir.Path, "taken", below).TrimEnd('/');
 
         var error = Assert.Throws<IOException>(() => DataPaths.Create(target));
 
-        Assert.Contains(target, error.Message, StringComparison.Ordinal);
+        Assert.Equal($"Cannot create the data folder '{target}': '{dir.File("taken")}' is a file, not a folder.", error.Message);
         Assert.Equal("a file, not a folder", File.ReadAllText(dir.File("taken")));
     }
 }

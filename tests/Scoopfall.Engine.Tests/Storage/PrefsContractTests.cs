@@ -174,6 +174,37 @@ public abstract class PrefsContractTests : IDisposable
         Done(prefs);
     }
 
+    [Fact]
+    public void SetAllStoresEveryKindInOrder()
+    {
+        IPrefs prefs = Open();
+        prefs.SetInt("NoviGemovi", 120);
+        prefs.SetAll([
+            PrefWrite.OfInt("NoviGemovi", 100),
+            PrefWrite.OfInt("OtkljucanSkin1", 1),
+            PrefWrite.OfFloat("f", 0.5f),
+            PrefWrite.OfString("s", "Ana"),
+            // A key written twice keeps the later value.
+            PrefWrite.OfInt("NoviGemovi", 80),
+        ]);
+        prefs = Reopen(prefs);
+        Assert.Equal(80, prefs.GetInt("NoviGemovi"));
+        Assert.Equal(1, prefs.GetInt("OtkljucanSkin1"));
+        Assert.Equal(0.5f, prefs.GetFloat("f"));
+        Assert.Equal("Ana", prefs.GetString("s"));
+        Done(prefs);
+    }
+
+    [Fact]
+    public void SetAllWithANullKeyStoresNothing()
+    {
+        IPrefs prefs = Open();
+        Assert.Throws<ArgumentNullException>(() => prefs.SetAll([PrefWrite.OfInt("a", 1), PrefWrite.OfInt(null!, 2)]));
+        prefs = Reopen(prefs);
+        Assert.False(prefs.HasKey("a"));
+        Done(prefs);
+    }
+
     private static void Set(IPrefs prefs, string key, string kind)
     {
         switch (kind)

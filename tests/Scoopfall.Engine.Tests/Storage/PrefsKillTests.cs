@@ -51,6 +51,51 @@ public sealed class PrefsKillTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
     }
 
+    /// <summary>
+    /// Each step takes one gem and grants one item (many keys) in a single SetAll. Whenever the kill lands,
+    /// the gems and the items agree: nothing paid for is missing, nothing unpaid is there.
+    /// </summary>
+    [Fact]
+    public void A_purchase_survives_sigkill_whole_or_not_at_all()
+    {
+        string writer = LocateWriter();
+        var random = new Random();
+        int previous = 0;
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            int killAfterMs = random.Next(100, 601);
+            (int reported, string stderr) = RunAndKill(writer, killAfterMs, ["purchases"], SecondWriterIsRefused);
+            string context = $"round {round}, killed after {killAfterMs} ms, last reported {reported}, writer stderr: {stderr}";
+
+            var log = new Log(LogConsole.None);
+            using (var prefs = new SqlitePrefs(_dir.Path, log))
+            {
+                Assert.True(prefs.MovedAsidePath is null, context);
+                int owned = prefs.GetInt("owned");
+                int gems = prefs.GetInt("gems", StartGems);
+                Assert.True(reported <= owned && owned <= reported + 1, $"{context}; owned {owned}");
+                Assert.Equal(StartGems, gems + owned);
+                for (int part = 0; part < 16; part++)
+                {
+                    Assert.True(owned == 0 || prefs.GetInt(ItemKey(owned, part)) == 1, $"{context}; item {owned} part {part} missing");
+                    Assert.False(prefs.HasKey(ItemKey(owned + 1, part)), $"{context}; unpaid item {owned + 1} part {part} is there");
+                }
+
+                Assert.True(owned >= previous, context);
+                previous = owned;
+            }
+
+            Assert.Empty(log.Lines);
+        }
+
+        Assert.True(previous > 0, "the writer never committed a purchase");
+    }
+
+    private const int StartGems = 1_000_000;
+
+    private static string ItemKey(int item, int part) => string.Create(CultureInfo.InvariantCulture, $"item.{item}.{part}");
+
     [Fact]
     public void HotJournalOfAKilledWriterIsRolledBackAndTheCommittedValuesKept()
     {

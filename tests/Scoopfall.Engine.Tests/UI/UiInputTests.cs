@@ -201,6 +201,39 @@ public sealed class UiInputTests
         Assert.Equal(new[] { "close" }, pressed);
     }
 
+    [Theory]
+    // A shown modal canvas keeps keys and clicks from the canvases under it, not from those over it.
+    [InlineData(true, "menu,top")]
+    // Hidden, it blocks nothing.
+    [InlineData(false, "card,card,top")]
+    public void AModalCanvasBlocksWhatIsBelowIt(bool menuShown, string expected)
+    {
+        var ui = new UiWorld();
+        var pressed = new List<string>();
+        var card = ui.Button("card", default, Size, () => pressed.Add("card"));
+        card.Hotkey = "1";
+        var menu = ui.Scene.Create("Menu").AddComponent<Canvas>();
+        menu.SortOrder = 5;
+        menu.Modal = true;
+        ui.Button("menu", new(300f, 0f), Size, () => pressed.Add("menu"), menu.GameObject).Hotkey = "Enter";
+        var top = ui.Scene.Create("Top").AddComponent<Canvas>();
+        top.SortOrder = 9;
+        ui.Button("top", new(-300f, 0f), Size, () => pressed.Add("top"), top.GameObject).Hotkey = "Escape";
+        menu.GameObject.SetActive(menuShown);
+
+        ui.Game.Input.PressKey("1");
+        ui.Game.Input.PressKey("Escape");
+        if (menuShown)
+        {
+            ui.Game.Input.PressKey("Enter");
+        }
+        ui.Frame(Vector2.Zero, held: false);
+        ui.Click(UiWorld.CenterOf(card));
+
+        pressed.Sort(StringComparer.Ordinal);
+        Assert.Equal(expected, string.Join(",", pressed));
+    }
+
     [Fact]
     public void PressingAFieldFocusesItAndPressingElsewhereEndsTheEdit()
     {

@@ -141,7 +141,7 @@ internal sealed class HitProbe : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == Tags.Metak || other.Tag == Tags.Weapon2)
+        if (other.Tag == Tags.Metak || other.Tag == Tags.Weapon2 || other.Tag == Tags.ChocoMetak)
         {
             Hits.Add(other.GameObject.Name);
         }

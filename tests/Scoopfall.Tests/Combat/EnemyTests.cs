@@ -231,6 +231,9 @@ public class EnemyTests
     public void A_ball_hits_again_after_another_ability_object_hit_in_between()
     {
         var lab = new EnemyLab();
+        // Bare base damage: each hit below costs exactly 12.
+        lab.GM.KugleDamage = 0f;
+        lab.GM.ShurikenDamage = 0;
         var e = lab.Spawn();
         var at = e.GameObject.Position;
 

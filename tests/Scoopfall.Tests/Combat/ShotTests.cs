@@ -54,7 +54,7 @@ public class ShotTests
     [InlineData(Flavours.Green, 2, "Metak")]
     [InlineData(Flavours.Blue, 2, "Splash")]
     [InlineData(Flavours.Pink, 0, null)]
-    [InlineData(Flavours.Choco, 2, "Metak")]
+    [InlineData(Flavours.Choco, 2, "ChocoMetak")]
     public void Each_flavour_fires_its_own_shot_and_pink_fires_none(int flavour, int shots, string? firstHitBy)
     {
         // Pink gets a shot template anyway: it must hold fire because of its flavour, not for lack of one.
@@ -225,7 +225,8 @@ public class ShotTests
 
         yard.Seconds(0.5f);
 
-        Assert.Equal(hits, enemy.HitsBy("Edge"));
+        // The blade spins, so an edge may pass the spot more than once; put away, it never does.
+        Assert.Equal(hits > 0, enemy.HitsBy("Edge") > 0);
         Assert.Equal(steering, yard.GM.WhooshSFX!.IsPlaying);
         Assert.Equal(0, yard.ShotsFired);
     }

@@ -126,6 +126,19 @@ public sealed class CheckedPrefsTests
         Assert.Contains($"\"{key}\"", Assert.Single(_log.Lines), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_write_of_several_keys_holds_each_to_its_range_and_stores_them_all()
+    {
+        var prefs = Checked();
+
+        prefs.SetAll([PrefWrite.OfInt(PrefKeys.NoviGemovi, -20), PrefWrite.OfInt(PrefKeys.OtkljucanSkin1, 1), PrefWrite.OfString("s", "x")]);
+
+        Assert.Equal(0, _store.GetInt(PrefKeys.NoviGemovi, 12345));
+        Assert.Equal(1, _store.GetInt(PrefKeys.OtkljucanSkin1));
+        Assert.Equal("x", _store.GetString("s"));
+        Assert.Contains($"\"{PrefKeys.NoviGemovi}\"", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.NegativeInfinity, 0f)]

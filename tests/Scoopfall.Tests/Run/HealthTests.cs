@@ -374,6 +374,16 @@ public class HealthTests
             _inner.SetString(key, value);
         }
 
+        public void SetAll(ReadOnlySpan<PrefWrite> writes)
+        {
+            foreach (var w in writes)
+            {
+                Count(w.Key);
+            }
+
+            _inner.SetAll(writes);
+        }
+
         private void Count(string key) => _writes[key] = Writes(key) + 1;
     }
 }

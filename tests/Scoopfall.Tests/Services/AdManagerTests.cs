@@ -128,7 +128,9 @@ public class AdManagerTests
         Assert.Null(network.OpenOverlay);
         Assert.Null(run.Scene.FindByName(AdOverlayScreen.RootName));
         Assert.False(run.GM.AD_AbilityStart.ActiveSelf);
-        Assert.Equal(1f, run.Game.Time.TimeScale);
+        // The reward is the ability offer: its cards hold the run until one is chosen.
+        Assert.True(run.GM.PickedUpChest);
+        Assert.True(run.GM.LevelUP!.ActiveSelf);
     }
 
     [Theory]

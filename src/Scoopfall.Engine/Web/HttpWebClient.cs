@@ -1,0 +1,130 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Scoopfall.Engine.Web;
+
+/// <summary>
+/// <see cref="IWebClient"/> over <see cref="HttpClient"/>. Paths are resolved against an address that may
+/// still be on its way (an embedded service that is starting); every request has a time limit, so a hung
+/// answer ends as a failure instead of leaving the game waiting forever.
+/// </summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>A board or a date is a few kilobytes; anything past this is not an answer of ours.</summary>
+    public const int MaxResponseBytes = 256 * 1024;
+
+    private readonly Func<Task<Uri>> _baseAddress;
+    private readonly TimeSpan _timeout;
+    private readonly HttpClient _http;
+
+    public HttpWebClient(Func<Task<Uri>> baseAddress, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    {
+        _baseAddress = baseAddress;
+        _timeout = timeout ?? DefaultTimeout;
+        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        // Our own limit per request (see Send); HttpClient's would throw a different exception.
+        _http.Timeout = Timeout.InfiniteTimeSpan;
+        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Scoopfall", "1.0"));
+    }
+
+    public WebCall Get(string url) => Send(HttpMethod.Get, url, null);
+
+    public WebCall PostJson(string url, string json) => Send(HttpMethod.Post, url, json);
+
+    public void Dispose() => _http.Dispose();
+
+    private WebCall Send(HttpMethod method, string url, string? json)
+    {
+        var request = new WebCall();
+        _ = Task.Run(() => RunAsync(request, method, url, json));
+        return request;
+    }
+
+    private async Task RunAsync(WebCall request, HttpMethod method, string url, string? json)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
+        limit.CancelAfter(_timeout);
+        try
+        {
+            var target = Uri.TryCreate(url, UriKind.Absolute, out var absolute) && absolute.Scheme is "http" or "https"
+                ? absolute
+                : new Uri(await _baseAddress().WaitAsync(limit.Token), url);
+            using var message = new HttpRequestMessage(method, target);
+            if (json is not null)
+            {
+                message.Content = new StringContent(json, Encoding.UTF8, "application/json");
+            }
+            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            var text = await ReadBoundedAsync(response.Content, limit.Token);
+            var status = (int)response.StatusCode;
+            if (response.IsSuccessStatusCode)
+            {
+                request.Complete(true, status, text, "");
+            }
+            else
+            {
+                request.Complete(false, status, text, $"HTTP/1.1 {status} {response.ReasonPhrase}".TrimEnd());
+            }
+        }
+        catch (OperationCanceledException) when (request.AbortToken.IsCancellationRequested)
+        {
+            request.Complete(false, 0, "", "Request aborted");
+        }
+        catch (OperationCanceledException)
+        {
+            request.Complete(false, 0, "", "Request timeout");
+        }
+        catch (HttpRequestException ex)
+        {
+            request.Complete(false, 0, "", ex.HttpRequestError switch
+            {
+                HttpRequestError.ConnectionError => $"Cannot connect to destination host ({ex.Message})",
+                HttpRequestError.NameResolutionError => $"Cannot resolve destination host ({ex.Message})",
+                _ => ex.Message,
+            });
+        }
+        catch (ResponseTooLargeException ex)
+        {
+            request.Complete(false, 0, "", ex.Message);
+        }
+        catch (Exception ex)
+        {
+            // An embedded service that failed to start, a malformed address: still just a failed request.
+            request.Complete(false, 0, "", $"{ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private static async Task<string> ReadBoundedAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > MaxResponseBytes)
+        {
+            throw new ResponseTooLargeException();
+        }
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        var buffer = new byte[Math.Min(MaxResponseBytes + 1, (int)(content.Headers.ContentLength ?? 16 * 1024) + 1)];
+        var read = 0;
+        while (true)
+        {
+            if (read == buffer.Length)
+            {
+                if (buffer.Length > MaxResponseBytes)
+                {
+                    throw new ResponseTooLargeException();
+                }
+                Array.Resize(ref buffer, Math.Min(MaxResponseBytes + 1, buffer.Length * 2));
+            }
+            var n = await stream.ReadAsync(buffer.AsMemory(read), cancel);
+            if (n == 0)
+            {
+                break;
+            }
+            read += n;
+        }
+        return Encoding.UTF8.GetString(buffer, 0, read);
+    }
+
+    private sealed class ResponseTooLargeException() : Exception($"Response body is larger than {MaxResponseBytes} bytes");
+}

@@ -1,0 +1,24 @@
+namespace Scoopfall.Service;
+
+/// <summary>The statements both databases share; only the parameter sign differs.</summary>
+internal static class LeaderboardSql
+{
+    // SET reads the row as it was before this statement in both databases, so the name is the latest
+    // upload's and the score only ever rises; the time a best was first reached breaks ties.
+    public static string Upsert(string p) =>
+        "INSERT INTO leaderboard_entries(board, player_id, name, score, achieved_ms, updated_ms) " +
+        $"VALUES ({p}board, {p}player, {p}name, {p}score, {p}now, {p}now) " +
+        "ON CONFLICT(board, player_id) DO UPDATE SET name = excluded.name, updated_ms = excluded.updated_ms, " +
+        "achieved_ms = CASE WHEN excluded.score > leaderboard_entries.score THEN excluded.achieved_ms ELSE leaderboard_entries.achieved_ms END, " +
+        "score = CASE WHEN excluded.score > leaderboard_entries.score THEN excluded.score ELSE leaderboard_entries.score END";
+
+    public static string Top(string p) =>
+        $"SELECT name, score FROM leaderboard_entries WHERE board = {p}board " +
+        $"ORDER BY score DESC, achieved_ms, player_id LIMIT {p}count";
+
+    public static string Find(string p) =>
+        $"SELECT name, score FROM leaderboard_entries WHERE board = {p}board AND player_id = {p}player";
+
+    public static string Count(string p) =>
+        $"SELECT COUNT(*), COUNT(*) - COUNT(DISTINCT player_id) FROM leaderboard_entries WHERE board = {p}board";
+}

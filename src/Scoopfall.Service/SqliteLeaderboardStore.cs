@@ -1,0 +1,112 @@
+using Microsoft.Data.Sqlite;
+
+namespace Scoopfall.Service;
+
+/// <summary>Boards in one SQLite file in WAL mode: readers never wait for the writer.</summary>
+public sealed class SqliteLeaderboardStore : ILeaderboardStore
+{
+    private const string Schema =
+        "CREATE TABLE IF NOT EXISTS leaderboard_entries(board TEXT NOT NULL, player_id TEXT NOT NULL, " +
+        "name TEXT NOT NULL, score INTEGER NOT NULL, achieved_ms INTEGER NOT NULL, updated_ms INTEGER NOT NULL, " +
+        "PRIMARY KEY(board, player_id)); " +
+        "CREATE INDEX IF NOT EXISTS leaderboard_rank ON leaderboard_entries(board, score DESC, achieved_ms, player_id);";
+
+    private readonly string _connectionString;
+
+    public SqliteLeaderboardStore(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = full,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            // Writers queue on the file lock; this long a wait is a stuck disk, not a busy board.
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public async Task InitializeAsync(CancellationToken cancel)
+    {
+        await using var c = await OpenAsync(cancel);
+        await ExecuteAsync(c, "PRAGMA journal_mode=WAL", cancel);
+        await ExecuteAsync(c, Schema, cancel);
+    }
+
+    public async Task UpsertAsync(string board, BoardEntry entry, CancellationToken cancel)
+    {
+        await using var c = await OpenAsync(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = LeaderboardSql.Upsert("$");
+        var now = LeaderboardStores.NowMs();
+        cmd.Parameters.AddWithValue("$board", board);
+        cmd.Parameters.AddWithValue("$player", entry.PlayerId);
+        cmd.Parameters.AddWithValue("$name", entry.Name);
+        cmd.Parameters.AddWithValue("$score", entry.Score);
+        cmd.Parameters.AddWithValue("$now", now);
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<IReadOnlyList<BoardRow>> TopAsync(string board, int count, CancellationToken cancel)
+    {
+        await using var c = await OpenAsync(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = LeaderboardSql.Top("$");
+        cmd.Parameters.AddWithValue("$board", board);
+        cmd.Parameters.AddWithValue("$count", count);
+        var rows = new List<BoardRow>(count);
+        await using var reader = await cmd.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+        {
+            rows.Add(new BoardRow(reader.GetString(0), reader.GetInt32(1)));
+        }
+        return rows;
+    }
+
+    public async Task<BoardRow?> FindAsync(string board, string playerId, CancellationToken cancel)
+    {
+        await using var c = await OpenAsync(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = LeaderboardSql.Find("$");
+        cmd.Parameters.AddWithValue("$board", board);
+        cmd.Parameters.AddWithValue("$player", playerId);
+        await using var reader = await cmd.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? new BoardRow(reader.GetString(0), reader.GetInt32(1)) : null;
+    }
+
+    public async Task<(long Rows, long Duplicates)> CountAsync(string board, CancellationToken cancel)
+    {
+        await using var c = await OpenAsync(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = LeaderboardSql.Count("$");
+        cmd.Parameters.AddWithValue("$board", board);
+        await using var reader = await cmd.ExecuteReaderAsync(cancel);
+        await reader.ReadAsync(cancel);
+        return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        // Pooled connections keep the file open; let it go with the service.
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
+    {
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(cancel);
+        return c;
+    }
+
+    private static async Task ExecuteAsync(SqliteConnection c, string sql, CancellationToken cancel)
+    {
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+}

@@ -1,0 +1,70 @@
+using Scoopfall.Combat;
+using Scoopfall.Run;
+
+namespace Scoopfall.Abilities;
+
+/// <summary>
+/// The fire ball. It flies flat at the point where the player's target stood, on past it, and bursts on the
+/// first enemy or boss it touches, leaving a burning patch there. The ball itself deals no damage.
+/// </summary>
+public sealed class MetakAbilitySkript : Behaviour
+{
+    public const float LifetimeSeconds = 3f;
+
+    public Gamemaster? GM;
+    public GameObject? PS;
+    public PlayerSkript? Igrac;
+    public Vector3 TargetPozicija;
+    public float KadDaUmre = LifetimeSeconds;
+    public int Probijanje = 2;
+
+    private bool _burst;
+
+    protected override void Start()
+    {
+        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
+        Igrac = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
+        // The ball starts a frame after its launch; a target that died since gives way to the nearest one left.
+        if (!GM.Alive() || !Igrac.Alive() || !MetakSkript.TryAim(Igrac, out TargetPozicija))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Probijanje = GM.Piercing;
+        GM.FireBallShoot?.Play();
+    }
+
+    protected override void Update()
+    {
+        if (!GM.Alive())
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        KadDaUmre -= dt;
+        ShotFlight.Fly(GameObject, ref TargetPozicija, dt);
+        if (Probijanje <= 0 || KadDaUmre <= 0f)
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Bursts on its first hit whatever its pierce says; two enemies entered in one step leave one patch.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (_burst || (tag != Tags.Enemy && tag != Tags.Boss) || !GM.Alive())
+        {
+            return;
+        }
+        _burst = true;
+        GM.FireBallShoot?.Play();
+        if (PS.Alive())
+        {
+            var patch = Instantiate(PS, other.GameObject.Position, Quaternion.Identity);
+            patch.SetActive(true);
+            patch.GetComponent<ParticleEffect>()?.Play();
+        }
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text;
+
+namespace Scoopfall.Service.Tests;
+
+public sealed class UploadValidationTests
+{
+    private const string Id = "Abc123XYZ9";
+
+    private static string Body(string name = "\"Mila\"", string score = "61", string extra = "\"" + Id + "\"") =>
+        $"{{\"name\":{name},\"score\":{score},\"extra\":{extra}}}";
+
+    public static TheoryData<string, string, int, string> MalformedUploads => new()
+    {
+        // content type, body, status, reason fragment
+        { "text/plain", Body(), 415, "application/json" },
+        { "application/json", "not json", 400, "not JSON" },
+        { "application/json", "[1,2]", 400, "not a JSON object" },
+        { "application/json", "{\"name\":\"Mila\",\"score\":61}", 400, "required" },
+        { "application/json", Body(name: "\"\""), 400, "name is empty" },
+        { "application/json", Body(name: "\"   \""), 400, "name is blank" },
+        { "application/json", Body(name: "\"" + new string('x', 25) + "\""), 400, "longer than 24" },
+        { "application/json", Body(name: "\"Mi\\nla\""), 400, "not printable" },
+        { "application/json", Body(name: "\"Mi\\u0007la\""), 400, "not printable" },
+        { "application/json", Body(name: "\"\\u202Ealim\""), 400, "not printable" },
+        { "application/json", Body(name: "\"\\ud800x\""), 400, "not printable" },
+        { "application/json", Body(name: "42"), 400, "name is not a string" },
+        { "application/json", Body(score: "61.5"), 400, "not a whole number" },
+        { "application/json", Body(score: "\"61\""), 400, "not a whole number" },
+        { "application/json", Body(score: "1e400"), 400, "not a whole number" },
+        { "application/json", Body(score: "-1"), 400, "outside 0 to 86400" },
+        { "application/json", Body(score: "86401"), 400, "outside 0 to 86400" },
+        { "application/json", Body(score: "99999999999"), 400, "outside 0 to 86400" },
+        { "application/json", Body(extra: "\"Abc123XYZ\""), 400, "player identifier" },
+        { "application/json", Body(extra: "\"Abc123XYZ99\""), 400, "player identifier" },
+        { "application/json", Body(extra: "\"Abc-23XYZ9\""), 400, "player identifier" },
+        { "application/json", Body(extra: "\"Äbc123XYZ9\""), 400, "player identifier" },
+        { "application/json", Body(extra: "7"), 400, "extra is not a string" },
+        { "application/json", "{\"name\":\"A\",\"name\":\"B\",\"score\":1,\"extra\":\"" + Id + "\"}", 400, "given twice" },
+        { "application/json", "{\"name\":\"A\",\"score\":1,\"extra\":\"" + Id + "\",\"admin\":true}", 400, "unknown field 'admin'" },
+        { "application/json", Body(name: "\"" + new string('x', 2000) + "\""), 413, "larger than 1024" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedUploads))]
+    public async Task A_malformed_upload_is_refused_with_its_reason_and_stores_nothing(string contentType, string body, int status, string reason)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var response = await s.Http.PostAsync(s.EntriesPath, new StringContent(body, Encoding.UTF8, contentType));
+
+        Assert.Equal(status, (int)response.StatusCode);
+        var error = await response.Content.ReadFromJsonAsync<ErrorBody>();
+        Assert.Contains(reason, error!.Error);
+        Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
+    }
+
+    [Theory]
+    [InlineData("5C00BFA11E9A7F3D2B8C4E6A1D0F9B7C3E5A8D2F6B4C1E9A7D3F5B8C2E6A4D10", 400)]
+    [InlineData("5c00bfa11e9a7f3d2b8c4e6a1d0f9b7c3e5a8d2f6b4c1e9a7d3f5b8c2e6a4d1", 400)]
+    [InlineData("zz00bfa11e9a7f3d2b8c4e6a1d0f9b7c3e5a8d2f6b4c1e9a7d3f5b8c2e6a4d10", 400)]
+    [InlineData("0000000000000000000000000000000000000000000000000000000000000000", 404)]
+    public async Task Only_the_boards_it_keeps_answer_under_a_well_formed_key(string key, int status)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var upload = await s.Http.PostAsync(ScoopfallService.EntriesPath(key), new StringContent(Body(), Encoding.UTF8, "application/json"));
+        var read = await s.Http.GetAsync(ScoopfallService.EntriesPath(key));
+
+        Assert.Equal(status, (int)upload.StatusCode);
+        Assert.Equal(status, (int)read.StatusCode);
+        Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
+    }
+
+    [Fact]
+    public async Task A_body_without_a_length_is_cut_off_past_the_bound()
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var big = new MemoryStream(Encoding.UTF8.GetBytes(Body(name: "\"" + new string('x', 5000) + "\"")));
+        var content = new StreamContent(big);
+        content.Headers.ContentType = new("application/json");
+        var request = new HttpRequestMessage(HttpMethod.Post, s.EntriesPath) { Content = content };
+        request.Headers.TransferEncodingChunked = true;
+
+        var response = await s.Http.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
+    }
+
+    [Theory]
+    [InlineData("?top=0")]
+    [InlineData("?top=101")]
+    [InlineData("?top=ten")]
+    [InlineData("?top=-3")]
+    [InlineData("?top=1&top=2")]
+    [InlineData("?top=5&order=asc")]
+    public async Task A_malformed_board_read_is_refused(string query)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var response = await s.Http.GetAsync(s.EntriesPath + query);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.False(string.IsNullOrEmpty((await response.Content.ReadFromJsonAsync<ErrorBody>())!.Error));
+    }
+
+    [Theory]
+    [InlineData("NONAME", "0")]
+    [InlineData("<color=red>Big</color>", "86400")]
+    [InlineData("Šćžđ 🍦 scoop", "61.0")]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxx", "7")]
+    public async Task Fields_at_the_edges_of_the_rules_are_accepted_and_kept_as_sent(string name, string score)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var body = Body(name: System.Text.Json.JsonSerializer.Serialize(name), score: score);
+        var response = await s.Http.PostAsync(s.EntriesPath, new StringContent(body, Encoding.UTF8, "application/json"));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var row = Assert.Single(await s.TopAsync());
+        Assert.Equal(name, row.Name);
+        Assert.Equal((int)double.Parse(score, System.Globalization.CultureInfo.InvariantCulture), row.Score);
+    }
+
+    [Fact]
+    public async Task Uploads_past_the_per_client_limit_get_429_and_store_nothing_while_reads_go_on()
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite, uploadsPerWindow: 3);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await s.UploadAsync("Mila", 10, $"Player000{i}")).StatusCode);
+        }
+
+        var refused = await s.UploadAsync("Late", 99, "Player0009");
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.Contains("too many uploads", (await refused.Content.ReadFromJsonAsync<ErrorBody>())!.Error);
+        Assert.Equal(3, (await s.TopAsync()).Length);
+        Assert.Null(await s.Service.Store.FindAsync(s.Board, "Player0009", default));
+    }
+}
