@@ -126,7 +126,7 @@ public sealed class WindowHost : IGameWindow
         Scene? drawnScene = null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !game.QuitRequested)
         {
             if (IsKeyPressed(KeyboardKey.F11))
             {

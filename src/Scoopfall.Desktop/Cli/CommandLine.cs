@@ -32,14 +32,14 @@ public static class CommandLine
                          [--service embedded|off|URL]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
-                        [--report NAME,NAME...] [--ads instant|nofill|overlay]
+                        [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
-          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the title screen)
+          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the hub)
           --screenshot PATH    draw some frames, save them to PATH (.png) and exit
           --frames N           frames to draw before the screenshot (default 120)
 
@@ -62,6 +62,9 @@ public static class CommandLine
           --report NAMES       comma-separated public fields of the scene controller or the player
                                to add under "report"
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+          --walk TAG@T         in the hub, put the player on the pad tagged TAG at T seconds and keep
+                               it there until its panel opens (e.g. START@0, Shop@1, PlayerPINK@0);
+                               a pad that is not there then is listed under "pressFailures"
           --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
                                panel shows one, the bot (also idle) takes the first of them in this
                                order before its usual choice
@@ -104,6 +107,7 @@ public static class CommandLine
         new("--press", "CONTROL@T", true, false, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
+        new("--walk", "TAG@T", true, false, true),
         new("--prefer", "CARD,CARD...", true, false, true),
         new("--service", "embedded, off or URL", false, true, true),
         new("--service-date", "dd.MM.yyyy", false, false, true),
@@ -277,6 +281,7 @@ public static class CommandLine
         var ads = AdsMode.Instant;
         var settings = new List<StoreSetting>();
         var pressTexts = new List<string>();
+        var walkTexts = new List<string>();
         var report = new List<string>();
         var prefer = new List<string>();
         ServiceChoice? service = null;
@@ -364,6 +369,9 @@ public static class CommandLine
                 case "--press":
                     pressTexts.Add(value);
                     break;
+                case "--walk":
+                    walkTexts.Add(value);
+                    break;
                 case "--report":
                     foreach (string part in value.Split(','))
                     {
@@ -438,6 +446,17 @@ public static class CommandLine
             presses.Add(press!);
         }
 
+        var walks = new List<ScheduledWalk>();
+        foreach (string text in walkTexts)
+        {
+            if (ParseWalk(text, seconds, frames, out var walk) is { } walkError)
+            {
+                return Fail(walkError);
+            }
+
+            walks.Add(walk!);
+        }
+
         if (serviceDate is not null && service is { Mode: not ServiceMode.Embedded })
         {
             return Fail("--service-date sets the embedded service's date; it does not go with --service off or an address.");
@@ -448,7 +467,35 @@ public static class CommandLine
             Service = service,
             ServiceDate = serviceDate,
             Prefer = prefer,
+            Walks = walks,
         };
+    }
+
+    /// <summary>TAG@SECONDS; the pad's tag (which may hold spaces) ends at the last '@'.</summary>
+    public static string? ParseWalk(string text, double runSeconds, int runFrames, out ScheduledWalk? walk)
+    {
+        walk = null;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || at == text.Length - 1)
+        {
+            return $"--walk: '{text}' is not TAG@SECONDS, e.g. START@0 or \"CHALLENGE MODE@2\".";
+        }
+
+        string tag = text[..at];
+        string when = text[(at + 1)..];
+        if (!TryDecimal(when, out double t) || t < 0)
+        {
+            return $"--walk {tag}: '{when}' is not a time; give seconds from 0 (e.g. 2.5).";
+        }
+
+        if (t > runSeconds)
+        {
+            return $"--walk {tag}: {when} s is after the end of the run ({runSeconds.ToString(CultureInfo.InvariantCulture)} s).";
+        }
+
+        int frame = (int)Math.Ceiling(t * FramesPerSecond - 1e-9);
+        walk = new ScheduledWalk(tag, t, Math.Min(frame, runFrames));
+        return null;
     }
 
     /// <summary>KEY:KIND=VALUE. The key ends at the last colon before the first '=', so values may hold both.</summary>

@@ -42,6 +42,9 @@ public sealed record SimOptions(
 
     /// <summary>Card names the bot (and the idle player) takes first, in this order, when one is shown.</summary>
     public IReadOnlyList<string> Prefer { get; init; } = [];
+
+    /// <summary>Hub pads the player is put on, in the order given.</summary>
+    public IReadOnlyList<ScheduledWalk> Walks { get; init; } = [];
 }
 
 public enum AdsMode
@@ -91,3 +94,6 @@ public sealed record ScheduledPress(string Control, double? AtSeconds, int Frame
 {
     public string When => AtSeconds is { } t ? t.ToString("R", CultureInfo.InvariantCulture) : "end";
 }
+
+/// <summary>The player put on the hub pad tagged <paramref name="PadTag"/> just before frame <paramref name="Frame"/>, and kept there.</summary>
+public sealed record ScheduledWalk(string PadTag, double AtSeconds, int Frame);
