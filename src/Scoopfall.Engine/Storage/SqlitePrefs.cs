@@ -16,6 +16,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
     private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
     // Another program holding the file would otherwise freeze the game for SQLite's default 30 s.
@@ -80,7 +81,14 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         try
         {
             RefuseWhatIsNotAFile();
-            connection = OpenOrRecover();
+            try
+            {
+                connection = OpenOrRecover();
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == SqliteCantOpen && ReadOnlyCopyOpens() is { } readOnly)
+            {
+                connection = readOnly;
+            }
         }
         catch (Exception ex) when (ex is SqliteException or UnusableStoreException)
         {
@@ -316,6 +324,52 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         _upsert.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// A store in a folder that takes no new files can't have its write-ahead log opened, but after a clean
+    /// close the file alone holds everything: read it as it is, so the player keeps their progress for
+    /// this session. Null when that is not safe (a log with content is there) or does not work either.
+    /// </summary>
+    private SqliteConnection? ReadOnlyCopyOpens()
+    {
+        string wal = FilePath + "-wal";
+        if (!File.Exists(FilePath) || (File.Exists(wal) && new FileInfo(wal).Length > 0))
+        {
+            return null;
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusySeconds,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            if (SchemaProblem(connection, out bool missing) is not null)
+            {
+                connection.Dispose();
+                return null;
+            }
+
+            if (!missing)
+            {
+                Load(connection);
+            }
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            return null;
+        }
+
+        SaveProblem = "its folder can't be written";
+        ReportError($"Saved progress '{FilePath}': {SaveProblem}; read as it is, progress is not being saved.");
+        return connection;
+    }
+
     /// <summary>A pipe or a device opened as a file waits forever for data, so only regular files are opened.</summary>
     private void RefuseWhatIsNotAFile()
     {
@@ -340,7 +394,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         SqliteException { SqliteErrorCode: SqliteReadOnly } => "the file is read-only",
         SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => "another program is using the file",
         SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
-        SqliteException { SqliteErrorCode: 14 } => "the file can't be opened (no access to it or its folder?)",
+        SqliteException { SqliteErrorCode: SqliteCantOpen } => "the file can't be opened (no access to it or its folder?)",
         SqliteException { SqliteErrorCode: 23 } => "no permission to use the file",
         _ => ex.Message,
     };

@@ -28,6 +28,31 @@ internal static class ReadOnlyFile
         }
     }
 
+    /// <summary>A folder whose files can be read but which takes no new ones.</summary>
+    public static void MakeFolder(string path)
+    {
+        if (IsRoot)
+        {
+            Run("chattr", "+i", path);
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+    }
+
+    public static void UndoFolder(string path)
+    {
+        if (IsRoot)
+        {
+            Run("chattr", "-i", path);
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     public static void Undo(string path)
     {
         if (IsRoot)

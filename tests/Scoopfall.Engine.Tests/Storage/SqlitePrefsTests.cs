@@ -310,6 +310,34 @@ public sealed class SqlitePrefsTests : IDisposable
         Assert.False(reopened.HasKey("KillCount"));
     }
 
+    [ReadOnlyFileFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void StoreInAFolderThatTakesNoNewFilesIsReadAsItIs()
+    {
+        using (var prefs = new SqlitePrefs(_dir.Path, _log))
+        {
+            prefs.SetInt("ZeleniLevel", 3);
+        }
+
+        ReadOnlyFile.MakeFolder(_dir.Path);
+        try
+        {
+            using var prefs = new SqlitePrefs(_dir.Path, _log);
+            Assert.Equal("its folder can't be written", prefs.SaveProblem);
+            Assert.Equal(3, prefs.GetInt("ZeleniLevel"));
+            prefs.SetInt("ZeleniLevel", 4);
+            Assert.Equal(4, prefs.GetInt("ZeleniLevel"));
+        }
+        finally
+        {
+            ReadOnlyFile.UndoFolder(_dir.Path);
+        }
+
+        using var reopened = new SqlitePrefs(_dir.Path, _log);
+        Assert.Equal(3, reopened.GetInt("ZeleniLevel"));
+        Assert.Single(_log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
     private void MakeBadFile(string kind)
     {
         switch (kind)
