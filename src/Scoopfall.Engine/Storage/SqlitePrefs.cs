@@ -22,6 +22,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     // Another program holding the file would otherwise freeze the game for SQLite's default 30 s.
     private const int BusySeconds = 1;
 
+    private const long RetryMs = 10_000;
+
     private static readonly string[] s_sidecars = ["-wal", "-shm", "-journal"];
 
     private const string KindInt = "int";
@@ -60,6 +62,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     // Set but not yet in the file: normally only the write under way; after a failure, everything since.
     private readonly Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
+    private long _retryAtMs;
     private bool _disposed;
 
     /// <summary>
@@ -168,6 +171,12 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Flush(force: true);
+        if (SaveProblem is not null)
+        {
+            return;
+        }
+
         try
         {
             using SqliteDataReader result = _checkpoint.ExecuteReader();
@@ -217,7 +226,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             }
         }
 
-        Flush();
+        Flush(force: false);
     }
 
     private void Write(string key, PrefValue value)
@@ -229,16 +238,17 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         }
 
         _pending[key] = value;
-        Flush();
+        Flush(force: false);
     }
 
     /// <summary>
     /// Writes what is not in the file yet: one key autocommitted, several in one transaction, so what failed
     /// earlier lands together with what comes now, and never half of a purchase.
     /// </summary>
-    private void Flush()
+    private void Flush(bool force)
     {
-        if (_pending.Count == 0)
+        // While the file refuses writes, each try may wait out the busy timeout: try again only now and then.
+        if (_pending.Count == 0 || (!force && SaveProblem is not null && Environment.TickCount64 < _retryAtMs))
         {
             return;
         }
@@ -263,6 +273,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         {
             // The game keeps playing on the cached values. Reported once per stretch of failures: a
             // read-only file fails every write alike.
+            _retryAtMs = Environment.TickCount64 + RetryMs;
             if (SaveProblem is null)
             {
                 SaveProblem = Explain(ex);

@@ -16,52 +16,25 @@ internal static class ReadOnlyFile
     /// <summary>Null when read-only files can be made here, else why not.</summary>
     public static string? Unavailable => s_unavailable.Value;
 
-    public static void Make(string path)
-    {
-        if (IsRoot)
-        {
-            Run("chattr", "+i", path);
-        }
-        else
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        }
-    }
+    public static void Make(string path) => Mark(path, true, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+    public static void Undo(string path) => Mark(path, false, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
     /// <summary>A folder whose files can be read but which takes no new ones.</summary>
-    public static void MakeFolder(string path)
-    {
-        if (IsRoot)
-        {
-            Run("chattr", "+i", path);
-        }
-        else
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        }
-    }
+    public static void MakeFolder(string path) => Mark(path, true, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
-    public static void UndoFolder(string path)
-    {
-        if (IsRoot)
-        {
-            Run("chattr", "-i", path);
-        }
-        else
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
+    public static void UndoFolder(string path) =>
+        Mark(path, false, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-    public static void Undo(string path)
+    private static void Mark(string path, bool readOnly, UnixFileMode mode)
     {
         if (IsRoot)
         {
-            Run("chattr", "-i", path);
+            Run("chattr", readOnly ? "+i" : "-i", path);
         }
         else
         {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(path, mode);
         }
     }
 

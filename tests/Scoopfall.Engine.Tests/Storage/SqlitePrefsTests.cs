@@ -255,8 +255,10 @@ public sealed class SqlitePrefsTests : IDisposable
             prefs.SetInt("KillCount", 7);
             Assert.Equal(130, prefs.GetInt("NoviGemovi"));
 
+            // Writes wait a while before they try again; Save tries at once.
             Exec(other, "ROLLBACK");
             prefs.SetInt("ZeleniLevel", 2);
+            prefs.Save();
             Assert.Null(prefs.SaveProblem);
         }
 
