@@ -23,6 +23,12 @@ public interface IGameWindow
     /// </summary>
     int Run(Game game, PlayOptions options);
 
+    /// <summary>
+    /// Shows only <paramref name="notice"/>, for a game that can't start, until the player closes it (or, with a
+    /// screenshot path, for that many frames); returns <paramref name="exitCode"/>.
+    /// </summary>
+    int ShowMessage(Notice notice, PlayOptions options, int exitCode, Log log);
+
     /// <summary>Closes the window if it was opened.</summary>
     void Close();
 }
@@ -97,6 +103,9 @@ public sealed class WindowHost : IGameWindow
         }
     }
 
+    public int ShowMessage(Notice notice, PlayOptions options, int exitCode, Log log) =>
+        MessageWindow.Show(notice, options, exitCode, log);
+
     public void Close()
     {
         if (_open)
@@ -115,6 +124,7 @@ public sealed class WindowHost : IGameWindow
         var script = new PlayScript(options);
         var window = new WindowSettings(game.Prefs);
         window.Restore();
+        var notices = game.Services.Get<PlayerNotices>() is { } n ? new NoticeDrawer(n) : null;
         game.LoadSceneNow(options.SceneName);
         Scene? drawnScene = null;
         var frames = 0;
@@ -149,6 +159,7 @@ public sealed class WindowHost : IGameWindow
             {
                 ClearBackground(Color.Black);
             }
+            notices?.Draw(game.Screen.Width, game.Screen.Height, GetTime());
             frames++;
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {

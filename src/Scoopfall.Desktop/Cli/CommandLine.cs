@@ -13,6 +13,9 @@ namespace Scoopfall.Desktop.Cli;
 public static class CommandLine
 {
     public const int ExitBadArguments = 2;
+
+    /// <summary>Another game (a window or a sim) has the data folder: one writer per folder.</summary>
+    public const int ExitDataFolderInUse = 4;
     public const int FramesPerSecond = 60;
     public const int DefaultScreenshotFrames = 120;
     public const double DefaultSimSeconds = 60;
@@ -80,7 +83,8 @@ public static class CommandLine
 
         """ + ServeCommand.HelpText + """
 
-        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on.
+        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on,
+        4 the data folder is in use by another game (a window or a sim).
         """;
 
     private enum Command
@@ -671,8 +675,10 @@ public static class CommandLine
     private static bool TryInt(string s, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
+    // "NaN" and "Infinity" parse too, and compare false with every bound; they are no number of seconds.
     private static bool TryDecimal(string s, out double value) =>
-        double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
+        double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
+        && double.IsFinite(value);
 
     private static ParseError Fail(string message) => new(message);
 }
