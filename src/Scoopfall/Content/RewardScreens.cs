@@ -81,7 +81,7 @@ public static class RewardScreens
         gm.WinTimerText = Kit.Text(text, Gamemaster.TimerText(gm.WinTimer), 54f, Palette.UiText, bold: true);
 
         // The challenge timer counts up: there is nothing to survive until.
-        if (hud.Scene?.Name == SceneNames.ChallengeMode)
+        if (hud.Scene is { } scene && Gamemaster.IsChallengeScene(scene.Name))
         {
             return;
         }

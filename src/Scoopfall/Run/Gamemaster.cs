@@ -204,7 +204,7 @@ public sealed partial class Gamemaster : Behaviour
         ChestNaMapiTimer = 8f;
         NetworkStanje = 0;
 
-        if (scene.Name == SceneNames.ChallengeMode)
+        if (IsChallengeScene(scene.Name))
         {
             ChallengeMode = true;
             WinTimer = 1f;
@@ -304,6 +304,7 @@ public sealed partial class Gamemaster : Behaviour
     protected override void Update()
     {
         HandleRewardFlags();
+        ChallengeEnemyType();
         UpdateEXP();
         UpdateText();
         PowerUps();
