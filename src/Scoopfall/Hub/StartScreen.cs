@@ -2,7 +2,7 @@ using Scoopfall.Content;
 
 namespace Scoopfall.Hub;
 
-/// <summary>The title screen's controller: shows the stored flavour and starts the first level.</summary>
+/// <summary>The title screen's controller: shows the stored flavour and starts the first level (or the tutorial).</summary>
 public sealed class StartScreen : Behaviour
 {
     public GameObject?[] Showcases = new GameObject?[Flavours.Count];
@@ -33,5 +33,15 @@ public sealed class StartScreen : Behaviour
         }
     }
 
-    public void Play() => TheScene.Game.LoadScene(1);
+    /// <summary>A player who has not been through the tutorial goes there first: the levels wait for it.</summary>
+    public void Play()
+    {
+        var game = TheScene.Game;
+        if (game.Prefs.GetInt(PrefKeys.ProsaoTutorial, PrefKeys.ProsaoTutorialDefault) == 0)
+        {
+            game.LoadScene(SceneNames.Tutorial);
+            return;
+        }
+        game.LoadScene(1);
+    }
 }
