@@ -133,6 +133,9 @@ public static class SimRunner
 
         string? preferError = null;
         game.SceneLoaded += scene => preferError ??= SimBot.UnknownCardNames(scene, options.Prefer);
+        var walks = options.Walks.OrderBy(w => w.Frame).ToArray();
+        var walker = new PadWalker();
+        int nextWalk = 0;
         int frames = options.Frames;
         var frameUs = new double[frames];
         int allocFrom = frames / 2;
@@ -152,6 +155,8 @@ public static class SimRunner
                 }
 
                 nextPress = PressDue(game, presses, nextPress, frame, failures);
+                nextWalk = WalkDue(game, walks, nextWalk, frame, walker, failures);
+                walker.BeforeFrame(game);
                 bot.HoldOffer = frame < offerPressFrame;
                 bot.BeforeFrame(game);
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -194,6 +199,22 @@ public static class SimRunner
             if (outcome != PressOutcome.Pressed)
             {
                 failures.Add(new PressFailure(press, UiButtons.Describe(outcome)));
+            }
+        }
+
+        return next;
+    }
+
+    private static int WalkDue(Game game, ScheduledWalk[] walks, int next, int frame, PadWalker walker, List<PressFailure> failures)
+    {
+        for (; next < walks.Length && walks[next].Frame <= frame; next++)
+        {
+            var walk = walks[next];
+            if (game.ActiveScene is not { } scene || !walker.Start(scene, walk.PadTag))
+            {
+                string where = game.ActiveScene?.Name ?? "no scene";
+                var asPress = new ScheduledPress(walk.PadTag, walk.AtSeconds, walk.Frame);
+                failures.Add(new PressFailure(asPress, $"--walk: no active pad tagged '{walk.PadTag}' in scene '{where}'"));
             }
         }
 

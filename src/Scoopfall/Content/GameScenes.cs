@@ -3,12 +3,12 @@ namespace Scoopfall.Content;
 /// <summary>Every scene of the game, by name and build index.</summary>
 public static class GameScenes
 {
-    public const string StartName = "Start";
+    public const string HubName = HubScene.Name;
 
     public static SceneRegistry CreateRegistry()
     {
         var r = new SceneRegistry();
-        r.Add(StartName, 0, StartScene.Build);
+        r.Add(HubName, SceneNames.HubBuildIndex, HubScene.Build);
         foreach (var level in Levels.All)
         {
             r.Add(level.Name, level.BuildIndex, s => LevelScene.Build(s, level));

@@ -54,6 +54,7 @@ public static class LevelScene
 
         var pets = Kit.Obj(s, "PETOVI");
         Kit.Child(pets, "NoPet").Inactive();
+        Pets.Build(pets);
 
         BuildSounds(gmObj, gm);
         var hud = Hud.Build(s, gm);
@@ -66,8 +67,7 @@ public static class LevelScene
         gm.LavaTrail = Palette.LavaTrail();
         gm.CosmosSkin = Palette.CosmosSkin();
         gm.CosmosTrail = Palette.CosmosTrail();
-        gm.Skinovi.Add(Decorations.Sprinkles());
-        gm.Skinovi.Add(Decorations.Fruit());
+        gm.Skinovi.AddRange(Decorations.ForRun());
         _ = hud;
     }
 
@@ -83,7 +83,7 @@ public static class LevelScene
         return cam;
     }
 
-    private static GameObject BuildPlayer(Scene s, int flavour)
+    internal static GameObject BuildPlayer(Scene s, int flavour)
     {
         var p = Kit.Obj(s, "Player" + Flavours.Names[flavour], tag: Tags.Igrac).At(0f, 1.4f, 0f).Inactive();
         var player = p.AddComponent<PlayerSkript>();

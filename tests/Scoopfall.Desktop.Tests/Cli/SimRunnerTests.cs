@@ -44,6 +44,27 @@ public sealed class SimRunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_hub_walks_onto_play_and_its_start_button_lands_in_level_one()
+    {
+        var result = RunGame(["sim", "--scene", "0", "--seconds", "8", "--set", "ProsaoTutorial:int=1",
+            "--walk", "START@0", "--press", "LoadLevel@6", "--report", "Level"], out _);
+
+        Assert.Equal("Level 1", (string)result["scene"]!);
+        Assert.Equal(1, (int)result["buildIndex"]!);
+        Assert.Empty(result["pressFailures"]!.AsArray());
+    }
+
+    [Fact]
+    public void A_walk_to_a_pad_the_scene_does_not_have_is_reported()
+    {
+        var result = RunGame(["sim", "--scene", "1", "--seconds", "1", "--walk", "START@0"], out _);
+
+        var failure = Assert.Single(result["pressFailures"]!.AsArray())!;
+        Assert.Equal("START", (string)failure["control"]!);
+        Assert.Contains("no active pad tagged 'START'", (string)failure["reason"]!, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_level_reports_its_run_fields()
     {
         var result = RunGame(["sim", "--scene", "1", "--seconds", "5", "--bot", "kite", "--report", "Level,KillsThisRun"], out _);
