@@ -231,6 +231,8 @@ public static class HubPanels
         "<color=#FFD666>Raylib-cs</color> · zlib licence\n" +
         "<color=#FFD666>SQLite</color> · public domain\n" +
         "<color=#FFD666>Microsoft.Data.Sqlite</color> · MIT licence\n" +
+        "<color=#FFD666>ASP.NET Core</color> (online services) · MIT licence\n" +
+        "<color=#FFD666>Npgsql</color> (PostgreSQL) · PostgreSQL licence\n" +
         "<color=#FFD666>DejaVu Sans</color> fonts · Bitstream Vera / DejaVu licence\n" +
         "<color=#FFD666>xUnit.net</color> (tests) · Apache licence 2.0\n\n" +
         "Sounds are made by the game itself as it starts.";
