@@ -102,6 +102,11 @@ public static class Program
             using var online = new OnlineConnection(service, dataDir, log);
             using (opening.Store)
             {
+                foreach (var setting in options.Settings)
+                {
+                    setting.ApplyTo(prefs);
+                }
+
                 // A window is play, not a measurement: each session gets its own luck.
                 int seed = Random.Shared.Next();
                 log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");

@@ -121,6 +121,9 @@ public sealed class WindowHost : IGameWindow
         var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
+        var script = new PlayScript(options);
+        var window = new WindowSettings(game.Prefs);
+        window.Restore();
         var notices = game.Services.Get<PlayerNotices>() is { } n ? new NoticeDrawer(n) : null;
         game.LoadSceneNow(options.SceneName);
         Scene? drawnScene = null;
@@ -128,14 +131,14 @@ public sealed class WindowHost : IGameWindow
         var clock = Stopwatch.StartNew();
         while (!WindowShouldClose() && !game.QuitRequested)
         {
-            if (IsKeyPressed(KeyboardKey.F11))
-            {
-                // Borderless keeps the desktop's resolution; a mode switch would stretch a 720p window.
-                ToggleBorderlessWindowed();
-            }
+            window.Follow(IsKeyPressed(KeyboardKey.F11));
+            sound.MasterVolume = window.MasterVolume;
+            audio.MusicVolume = window.MusicVolume;
+            audio.EffectsVolume = window.EffectsVolume;
             game.Screen.Width = Math.Max(1, GetScreenWidth());
             game.Screen.Height = Math.Max(1, GetScreenHeight());
             input.Read(game.Input, game.Ui, game.Screen.Height);
+            script.BeforeFrame(game);
             // The game hands the pointer and hotkeys to the scene's UI first thing in its frame.
             game.Frame(GetFrameTime());
 

@@ -29,6 +29,7 @@ public static class CommandLine
 
         Usage:
           scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+                         [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
                          [--service embedded|off|URL]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
@@ -42,6 +43,7 @@ public static class CommandLine
           --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the hub)
           --screenshot PATH    draw some frames, save them to PATH (.png) and exit
           --frames N           frames to draw before the screenshot (default 120)
+          --set, --press, --walk  as for sim; in the window --press and --walk count seconds of play
 
         sim runs the game without a window, as fast as it can, in frames of 1/60 s, following scene
         loads, and prints one JSON object on stdout (logs go to stderr).
@@ -103,11 +105,11 @@ public static class CommandLine
         new("--seed", "N", false, false, true),
         new("--flavour", "0-3", true, false, true),
         new("--bot", "idle or kite", false, false, true),
-        new("--set", "KEY:KIND=VALUE", true, false, true),
-        new("--press", "CONTROL@T", true, false, true),
+        new("--set", "KEY:KIND=VALUE", true, true, true),
+        new("--press", "CONTROL@T", true, true, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
-        new("--walk", "TAG@T", true, false, true),
+        new("--walk", "TAG@T", true, true, true),
         new("--prefer", "CARD,CARD...", true, false, true),
         new("--service", "embedded, off or URL", false, true, true),
         new("--service-date", "dd.MM.yyyy", false, false, true),
@@ -208,10 +210,42 @@ public static class CommandLine
         string? screenshot = null;
         int? frames = null;
         ServiceChoice? service = null;
+        var settings = new List<StoreSetting>();
+        var presses = new List<ScheduledPress>();
+        var walks = new List<ScheduledWalk>();
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--set":
+                    if (ParseSetting(value, out var setting) is { } setError)
+                    {
+                        return Fail(setError);
+                    }
+
+                    settings.Add(setting!);
+                    break;
+                case "--press":
+                    if (value.EndsWith("@end", StringComparison.Ordinal))
+                    {
+                        return Fail($"--press: '{value}': a window has no last frame to press after; give seconds.");
+                    }
+
+                    if (ParsePress(value, double.MaxValue, int.MaxValue, out var press) is { } pressError)
+                    {
+                        return Fail(pressError);
+                    }
+
+                    presses.Add(press!);
+                    break;
+                case "--walk":
+                    if (ParseWalk(value, double.MaxValue, int.MaxValue, out var walk) is { } walkError)
+                    {
+                        return Fail(walkError);
+                    }
+
+                    walks.Add(walk!);
+                    break;
                 case "--service":
                     if (ServiceChoice.Parse(value, "--service", out var playService) is { } playServiceError)
                     {
@@ -268,7 +302,13 @@ public static class CommandLine
             return Fail(sceneError);
         }
 
-        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames) { Service = service };
+        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames)
+        {
+            Service = service,
+            Settings = settings,
+            Presses = presses,
+            Walks = walks,
+        };
     }
 
     private static ParsedCommand BuildSim(List<(string Name, string Value)> given, SceneRegistry scenes)

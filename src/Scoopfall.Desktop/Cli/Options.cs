@@ -19,6 +19,14 @@ public sealed record PlayOptions(string? DataDir, string SceneName, string? Scre
 {
     /// <summary>Null when not given: $SCOOPFALL_SERVICE_URL, else embedded.</summary>
     public ServiceChoice? Service { get; init; }
+
+    /// <summary>Store keys written before the first scene (screenshots of a given save).</summary>
+    public IReadOnlyList<StoreSetting> Settings { get; init; } = [];
+
+    /// <summary>Clicks and pad walks at seconds of play, for screenshots of any panel.</summary>
+    public IReadOnlyList<ScheduledPress> Presses { get; init; } = [];
+
+    public IReadOnlyList<ScheduledWalk> Walks { get; init; } = [];
 }
 
 public sealed record SimOptions(

@@ -110,7 +110,7 @@ public static class SimRunner
 
         string typeNames = types.Count == 0 ? "none exist yet" : string.Join(", ", types.Select(t => t.Name));
         return $"--report: no public field or property named {string.Join(", ", unknown.Select(n => $"'{n}'"))} " +
-               $"on the scene controller or the player ({typeNames}); names are case-sensitive.";
+               $"on the scene controller, the player or the tutorial driver ({typeNames}); names are case-sensitive.";
     }
 
     private static int Simulate(Game game, SimOptions options, TextWriter stdout, TextWriter stderr)
@@ -279,12 +279,15 @@ public static class SimRunner
             object? value = null;
             if (!SceneProbe.TryRead(controller, name, out value) && !SceneProbe.TryRead(player, name, out value))
             {
-                online ??= SceneProbe.FindOnline(scene);
-                foreach (var behaviour in online)
+                if (!SceneProbe.TryRead(SceneProbe.FindTutorial(scene), name, out value))
                 {
-                    if (SceneProbe.TryRead(behaviour, name, out value))
+                    online ??= SceneProbe.FindOnline(scene);
+                    foreach (var behaviour in online)
                     {
-                        break;
+                        if (SceneProbe.TryRead(behaviour, name, out value))
+                        {
+                            break;
+                        }
                     }
                 }
             }

@@ -49,13 +49,15 @@ public static class HubPanels
         backdrop.SetActive(false);
         gm.CrnaPozadina = backdrop;
 
-        BuildCounter(root, gm);
         BuildWalkingButtons(root, gm);
+        gm.WalkingButtons.Add(hint);
         BuildLevelSelect(root, gm);
         BuildChallenge(root, gm);
         BuildContributors(root, gm);
         HubWindows.Build(root, gm);
         BuildMenu(root, gm);
+        // Last, so the balance stays readable over every window while gems are spent or earned.
+        BuildCounter(root, gm);
     }
 
     // ---- shared builders ----
@@ -232,7 +234,7 @@ public static class HubPanels
         "<color=#FFD666>SQLite</color> · public domain\n" +
         "<color=#FFD666>Microsoft.Data.Sqlite</color> · MIT licence\n" +
         "<color=#FFD666>ASP.NET Core</color> (online services) · MIT licence\n" +
-        "<color=#FFD666>Npgsql</color> (PostgreSQL) · PostgreSQL licence\n" +
+        "<color=#FFD666>Npgsql</color> (online services) · PostgreSQL licence\n" +
         "<color=#FFD666>DejaVu Sans</color> fonts · Bitstream Vera / DejaVu licence\n" +
         "<color=#FFD666>xUnit.net</color> (tests) · Apache licence 2.0\n\n" +
         "Sounds are made by the game itself as it starts.";
@@ -241,7 +243,7 @@ public static class HubPanels
     {
         var w = Window(root, "ContributorsTransform", new Vector2(1200f, 860f), "CREDITS");
         gm.ContributorsTransform = w;
-        Line(w, "CreditsList", CreditsText, Kit.Center, new Vector2(0f, 20f), new Vector2(1080f, 560f), 36f, Palette.UiText);
+        Line(w, "CreditsList", CreditsText, Kit.Center, new Vector2(0f, 30f), new Vector2(1080f, 600f), 34f, Palette.UiText);
         Back(w, gm, new Vector2(0f, 80f));
     }
 
@@ -249,7 +251,7 @@ public static class HubPanels
 
     private static void BuildMenu(GameObject root, GejmMaster gm)
     {
-        var menu = Window(root, "EscMeni", new Vector2(640f, 620f), "PAUSED");
+        var menu = Window(root, "EscMeni", new Vector2(640f, 580f), "PAUSED");
         gm.EscMeni = menu;
         Btn(menu, "ResumeHub", "RESUME  (Esc)", Kit.TopCenter, new Vector2(0f, -190f), new Vector2(480f, 104f), Palette.UiGood, gm.ResumeHub, 40f, "Escape");
         Btn(menu, "OpenSettings", "SETTINGS", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f), Palette.UiPanelLight, gm.OpenSettings, 40f);
@@ -268,9 +270,10 @@ public static class HubPanels
 
     private static Slider VolumeRow(GameObject settings, string name, string caption, float y, Action down, Action up)
     {
-        Line(settings, name + "Caption", caption, Kit.TopCenter, new Vector2(-250f, y), new Vector2(360f, 60f), 34f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
+        // Captions and bars hang from their top edge, the buttons from their middle: all centred on y.
+        Line(settings, name + "Caption", caption, Kit.TopCenter, new Vector2(-250f, y + 30f), new Vector2(360f, 60f), 34f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
         Btn(settings, name + "VolumeDown", "-", Kit.TopCenter, new Vector2(20f, y), new Vector2(80f, 80f), Palette.UiPanelLight, down, 48f);
-        var barObj = Kit.Ui(settings, name + "VolumeSlider", Kit.TopCenter, new Vector2(220f, y), new Vector2(280f, 34f));
+        var barObj = Kit.Ui(settings, name + "VolumeSlider", Kit.TopCenter, new Vector2(220f, y + 17f), new Vector2(280f, 34f));
         var bar = Kit.Bar(barObj, Gem, new Color(1f, 1f, 1f, 0.18f), max: 1f);
         Btn(settings, name + "VolumeUp", "+", Kit.TopCenter, new Vector2(420f, y), new Vector2(80f, 80f), Palette.UiPanelLight, up, 48f);
         return bar;

@@ -29,7 +29,7 @@ public static class HubScene
     public static readonly Vector3 ShopPad = new(-14f, FloorTopY, 11f);
     public static readonly Vector3 PetShopPad = new(-22f, FloorTopY, -1f);
     public static readonly Vector3 ContributorsPad = new(22f, FloorTopY, -1f);
-    public static readonly Vector3 MultiplayerPad = new(25f, FloorTopY, 14f);
+    public static readonly Vector3 MultiplayerPad = new(24f, FloorTopY, 23f);
     public static readonly Vector3[] FlavourPads =
     {
         new(-15f, FloorTopY, -13f), new(-5f, FloorTopY, -13f), new(5f, FloorTopY, -13f), new(15f, FloorTopY, -13f),
@@ -174,43 +174,46 @@ public static class HubScene
 
     private static void BuildPads(Scene s, GejmMaster gm)
     {
-        var start = Pad(s, "StartPad", Tags.Start, StartPad, Color.FromRgb(255, 112, 160), "PLAY");
+        var start = Pad(s, gm, "StartPad", Tags.Start, StartPad, Color.FromRgb(255, 112, 160), "PLAY");
         gm.SlajderStart = PadBar(start, "Canvas (1)");
-        var challenge = Pad(s, "ChallengePad", Tags.ChallengeModePad, ChallengePad, Color.FromRgb(255, 150, 60), "CHALLENGE");
+        var challenge = Pad(s, gm, "ChallengePad", Tags.ChallengeModePad, ChallengePad, Color.FromRgb(255, 150, 60), "CHALLENGE");
         PadBar(challenge, "Canvas (1)");
         challenge.AddComponent<VratiMojSlider>();
         gm.ChallengePlatform = challenge;
         challenge.SetActive(false);
-        var credits = Pad(s, "ContributorsPad", Tags.Contributors, ContributorsPad, Color.FromRgb(150, 120, 230), "CREDITS");
+        var credits = Pad(s, gm, "ContributorsPad", Tags.Contributors, ContributorsPad, Color.FromRgb(150, 120, 230), "CREDITS");
         PadBar(credits, "Canvas (1)");
         credits.AddComponent<VratiMojSlider>();
 
-        var shop = Pad(s, "ShopPad", Tags.Shop, ShopPad, Color.FromRgb(96, 200, 150), "SHOP");
+        var shop = Pad(s, gm, "ShopPad", Tags.Shop, ShopPad, Color.FromRgb(96, 200, 150), "SHOP");
         BarSpot(shop);
-        var pets = Pad(s, "PetShopPad", Tags.PetShop, PetShopPad, Color.FromRgb(90, 170, 240), "PETS");
+        var pets = Pad(s, gm, "PetShopPad", Tags.PetShop, PetShopPad, Color.FromRgb(90, 170, 240), "PETS");
         BarSpot(pets);
         gm.VisibleSliderShop = SharedBar(s, "VisibleSliderShop");
 
-        Pad(s, "MultiplayerPad", Tags.Multiplayer, MultiplayerPad, Color.FromRgb(120, 110, 140), "ONLINE\nCHALLENGE");
+        Pad(s, gm, "MultiplayerPad", Tags.Multiplayer, MultiplayerPad, Color.FromRgb(120, 110, 140), "ONLINE\nCHALLENGE");
 
         gm.SlajderKupi = SharedBar(s, "SlajderKupi");
         for (var f = 0; f < Flavours.Count; f++)
         {
             var caption = f == Flavours.Green ? "GREEN" : Flavours.Names[f].ToUpperInvariant();
-            var pad = Pad(s, "FlavourPad" + Flavours.Names[f], FlavourPadTags[f], FlavourPads[f], Palette.FlavourColors[f], caption);
+            var pad = Pad(s, gm, "FlavourPad" + Flavours.Names[f], FlavourPadTags[f], FlavourPads[f], Palette.FlavourColors[f], caption);
             BarSpot(pad);
             var display = pad.AddComponent<FlavourPadSkripta>();
-            var levelText = Kit.Child(pad, "LevelText").At(0f, 1.2f, -PadRadiusUnits - 0.9f);
+            // Under the pad's timer bar, nearest the camera: the account level and its bar.
+            var levelText = Kit.Child(pad, "LevelText").At(0f, 0.5f, -PadRadiusUnits - 2.1f);
             display.LevelText = levelText.AddComponent<TextMesh>();
+            gm.PadLabels.Add(levelText);
             display.LevelText.Text = FlavourPadSkripta.LevelPrefix + "1";
             display.LevelText.Size = 0.9f;
             display.LevelText.Color = Color.FromRgb(255, 236, 140);
-            display.LevelProgress = PadBar(pad, "AccountBar", z: -PadRadiusUnits - 2.2f, fill: Palette.Experience);
+            display.LevelProgress = PadBar(pad, "AccountBar", z: -PadRadiusUnits - 3.2f, fill: Palette.Experience);
             gm.AvailableFlavouri.Add(pad);
             if (f != Flavours.Green)
             {
-                var price = Kit.Child(pad, "TextCena").At(0f, 2.4f, 0.8f);
+                var price = Kit.Child(pad, "TextCena").At(0f, 0.6f, 0.6f);
                 var t = price.AddComponent<TextMesh>();
+                gm.PadLabels.Add(price);
                 t.Text = GejmMaster.PriceOfFlavour(f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS";
                 t.Size = 0.8f;
                 t.Color = Color.FromRgb(140, 230, 255);
@@ -230,19 +233,20 @@ public static class HubScene
         }
     }
 
-    private static GameObject Pad(Scene s, string name, string tag, Vector3 at, Color color, string caption)
+    private static GameObject Pad(Scene s, GejmMaster gm, string name, string tag, Vector3 at, Color color, string caption)
     {
         var pad = Kit.Obj(s, name, tag: tag).At(at.X, at.Y, at.Z);
         var disc = Kit.Child(pad, "Disc").At(0f, 0.05f, 0f).Scaled(2f * PadRadiusUnits, 0.3f, 2f * PadRadiusUnits);
-        Kit.Mesh(disc, Shape.Cylinder, color, "Candy");
+        Kit.Mesh(disc, Shape.Cylinder, color);
         var rim = Kit.Child(pad, "Rim").At(0f, 0.15f, 0f).Scaled(2f * PadRadiusUnits + 0.4f, 0.6f, 2f * PadRadiusUnits + 0.4f);
-        Kit.Mesh(rim, Shape.Torus, Color.Lerp(color, Color.White, 0.45f), "Candy");
+        Kit.Mesh(rim, Shape.Torus, Color.Lerp(color, Color.White, 0.45f));
         Kit.Pulse(rim, "Glow", 1.2f, Vector3.One, new Vector3(1.04f, 1f, 1.04f));
         // Tall enough to meet the scoop's sphere, which floats a unit above the floor.
         var box = Kit.Box(pad, new Vector3(2f * PadRadiusUnits - 0.6f, 3f, 2f * PadRadiusUnits - 0.6f));
         box.Center = new Vector3(0f, 1.5f, 0f);
         var label = Kit.Child(pad, "Label").At(0f, 3.2f, 0f);
         var text = label.AddComponent<TextMesh>();
+        gm.PadLabels.Add(label);
         text.Text = caption;
         text.Size = 1.3f;
         text.Color = LabelColor;

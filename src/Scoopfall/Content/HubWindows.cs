@@ -36,13 +36,14 @@ public static class HubWindows
     private static void BuildShop(GameObject root, GejmMaster gm)
     {
         // On the right, leaving the left of the screen to the scoop shown up close.
-        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(900f, 1000f)).Inactive();
+        // Below the gem counter, which stays in view while skins are bought.
+        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -50f), new Vector2(900f, 960f)).Inactive();
         Kit.Img(shop, HubPanels.Panel, "Rounded");
         gm.ShopDelovi = shop;
-        HubPanels.Line(shop, "ShopTitle", "SHOP", Kit.TopCenter, new Vector2(0f, -24f), new Vector2(800f, 90f), 64f, HubPanels.Gold, bold: true);
-        HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -112f), new Vector2(800f, 50f), 36f, HubPanels.Muted, bold: true);
+        HubPanels.Line(shop, "ShopTitle", "SHOP", Kit.TopLeft, new Vector2(50f, -24f), new Vector2(400f, 90f), 64f, HubPanels.Gold, TextAlignment.MiddleLeft, bold: true);
+        HubPanels.Line(shop, "SkinsCaption", "SKINS  (keys 1–6)", Kit.TopCenter, new Vector2(0f, -100f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
 
-        var skins = Kit.Ui(shop, "Skins", Kit.TopCenter, new Vector2(0f, -160f), new Vector2(840f, 330f));
+        var skins = Kit.Ui(shop, "Skins", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(840f, 330f));
         var marker = Kit.Ui(skins, "SelektedSkinZeleno", Kit.TopLeft, Vector2.Zero, new Vector2(272f, 158f), Kit.Center);
         Kit.Img(marker, Palette.UiGood, "Rounded").RaycastTarget = false;
         gm.SelektedSkinZeleno = marker;
@@ -63,10 +64,10 @@ public static class HubWindows
             gm.DugmiciSkinovi.Add(b.GameObject);
         }
 
-        HubPanels.Line(shop, "UpgradesCaption", "UPGRADES", Kit.TopCenter, new Vector2(0f, -520f), new Vector2(800f, 50f), 36f, HubPanels.Muted, bold: true);
-        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -590f, gm.DamageUpgrade, Palette.UiAccent);
-        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -690f, gm.CritUpgrade, HubPanels.Gold);
-        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -790f, gm.HealthUpgrade, Palette.Health);
+        HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -500f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
+        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -565f, gm.DamageUpgrade, Palette.UiAccent);
+        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -655f, gm.CritUpgrade, HubPanels.Gold);
+        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -745f, gm.HealthUpgrade, Palette.Health);
         HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(380f, 96f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
@@ -98,16 +99,19 @@ public static class HubWindows
             var (name, price, about, color) = Pets[i];
             var card = Kit.Stretch(cards, "PetCard" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             Kit.Img(card, Color.FromRgb(255, 246, 236), "Rounded");
-            var pic = Kit.Ui(card, "PetPicture", Kit.Center, new Vector2(0f, 40f), new Vector2(190f, 190f));
-            Kit.Img(pic, color, "Circle");
+            // A dark ring, so the pale pets stand out from the card.
+            var ring = Kit.Ui(card, "PetRing", Kit.Center, new Vector2(0f, 30f), new Vector2(200f, 200f));
+            Kit.Img(ring, HubPanels.ButtonText, "Circle");
+            var pic = Kit.Ui(ring, "PetPicture", Kit.Center, Vector2.Zero, new Vector2(176f, 176f));
+            Kit.Img(pic, color, i == 1 ? "Circle" : "Rounded");
             HubPanels.Line(card, "PetName", name, Kit.TopCenter, new Vector2(0f, -14f), new Vector2(660f, 60f), 44f, HubPanels.ButtonText, bold: true);
             var ui = card.AddComponent<PetUI>();
             ui.Index = i + 1;
             ui.Cena = price;
-            var priceIcon = Kit.Ui(card, "CenaTransform", Kit.BottomCenter, new Vector2(-80f, 50f), new Vector2(50f, 50f));
+            var priceIcon = Kit.Ui(card, "CenaTransform", Kit.BottomCenter, new Vector2(-70f, 44f), new Vector2(50f, 50f));
             Kit.Img(priceIcon, Color.FromRgb(40, 150, 210), "Circle");
             ui.CenaTransform = priceIcon;
-            ui.CenaText = HubPanels.Line(card, "CenaText", "", Kit.BottomCenter, new Vector2(30f, 50f), new Vector2(180f, 60f), 44f, HubPanels.ButtonText, TextAlignment.MiddleLeft, bold: true);
+            ui.CenaText = HubPanels.Line(card, "CenaText", "", Kit.BottomCenter, new Vector2(50f, 44f), new Vector2(160f, 60f), 44f, HubPanels.ButtonText, TextAlignment.MiddleLeft, bold: true);
             ui.KupiDugme = buy.GameObject;
             ui.SelektDugme = select.GameObject;
             card.SetActive(i == 0);
@@ -126,13 +130,15 @@ public static class HubWindows
 
     private static void BuildAchievements(GameObject root, GejmMaster gm)
     {
-        var w = HubPanels.Window(root, "AchievementWindow", new Vector2(1400f, 960f), "ACHIEVEMENTS");
+        var w = HubPanels.Window(root, "AchievementWindow", new Vector2(1400f, 1040f), "ACHIEVEMENTS");
         gm.AchievementWindow = w;
         gm.I = GejmMaster.ReorderEnabled;
-        gm.PozicijaDugmeta1 = Slot(w, "PozicijaDugmeta1", -220f);
-        gm.PozicijaDugmeta2 = Slot(w, "PozicijaDugmeta2", -400f);
-        gm.PozicijaDugmeta3 = Slot(w, "PozicijaDugmeta3", -580f);
-        gm.PozicijaDugmicaRIP = Slot(w, "PozicijaDugmicaRIP", -740f);
+        // Three cards in view; the rest wait stacked on the fourth spot, and a claimed card goes to the back.
+        gm.PozicijaDugmeta1 = Slot(w, "PozicijaDugmeta1", -140f);
+        gm.PozicijaDugmeta2 = Slot(w, "PozicijaDugmeta2", -310f);
+        gm.PozicijaDugmeta3 = Slot(w, "PozicijaDugmeta3", -480f);
+        gm.PozicijaDugmicaRIP = Slot(w, "PozicijaDugmicaRIP", -690f);
+        HubPanels.Line(w, "NextUp", "NEXT UP", Kit.TopCenter, new Vector2(0f, -645f), new Vector2(600f, 44f), 30f, HubPanels.Muted, bold: true);
 
         var gem = Kit.Template("Gemic");
         gem.AddComponent<RectTransform>().SizeDelta = new Vector2(56f, 56f);
@@ -149,7 +155,7 @@ public static class HubWindows
         Card<PinkKoristenClaim>(w, gm, "PinkCard", "ClaimPinkKoristenAchievement", gm.ClaimPinkKoristenAchievement, gem, burst, (c, l) => c.PinkKoristenText = l);
         Card<ChocolateKoristenClaim>(w, gm, "ChocoCard", "ClaimChocoKoristenAchievement", gm.ClaimChocoKoristenAchievement, gem, burst, (c, l) => c.ChocoKoristenText = l);
 
-        HubPanels.Btn(w, "CloseAchievement", "CLOSE  (Esc)", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(380f, 90f), Palette.UiAccent, gm.CloseAchievement, 36f, "Escape");
+        HubPanels.Btn(w, "CloseAchievement", "CLOSE  (Esc)", Kit.BottomCenter, new Vector2(0f, 56f), new Vector2(380f, 84f), Palette.UiAccent, gm.CloseAchievement, 36f, "Escape");
     }
 
     private static GameObject Slot(GameObject window, string name, float y) =>
@@ -158,7 +164,7 @@ public static class HubWindows
     private static void Card<T>(GameObject window, GejmMaster gm, string name, string claimName, Action claim, GameObject gem, GameObject burst,
         Action<T, Label> bindText) where T : AchievementProgress, new()
     {
-        var card = Kit.Ui(window, name, Kit.TopCenter, Vector2.Zero, new Vector2(1240f, 160f)).Inactive();
+        var card = Kit.Ui(window, name, Kit.TopCenter, Vector2.Zero, new Vector2(1240f, 155f)).Inactive();
         Kit.Img(card, Color.FromRgb(52, 40, 78), "Rounded");
         var button = card.AddComponent<AchievementDugmeKlasa>();
         button.Gemic = gem;
@@ -181,8 +187,9 @@ public static class HubWindows
         progress.Progress = Kit.Bar(barObj, HubPanels.Gold, new Color(1f, 1f, 1f, 0.16f));
         var fillArea = Kit.Child(barObj, "Fill Area");
         fillArea.AddComponent<RectTransform>();
+        // The bar draws its own fill; this image only marks (by being enabled) that there is any.
         var fill = Kit.Ui(fillArea, "Fill", Kit.Center, Vector2.Zero, new Vector2(18f, 18f));
-        Kit.Img(fill, Color.White, "Circle").RaycastTarget = false;
+        Kit.Img(fill, new Color(1f, 1f, 1f, 0f), "Circle").RaycastTarget = false;
 
         var rewardIcon = Kit.Ui(card, "RewardIcon", Kit.Center, new Vector2(220f, 0f), new Vector2(52f, 52f));
         Kit.Img(rewardIcon, HubPanels.Gem, "Circle");

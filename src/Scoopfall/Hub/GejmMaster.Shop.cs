@@ -16,6 +16,9 @@ public sealed partial class GejmMaster
 
     private bool _shopJoystickHidden;
 
+    /// <summary>The pads' floating captions; hidden with the plaza while the shop shows the scoop up close.</summary>
+    public List<GameObject> PadLabels = new();
+
     public void Shop()
     {
         if (StaoNaShop)
@@ -29,6 +32,7 @@ public sealed partial class GejmMaster
             }
             Time.TimeScale = 0f;
             CrniEkran3D?.SetActive(true);
+            ShowPadLabels(false);
             if (playerSkript.Alive())
             {
                 var body = playerSkript.GameObject;
@@ -38,9 +42,11 @@ public sealed partial class GejmMaster
                     body.Position = MathUtil.MoveTowards(body.Position, KameraShiftPlayer.Position, ShopGlideSpeed * dt);
                 }
                 body.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, ShopSpinDegreesPerSecond * dt * MathF.PI / 180f);
-                if (body.GetComponent<TrailRenderer>() is { } trail)
+                if (body.GetComponent<TrailRenderer>() is { } trail && trail.Emitting)
                 {
                     trail.Emitting = false;
+                    // Time stands still in the shop, so the trail left behind would hang in the close-up.
+                    trail.Clear();
                 }
             }
             for (var n = 1; n < Math.Min(PrefKeys.SkinCount, DugmiciSkinovi.Count); n++)
@@ -78,6 +84,7 @@ public sealed partial class GejmMaster
                 Kamera.NaShopu = false;
             }
             CrniEkran3D?.SetActive(false);
+            ShowPadLabels(true);
             Time.TimeScale = 1f;
             StartRoutine(TrailBackLater());
         }
@@ -90,6 +97,14 @@ public sealed partial class GejmMaster
     }
 
     public void ExitShop() => StaoNaShop = false;
+
+    private void ShowPadLabels(bool shown)
+    {
+        for (var i = 0; i < PadLabels.Count; i++)
+        {
+            SetShown(PadLabels[i], shown);
+        }
+    }
 
     public void EmitovanjeTraila()
     {

@@ -13,6 +13,7 @@ public static class SceneProbe
     public const string RunControllerTypeName = "Scoopfall.Run.Gamemaster";
     public const string HubControllerTypeName = "Scoopfall.Hub.GejmMaster";
     public const string PlayerTypeName = "Scoopfall.Combat.PlayerSkript";
+    public const string TutorialTypeName = "Scoopfall.Run.TutorialMaster";
 
     /// <summary>The hub's online behaviours: `--report` reaches their fields too, after the controller's and the player's.</summary>
     public static readonly string[] OnlineTypeNames =
@@ -30,7 +31,7 @@ public static class SceneProbe
     public static IReadOnlyList<Type> ReportableTypes()
     {
         var types = new List<Type>();
-        foreach (string name in (ReadOnlySpan<string>)[RunControllerTypeName, HubControllerTypeName, PlayerTypeName])
+        foreach (string name in (ReadOnlySpan<string>)[RunControllerTypeName, HubControllerTypeName, PlayerTypeName, TutorialTypeName])
         {
             if (typeof(SceneProbe).Assembly.GetType(name) is { } t)
             {
@@ -78,6 +79,9 @@ public static class SceneProbe
 
         return found;
     }
+
+    /// <summary>The tutorial's driver; null outside the tutorial.</summary>
+    public static Component? FindTutorial(Scene scene) => scene.FindComponent<Run.TutorialMaster>();
 
     /// <summary>A public instance field or readable property, by exact name.</summary>
     public static MemberInfo? FindMember(Type type, string name)
