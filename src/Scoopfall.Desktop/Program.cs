@@ -3,6 +3,7 @@ using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Desktop.Cli;
 using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
 using Scoopfall.Services;
 
 namespace Scoopfall.Desktop;
@@ -63,7 +64,7 @@ public static class Program
 
     private static int Play(PlayOptions options, SceneRegistry scenes, IGameWindow window, TextWriter stderr)
     {
-        if (options.ScreenshotPath is { } shot && ScreenshotFolderError(shot) is { } shotError)
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } shotError)
         {
             return BadArguments(shotError, stderr);
         }
@@ -88,19 +89,30 @@ public static class Program
         try
         {
             using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
-            if (DataFolder.TryOpenPrefs(dataDir, log, stderr, out var prefs) is { } prefsExit)
+            var opening = DataFolder.OpenStore(dataDir, log, stderr);
+            if (opening.InUse)
             {
-                return prefsExit;
+                var inUse = new Notice("Scoopfall is already open", $"{opening.Failure} Press Enter or close this window.");
+                return window.ShowMessage(inUse, options, CommandLine.ExitDataFolderInUse, log);
             }
 
+            // A store that can't be opened still lets the player play, told that nothing will be kept.
+            var notices = PlayerNotices.ForStore(opening, Path.Combine(dataDir, Log.FileName));
+            IPrefs prefs = opening.Store is { } store ? store : new MemoryPrefs();
             using var online = new OnlineConnection(service, dataDir, log);
-            using (prefs)
+            using (opening.Store)
             {
+                foreach (var setting in options.Settings)
+                {
+                    setting.ApplyTo(prefs);
+                }
+
                 // A window is play, not a measurement: each session gets its own luck.
                 int seed = Random.Shared.Next();
                 log.Debug($"play: scene '{options.SceneName}', seed {seed}, data '{dataDir}'.");
                 var game = new Game(scenes, new CheckedPrefs(prefs, log), log, seed);
                 game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Overlay));
+                game.Services.Set(notices);
                 online.Attach(game);
                 try
                 {
@@ -115,25 +127,6 @@ public static class Program
         finally
         {
             window.Close();
-        }
-    }
-
-    private static string? ScreenshotFolderError(string path)
-    {
-        string? folder = null;
-        try
-        {
-            folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"--screenshot: cannot make the folder for '{path}': {Engine.Storage.FileErrors.Describe(ex, folder)}.";
         }
     }
 

@@ -23,6 +23,12 @@ public interface IGameWindow
     /// </summary>
     int Run(Game game, PlayOptions options);
 
+    /// <summary>
+    /// Shows only <paramref name="notice"/>, for a game that can't start, until the player closes it (or, with a
+    /// screenshot path, for that many frames); returns <paramref name="exitCode"/>.
+    /// </summary>
+    int ShowMessage(Notice notice, PlayOptions options, int exitCode, Log log);
+
     /// <summary>Closes the window if it was opened.</summary>
     void Close();
 }
@@ -97,6 +103,9 @@ public sealed class WindowHost : IGameWindow
         }
     }
 
+    public int ShowMessage(Notice notice, PlayOptions options, int exitCode, Log log) =>
+        MessageWindow.Show(notice, options, exitCode, log);
+
     public void Close()
     {
         if (_open)
@@ -112,20 +121,24 @@ public sealed class WindowHost : IGameWindow
         var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
+        var script = new PlayScript(options);
+        var window = new WindowSettings(game.Prefs);
+        window.Restore();
+        var notices = game.Services.Get<PlayerNotices>() is { } n ? new NoticeDrawer(n) : null;
         game.LoadSceneNow(options.SceneName);
         Scene? drawnScene = null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !game.QuitRequested)
         {
-            if (IsKeyPressed(KeyboardKey.F11))
-            {
-                // Borderless keeps the desktop's resolution; a mode switch would stretch a 720p window.
-                ToggleBorderlessWindowed();
-            }
+            window.Follow(IsKeyPressed(KeyboardKey.F11));
+            sound.MasterVolume = window.MasterVolume;
+            audio.MusicVolume = window.MusicVolume;
+            audio.EffectsVolume = window.EffectsVolume;
             game.Screen.Width = Math.Max(1, GetScreenWidth());
             game.Screen.Height = Math.Max(1, GetScreenHeight());
             input.Read(game.Input, game.Ui, game.Screen.Height);
+            script.BeforeFrame(game);
             // The game hands the pointer and hotkeys to the scene's UI first thing in its frame.
             game.Frame(GetFrameTime());
 
@@ -146,6 +159,7 @@ public sealed class WindowHost : IGameWindow
             {
                 ClearBackground(Color.Black);
             }
+            notices?.Draw(game.Screen.Width, game.Screen.Height, GetTime());
             frames++;
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {

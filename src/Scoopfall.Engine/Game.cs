@@ -34,6 +34,11 @@ public sealed class Game
 
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>The game asked to end (a quit control); the host closes when it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Raised after a new scene was built and became active.</summary>
     public event Action<Scene>? SceneLoaded;
 

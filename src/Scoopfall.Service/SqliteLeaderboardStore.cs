@@ -13,6 +13,10 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
 
     private readonly string _connectionString;
 
+    // One writer at a time in this process: SQLite takes one anyway, and queueing here is far cheaper
+    // than its sleep-and-retry on a busy file. Other processes on the same file still wait their turn there.
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public SqliteLeaderboardStore(string path)
     {
         var full = Path.GetFullPath(path);
@@ -42,13 +46,20 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         await using var c = await OpenAsync(cancel);
         await using var cmd = c.CreateCommand();
         cmd.CommandText = LeaderboardSql.Upsert("$");
-        var now = LeaderboardStores.NowMs();
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$player", entry.PlayerId);
         cmd.Parameters.AddWithValue("$name", entry.Name);
         cmd.Parameters.AddWithValue("$score", entry.Score);
-        cmd.Parameters.AddWithValue("$now", now);
-        await cmd.ExecuteNonQueryAsync(cancel);
+        await _writer.WaitAsync(cancel);
+        try
+        {
+            cmd.Parameters.AddWithValue("$now", LeaderboardStores.NowMs());
+            await cmd.ExecuteNonQueryAsync(cancel);
+        }
+        finally
+        {
+            _writer.Release();
+        }
     }
 
     public async Task<IReadOnlyList<BoardRow>> TopAsync(string board, int count, CancellationToken cancel)
@@ -93,6 +104,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
     {
         // Pooled connections keep the file open; let it go with the service.
         SqliteConnection.ClearAllPools();
+        _writer.Dispose();
         return ValueTask.CompletedTask;
     }
 
@@ -100,6 +112,9 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
     {
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(cancel);
+        // With WAL a commit is safe from a crashed process without a sync per commit; a power cut may
+        // drop the last uploads, which the next visit sends again.
+        await ExecuteAsync(c, "PRAGMA synchronous=NORMAL", cancel);
         return c;
     }
 

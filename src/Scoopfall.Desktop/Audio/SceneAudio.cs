@@ -16,6 +16,12 @@ public sealed class SceneAudio
 
     public SceneAudio(SoundBank bank) => _bank = bank;
 
+    /// <summary>The looping clips (music, ambience): a share of their own volume, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The one-shot sounds.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public void Update(Scene? scene)
     {
         if (scene != _scene)
@@ -55,7 +61,7 @@ public sealed class SceneAudio
         {
             if (isNew && source.IsPlaying)
             {
-                _bank.Play(source.Clip, source.Volume, source.Pitch);
+                _bank.Play(source.Clip, source.Volume * EffectsVolume, source.Pitch);
             }
             return;
         }
@@ -69,6 +75,6 @@ public sealed class SceneAudio
             _bank.StopLoop(source.Clip);
         }
         _loops.Add(source.Clip);
-        _bank.PlayLoop(source.Clip, source.Volume, source.Pitch);
+        _bank.PlayLoop(source.Clip, source.Volume * MusicVolume, source.Pitch);
     }
 }

@@ -13,6 +13,9 @@ namespace Scoopfall.Desktop.Cli;
 public static class CommandLine
 {
     public const int ExitBadArguments = 2;
+
+    /// <summary>Another game (a window or a sim) has the data folder: one writer per folder.</summary>
+    public const int ExitDataFolderInUse = 4;
     public const int FramesPerSecond = 60;
     public const int DefaultScreenshotFrames = 120;
     public const double DefaultSimSeconds = 60;
@@ -26,19 +29,21 @@ public static class CommandLine
 
         Usage:
           scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+                         [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
                          [--service embedded|off|URL]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
-                        [--report NAME,NAME...] [--ads instant|nofill|overlay]
+                        [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
-          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the title screen)
+          --scene NAME|INDEX   scene to start in, by name or build index (default: build index 0, the hub)
           --screenshot PATH    draw some frames, save them to PATH (.png) and exit
           --frames N           frames to draw before the screenshot (default 120)
+          --set, --press, --walk  as for sim; in the window --press and --walk count seconds of play
 
         sim runs the game without a window, as fast as it can, in frames of 1/60 s, following scene
         loads, and prints one JSON object on stdout (logs go to stderr).
@@ -59,6 +64,9 @@ public static class CommandLine
           --report NAMES       comma-separated public fields of the scene controller or the player
                                to add under "report"
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
+          --walk TAG@T         in the hub, put the player on the pad tagged TAG at T seconds and keep
+                               it there until its panel opens (e.g. START@0, Shop@1, PlayerPINK@0);
+                               a pad that is not there then is listed under "pressFailures"
           --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
                                panel shows one, the bot (also idle) takes the first of them in this
                                order before its usual choice
@@ -75,7 +83,8 @@ public static class CommandLine
 
         """ + ServeCommand.HelpText + """
 
-        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on.
+        Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on,
+        4 the data folder is in use by another game (a window or a sim).
         """;
 
     private enum Command
@@ -96,10 +105,11 @@ public static class CommandLine
         new("--seed", "N", false, false, true),
         new("--flavour", "0-3", true, false, true),
         new("--bot", "idle or kite", false, false, true),
-        new("--set", "KEY:KIND=VALUE", true, false, true),
-        new("--press", "CONTROL@T", true, false, true),
+        new("--set", "KEY:KIND=VALUE", true, true, true),
+        new("--press", "CONTROL@T", true, true, true),
         new("--report", "NAME,NAME...", true, false, true),
         new("--ads", "instant, nofill or overlay", false, false, true),
+        new("--walk", "TAG@T", true, true, true),
         new("--prefer", "CARD,CARD...", true, false, true),
         new("--service", "embedded, off or URL", false, true, true),
         new("--service-date", "dd.MM.yyyy", false, false, true),
@@ -200,10 +210,42 @@ public static class CommandLine
         string? screenshot = null;
         int? frames = null;
         ServiceChoice? service = null;
+        var settings = new List<StoreSetting>();
+        var presses = new List<ScheduledPress>();
+        var walks = new List<ScheduledWalk>();
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--set":
+                    if (ParseSetting(value, out var setting) is { } setError)
+                    {
+                        return Fail(setError);
+                    }
+
+                    settings.Add(setting!);
+                    break;
+                case "--press":
+                    if (value.EndsWith("@end", StringComparison.Ordinal))
+                    {
+                        return Fail($"--press: '{value}': a window has no last frame to press after; give seconds.");
+                    }
+
+                    if (ParsePress(value, double.MaxValue, int.MaxValue, out var press) is { } pressError)
+                    {
+                        return Fail(pressError);
+                    }
+
+                    presses.Add(press!);
+                    break;
+                case "--walk":
+                    if (ParseWalk(value, double.MaxValue, int.MaxValue, out var walk) is { } walkError)
+                    {
+                        return Fail(walkError);
+                    }
+
+                    walks.Add(walk!);
+                    break;
                 case "--service":
                     if (ServiceChoice.Parse(value, "--service", out var playService) is { } playServiceError)
                     {
@@ -260,7 +302,13 @@ public static class CommandLine
             return Fail(sceneError);
         }
 
-        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames) { Service = service };
+        return new PlayOptions(dataDir, scene.Name, screenshot, frames ?? DefaultScreenshotFrames)
+        {
+            Service = service,
+            Settings = settings,
+            Presses = presses,
+            Walks = walks,
+        };
     }
 
     private static ParsedCommand BuildSim(List<(string Name, string Value)> given, SceneRegistry scenes)
@@ -273,6 +321,7 @@ public static class CommandLine
         var ads = AdsMode.Instant;
         var settings = new List<StoreSetting>();
         var pressTexts = new List<string>();
+        var walkTexts = new List<string>();
         var report = new List<string>();
         var prefer = new List<string>();
         ServiceChoice? service = null;
@@ -360,6 +409,9 @@ public static class CommandLine
                 case "--press":
                     pressTexts.Add(value);
                     break;
+                case "--walk":
+                    walkTexts.Add(value);
+                    break;
                 case "--report":
                     foreach (string part in value.Split(','))
                     {
@@ -434,6 +486,17 @@ public static class CommandLine
             presses.Add(press!);
         }
 
+        var walks = new List<ScheduledWalk>();
+        foreach (string text in walkTexts)
+        {
+            if (ParseWalk(text, seconds, frames, out var walk) is { } walkError)
+            {
+                return Fail(walkError);
+            }
+
+            walks.Add(walk!);
+        }
+
         if (serviceDate is not null && service is { Mode: not ServiceMode.Embedded })
         {
             return Fail("--service-date sets the embedded service's date; it does not go with --service off or an address.");
@@ -444,7 +507,35 @@ public static class CommandLine
             Service = service,
             ServiceDate = serviceDate,
             Prefer = prefer,
+            Walks = walks,
         };
+    }
+
+    /// <summary>TAG@SECONDS; the pad's tag (which may hold spaces) ends at the last '@'.</summary>
+    public static string? ParseWalk(string text, double runSeconds, int runFrames, out ScheduledWalk? walk)
+    {
+        walk = null;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || at == text.Length - 1)
+        {
+            return $"--walk: '{text}' is not TAG@SECONDS, e.g. START@0 or \"CHALLENGE MODE@2\".";
+        }
+
+        string tag = text[..at];
+        string when = text[(at + 1)..];
+        if (!TryDecimal(when, out double t) || t < 0)
+        {
+            return $"--walk {tag}: '{when}' is not a time; give seconds from 0 (e.g. 2.5).";
+        }
+
+        if (t > runSeconds)
+        {
+            return $"--walk {tag}: {when} s is after the end of the run ({runSeconds.ToString(CultureInfo.InvariantCulture)} s).";
+        }
+
+        int frame = (int)Math.Ceiling(t * FramesPerSecond - 1e-9);
+        walk = new ScheduledWalk(tag, t, Math.Min(frame, runFrames));
+        return null;
     }
 
     /// <summary>KEY:KIND=VALUE. The key ends at the last colon before the first '=', so values may hold both.</summary>
@@ -584,8 +675,10 @@ public static class CommandLine
     private static bool TryInt(string s, out int value) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
+    // "NaN" and "Infinity" parse too, and compare false with every bound; they are no number of seconds.
     private static bool TryDecimal(string s, out double value) =>
-        double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
+        double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
+        && double.IsFinite(value);
 
     private static ParseError Fail(string message) => new(message);
 }

@@ -3,6 +3,10 @@ using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Desktop.Cli;
 
+/// <summary>How opening the saved progress went: a store, or why there is none.</summary>
+/// <param name="InUse">Another game has the data folder; nothing was opened and nothing should run.</param>
+public sealed record StoreOpening(SqlitePrefs? Store, string? Failure, bool InUse);
+
 public static class DataFolder
 {
     /// <summary>Resolves and creates the data folder; null when it is ready, else the exit code to stop with.</summary>
@@ -22,19 +26,38 @@ public static class DataFolder
         }
     }
 
-    /// <summary>Opens the saved settings in a data folder; null when they are open, else the exit code to stop with.</summary>
-    public static int? TryOpenPrefs(string dataDir, Log log, TextWriter stderr, out SqlitePrefs prefs)
+    /// <summary>
+    /// Opens the saved progress of a data folder. A folder in use is one line on stderr (the log belongs
+    /// to the game that has it); any other failure goes to the log, file included.
+    /// </summary>
+    public static StoreOpening OpenStore(string dataDir, Log log, TextWriter stderr)
     {
         try
         {
-            prefs = new SqlitePrefs(dataDir, log);
-            return null;
+            return new StoreOpening(new SqlitePrefs(dataDir, log), null, false);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            stderr.WriteLine($"scoopfall: {ex.Message}");
+            return new StoreOpening(null, ex.Message, true);
         }
         catch (IOException ex)
         {
-            prefs = null!;
-            stderr.WriteLine($"scoopfall: {ex.Message}");
-            return 1;
+            log.Error(ex.Message);
+            return new StoreOpening(null, ex.Message, false);
         }
+    }
+
+    /// <summary>Opens the saved settings in a data folder; null when they are open, else the exit code to stop with.</summary>
+    public static int? TryOpenPrefs(string dataDir, Log log, TextWriter stderr, out SqlitePrefs prefs)
+    {
+        var opening = OpenStore(dataDir, log, stderr);
+        prefs = opening.Store!;
+        if (opening.Store is not null)
+        {
+            return null;
+        }
+
+        return opening.InUse ? CommandLine.ExitDataFolderInUse : 1;
     }
 }

@@ -19,6 +19,14 @@ public sealed record PlayOptions(string? DataDir, string SceneName, string? Scre
 {
     /// <summary>Null when not given: $SCOOPFALL_SERVICE_URL, else embedded.</summary>
     public ServiceChoice? Service { get; init; }
+
+    /// <summary>Store keys written before the first scene (screenshots of a given save).</summary>
+    public IReadOnlyList<StoreSetting> Settings { get; init; } = [];
+
+    /// <summary>Clicks and pad walks at seconds of play, for screenshots of any panel.</summary>
+    public IReadOnlyList<ScheduledPress> Presses { get; init; } = [];
+
+    public IReadOnlyList<ScheduledWalk> Walks { get; init; } = [];
 }
 
 public sealed record SimOptions(
@@ -42,6 +50,9 @@ public sealed record SimOptions(
 
     /// <summary>Card names the bot (and the idle player) takes first, in this order, when one is shown.</summary>
     public IReadOnlyList<string> Prefer { get; init; } = [];
+
+    /// <summary>Hub pads the player is put on, in the order given.</summary>
+    public IReadOnlyList<ScheduledWalk> Walks { get; init; } = [];
 }
 
 public enum AdsMode
@@ -91,3 +102,6 @@ public sealed record ScheduledPress(string Control, double? AtSeconds, int Frame
 {
     public string When => AtSeconds is { } t ? t.ToString("R", CultureInfo.InvariantCulture) : "end";
 }
+
+/// <summary>The player put on the hub pad tagged <paramref name="PadTag"/> just before frame <paramref name="Frame"/>, and kept there.</summary>
+public sealed record ScheduledWalk(string PadTag, double AtSeconds, int Frame);

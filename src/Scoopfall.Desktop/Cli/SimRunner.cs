@@ -110,7 +110,7 @@ public static class SimRunner
 
         string typeNames = types.Count == 0 ? "none exist yet" : string.Join(", ", types.Select(t => t.Name));
         return $"--report: no public field or property named {string.Join(", ", unknown.Select(n => $"'{n}'"))} " +
-               $"on the scene controller or the player ({typeNames}); names are case-sensitive.";
+               $"on the scene controller, the player or the tutorial driver ({typeNames}); names are case-sensitive.";
     }
 
     private static int Simulate(Game game, SimOptions options, TextWriter stdout, TextWriter stderr)
@@ -133,12 +133,17 @@ public static class SimRunner
 
         string? preferError = null;
         game.SceneLoaded += scene => preferError ??= SimBot.UnknownCardNames(scene, options.Prefer);
+        var walks = options.Walks.OrderBy(w => w.Frame).ToArray();
+        var walker = new PadWalker();
+        int nextWalk = 0;
         int frames = options.Frames;
         var frameUs = new double[frames];
         int allocFrom = frames / 2;
         long allocBytes = 0;
         int nextPress = 0;
         int frame = 0;
+        // Answers of the online services arrive before the frame that reads them, however fast they come.
+        var online = game.Services.Get<OnlineConnection>();
         var wall = Stopwatch.StartNew();
         try
         {
@@ -151,7 +156,10 @@ public static class SimRunner
                     return CommandLine.ExitBadArguments;
                 }
 
+                online?.WaitForAnswers();
                 nextPress = PressDue(game, presses, nextPress, frame, failures);
+                nextWalk = WalkDue(game, walks, nextWalk, frame, walker, failures);
+                walker.BeforeFrame(game);
                 bot.HoldOffer = frame < offerPressFrame;
                 bot.BeforeFrame(game);
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -194,6 +202,22 @@ public static class SimRunner
             if (outcome != PressOutcome.Pressed)
             {
                 failures.Add(new PressFailure(press, UiButtons.Describe(outcome)));
+            }
+        }
+
+        return next;
+    }
+
+    private static int WalkDue(Game game, ScheduledWalk[] walks, int next, int frame, PadWalker walker, List<PressFailure> failures)
+    {
+        for (; next < walks.Length && walks[next].Frame <= frame; next++)
+        {
+            var walk = walks[next];
+            if (game.ActiveScene is not { } scene || !walker.Start(scene, walk.PadTag))
+            {
+                string where = game.ActiveScene?.Name ?? "no scene";
+                var asPress = new ScheduledPress(walk.PadTag, walk.AtSeconds, walk.Frame);
+                failures.Add(new PressFailure(asPress, $"--walk: no active pad tagged '{walk.PadTag}' in scene '{where}'"));
             }
         }
 
@@ -247,14 +271,25 @@ public static class SimRunner
 
         json.WriteEndArray();
 
+        List<Component>? online = null;
         json.WriteStartObject("report");
         foreach (string name in options.ReportNames)
         {
             json.WritePropertyName(name);
             object? value = null;
-            if (!SceneProbe.TryRead(controller, name, out value))
+            if (!SceneProbe.TryRead(controller, name, out value) && !SceneProbe.TryRead(player, name, out value))
             {
-                SceneProbe.TryRead(player, name, out value);
+                if (!SceneProbe.TryRead(SceneProbe.FindTutorial(scene), name, out value))
+                {
+                    online ??= SceneProbe.FindOnline(scene);
+                    foreach (var behaviour in online)
+                    {
+                        if (SceneProbe.TryRead(behaviour, name, out value))
+                        {
+                            break;
+                        }
+                    }
+                }
             }
 
             ReportValues.Write(json, value);

@@ -11,8 +11,21 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 {
     public const string FileName = "progress.db";
 
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
+
+    // Another program holding the file would otherwise freeze the game for SQLite's default 30 s.
+    private const int BusySeconds = 1;
+
+    private const long RetryMs = 10_000;
+
+    private static readonly string[] s_sidecars = ["-wal", "-shm", "-journal"];
 
     private const string KindInt = "int";
     private const string KindFloat = "float";
@@ -46,27 +59,51 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private readonly SqliteParameter _float;
     private readonly SqliteParameter _string;
     private readonly SqliteCommand _checkpoint;
+    private readonly DataFolderLock? _lock;
+
+    // Set but not yet in the file: normally only the write under way; after a failure, everything since.
+    private readonly Dictionary<string, PrefValue> _pending = new(StringComparer.Ordinal);
+    private long _retryAtMs;
     private bool _disposed;
 
     /// <summary>
-    /// Opens or creates <see cref="FileName"/> in <paramref name="dataDir"/>. A file that is not a usable
-    /// store is moved aside (never deleted) and play starts from an empty store.
+    /// Takes the data folder for this process, then opens or creates <see cref="FileName"/> in
+    /// <paramref name="dataDir"/>. A file that is not a usable store is moved aside (never deleted) and
+    /// play starts from an empty store. A store that opens but can't be written is kept for reading,
+    /// with <see cref="SaveProblem"/> saying why.
     /// </summary>
-    /// <exception cref="IOException">The file can't be opened for another reason (locked, no access, disk error).</exception>
+    /// <exception cref="DataFolderInUseException">Another game has the folder.</exception>
+    /// <exception cref="IOException">The file can't be opened for another reason (not a file, locked, no access, disk error).</exception>
     public SqlitePrefs(string dataDir, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         _log = log;
         FilePath = Path.GetFullPath(Path.Combine(dataDir, FileName));
+        _lock = DataFolderLock.Acquire(dataDir);
 
         SqliteConnection connection;
         try
         {
-            connection = OpenOrRecover();
+            RefuseWhatIsNotAFile();
+            try
+            {
+                connection = OpenOrRecover();
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCantOpen or SqliteIoError or SqliteFull
+                                              && ReadOnlyCopyOpens(Explain(ex)) is { } readOnly)
+            {
+                connection = readOnly;
+            }
         }
         catch (Exception ex) when (ex is SqliteException or UnusableStoreException)
         {
-            throw new IOException($"Cannot open saved progress '{FilePath}': {ex.Message}", ex);
+            _lock?.Dispose();
+            throw new IOException($"Cannot open saved progress '{FilePath}': {Explain(ex)}{Detail(ex)}", ex);
+        }
+        catch
+        {
+            _lock?.Dispose();
+            throw;
         }
 
         _connection = connection;
@@ -88,6 +125,12 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     /// <summary>Where an unusable file found at open was moved to; null when the file was fine.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Why what the game sets is not reaching the file (read-only, disk full, held by another program); null while it is.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised when writes stop reaching the file, once until they get through again; the argument is <see cref="SaveProblem"/>.</summary>
+    public event Action<string>? SavingFailed;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -130,6 +173,12 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Flush(force: true);
+        if (SaveProblem is not null)
+        {
+            return;
+        }
+
         try
         {
             using SqliteDataReader result = _checkpoint.ExecuteReader();
@@ -155,11 +204,13 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         _upsert.Dispose();
         _checkpoint.Dispose();
         _connection.Dispose();
+        _lock?.Dispose();
     }
 
     /// <summary>
-    /// One transaction for all the writes. If it can't be committed, nothing of it is stored and the cache
-    /// goes back to what it held, so the game never shows what the file does not have.
+    /// One transaction for all the writes: a crash leaves all of them in the file or none. If they can't be
+    /// stored now, the game plays on with them and they go into the file together with the next write that
+    /// gets through.
     /// </summary>
     public void SetAll(ReadOnlySpan<PrefWrite> writes)
     {
@@ -169,48 +220,15 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             ArgumentNullException.ThrowIfNull(w.Key);
         }
 
-        var before = new (string Key, bool Had, PrefValue Value)[writes.Length];
-        for (int i = 0; i < writes.Length; i++)
+        foreach (var w in writes)
         {
-            bool had = _cache.TryGetRaw(writes[i].Key, out PrefValue old);
-            before[i] = (writes[i].Key, had, old);
-        }
-
-        SqliteTransaction? transaction = null;
-        try
-        {
-            transaction = _connection.BeginTransaction();
-            _upsert.Transaction = transaction;
-            foreach (var w in writes)
+            if (_cache.Put(w.Key, w.Value))
             {
-                _cache.Put(w.Key, w.Value);
-                Upsert(w.Key, w.Value);
+                _pending[w.Key] = w.Value;
             }
+        }
 
-            transaction.Commit();
-        }
-        catch (SqliteException ex)
-        {
-            // Undo in reverse, so a key written twice ends at the value it had before the first write.
-            for (int i = before.Length - 1; i >= 0; i--)
-            {
-                if (before[i].Had)
-                {
-                    _cache.Put(before[i].Key, before[i].Value);
-                }
-                else
-                {
-                    _cache.Remove(before[i].Key);
-                }
-            }
-
-            ReportError($"Saved progress '{FilePath}': could not store {writes.Length} keys together, none was stored: {ex.Message}");
-        }
-        finally
-        {
-            _upsert.Transaction = null;
-            transaction?.Dispose();
-        }
+        Flush(force: false);
     }
 
     private void Write(string key, PrefValue value)
@@ -221,14 +239,64 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             return;
         }
 
+        _pending[key] = value;
+        Flush(force: false);
+    }
+
+    /// <summary>
+    /// Writes what is not in the file yet: one key autocommitted, several in one transaction, so what failed
+    /// earlier lands together with what comes now, and never half of a purchase.
+    /// </summary>
+    private void Flush(bool force)
+    {
+        // While the file refuses writes, each try may wait out the busy timeout: try again only now and then.
+        if (_pending.Count == 0 || (!force && SaveProblem is not null && Environment.TickCount64 < _retryAtMs))
+        {
+            return;
+        }
+
+        SqliteTransaction? transaction = null;
         try
         {
-            Upsert(key, value);
+            if (_pending.Count > 1)
+            {
+                transaction = _connection.BeginTransaction();
+                _upsert.Transaction = transaction;
+            }
+
+            foreach ((string key, PrefValue value) in _pending)
+            {
+                Upsert(key, value);
+            }
+
+            transaction?.Commit();
         }
         catch (SqliteException ex)
         {
-            // The game keeps playing on the cached value; losing the process now would lose this write.
-            ReportError($"Saved progress '{FilePath}': could not store '{key}': {ex.Message}");
+            // The game keeps playing on the cached values. Reported once per stretch of failures: a
+            // read-only file fails every write alike.
+            _retryAtMs = Environment.TickCount64 + RetryMs;
+            if (SaveProblem is null)
+            {
+                SaveProblem = Explain(ex);
+                string what = _pending.Count == 1 ? $"'{_pending.Keys.First()}'" : $"{_pending.Count} keys together";
+                ReportError($"Saved progress '{FilePath}': could not store {what} ({SaveProblem}{Detail(ex)}); progress is not being saved.");
+                SavingFailed?.Invoke(SaveProblem);
+            }
+
+            return;
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            transaction?.Dispose();
+        }
+
+        _pending.Clear();
+        if (SaveProblem is not null)
+        {
+            SaveProblem = null;
+            _log?.Debug($"Saved progress '{FilePath}': saving again.");
         }
     }
 
@@ -268,6 +336,83 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         _upsert.ExecuteNonQuery();
     }
+
+    /// <summary>
+    /// A store in a folder that takes no new files, or on a full disk, can't have its write-ahead log
+    /// opened, but after a clean close the file alone holds everything: read it as it is, so the player
+    /// keeps their progress for this session. Null when that is not safe (a log with content is there)
+    /// or does not work either.
+    /// </summary>
+    private SqliteConnection? ReadOnlyCopyOpens(string why)
+    {
+        string wal = FilePath + "-wal";
+        if (!File.Exists(FilePath) || (File.Exists(wal) && new FileInfo(wal).Length > 0))
+        {
+            return null;
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusySeconds,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            if (SchemaProblem(connection, out bool missing) is not null)
+            {
+                connection.Dispose();
+                return null;
+            }
+
+            if (!missing)
+            {
+                Load(connection);
+            }
+        }
+        catch (SqliteException)
+        {
+            connection.Dispose();
+            return null;
+        }
+
+        SaveProblem = why;
+        ReportError($"Saved progress '{FilePath}': {SaveProblem}; read as it is, progress is not being saved.");
+        return connection;
+    }
+
+    /// <summary>A pipe or a device opened as a file waits forever for data, so only regular files are opened.</summary>
+    private void RefuseWhatIsNotAFile()
+    {
+        if (FileKind.NotARegularFile(FilePath) is { } what)
+        {
+            throw new IOException($"Cannot open saved progress: '{FilePath}' is {what}, not a file. Move it away to start with fresh progress.");
+        }
+
+        foreach (string sidecar in s_sidecars)
+        {
+            if (FileKind.NotARegularFile(FilePath + sidecar) is { } other)
+            {
+                throw new IOException($"Cannot open saved progress '{FilePath}': '{FilePath + sidecar}' is {other}, not a file. Move it away.");
+            }
+        }
+    }
+
+    private static string Detail(Exception ex) => Explain(ex) == ex.Message ? "" : $": {ex.Message}";
+
+    private static string Explain(Exception ex) => ex switch
+    {
+        SqliteException { SqliteErrorCode: SqliteReadOnly } => "the file is read-only",
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => "another program is using the file",
+        SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
+        SqliteException { SqliteErrorCode: SqliteCantOpen } => "its folder can't be written",
+        SqliteException { SqliteErrorCode: SqliteIoError } => "the disk refused to write (is it full?)",
+        SqliteException { SqliteErrorCode: 23 } => "no permission to use the file",
+        _ => ex.Message,
+    };
 
     private SqliteConnection OpenOrRecover()
     {
@@ -319,15 +464,39 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
         try
         {
-            using SqliteConnection connection = Connect(SqliteOpenMode.ReadOnly);
-            connection.Open();
-            string check = Scalar(connection, "PRAGMA quick_check");
-            return check == "ok" ? SchemaProblem(connection, out _) : $"integrity check failed: {check}";
+            return Check(SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode == SqliteReadOnly && File.Exists(FilePath + "-journal"))
+        {
+            // A rollback journal left by a writer that died mid-transaction: a read-only connection may
+            // not roll it back, a writable one does so on its first read and the file is whole again.
+            _log?.Debug($"Saved progress '{FilePath}': rolling back the journal an interrupted write left.");
+            return CheckOrReason(SqliteOpenMode.ReadWrite);
         }
         catch (SqliteException ex) when (BadFileReason(ex) is { } reason)
         {
             return reason;
         }
+    }
+
+    private string? CheckOrReason(SqliteOpenMode mode)
+    {
+        try
+        {
+            return Check(mode);
+        }
+        catch (SqliteException ex) when (BadFileReason(ex) is { } reason)
+        {
+            return reason;
+        }
+    }
+
+    private string? Check(SqliteOpenMode mode)
+    {
+        using SqliteConnection connection = Connect(mode);
+        connection.Open();
+        string check = Scalar(connection, "PRAGMA quick_check");
+        return check == "ok" ? SchemaProblem(connection, out _) : $"integrity check failed: {check}";
     }
 
     private SqliteConnection OpenAndLoad()
@@ -336,8 +505,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         try
         {
             connection.Open();
-            string mode = Scalar(connection, "PRAGMA journal_mode=WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            string? cannotWrite = TryWrite(connection, "PRAGMA journal_mode=WAL", out string mode);
+            if (cannotWrite is null && !string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
                 ReportError($"Saved progress '{FilePath}': write-ahead log unavailable, journal mode is '{mode}'.");
             }
@@ -350,18 +519,51 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
                 throw new UnusableStoreException(problem);
             }
 
-            if (missing)
+            // A store that can be read but not written still gives the player their progress.
+            if (missing && cannotWrite is null)
             {
-                Scalar(connection, CreateTableSql);
+                cannotWrite = TryWrite(connection, CreateTableSql, out _);
             }
 
-            Load(connection);
+            if (!missing)
+            {
+                Load(connection);
+            }
+
+            // SQLite falls back to reading a file it may not write, and then only fails at the first write.
+            if (cannotWrite is null && SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                cannotWrite = "the file is read-only";
+            }
+
+            cannotWrite ??= TryWrite(connection, "BEGIN IMMEDIATE; ROLLBACK", out _);
+            if (cannotWrite is not null)
+            {
+                SaveProblem = cannotWrite;
+                ReportError($"Saved progress '{FilePath}': {cannotWrite}; progress is not being saved.");
+            }
+
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <returns>Null when the statement ran, else why the file takes no writes; other errors are thrown.</returns>
+    private static string? TryWrite(SqliteConnection connection, string sql, out string result)
+    {
+        try
+        {
+            result = Scalar(connection, sql);
+            return null;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteReadOnly or SqliteBusy or SqliteLocked or SqliteFull)
+        {
+            result = "";
+            return Explain(ex) + Detail(ex);
         }
     }
 
@@ -373,6 +575,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             Mode = mode,
             // Without this, Dispose would park the open file in a pool instead of closing it.
             Pooling = false,
+            DefaultTimeout = BusySeconds,
         };
         return new SqliteConnection(builder.ToString());
     }

@@ -19,6 +19,7 @@ public sealed class Label : Component
     private string _text = "";
     private readonly List<TextRun> _runs = new();
     private bool _runsStale;
+    private bool _markup = true;
     private bool _hasNumber;
     private int _number;
     private string? _numberPrefix;
@@ -43,6 +44,26 @@ public sealed class Label : Component
     /// <summary>The whole label in bold; &lt;b&gt; adds bold to its run.</summary>
     public bool Bold { get; set; }
 
+    /// <summary>Keeps the text on one line, drawn smaller when it would not fit the rect's width (a name of any length).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>
+    /// False shows the text exactly as it is, tags and all: for text a player typed, so their
+    /// "&lt;size=400&gt;" shows as those characters instead of taking over someone's screen.
+    /// </summary>
+    public bool Markup
+    {
+        get => _markup;
+        set
+        {
+            if (_markup != value)
+            {
+                _markup = value;
+                _runsStale = true;
+            }
+        }
+    }
+
     /// <summary>The parsed text, rebuilt only after the text changed.</summary>
     public IReadOnlyList<TextRun> Runs
     {
@@ -50,7 +71,18 @@ public sealed class Label : Component
         {
             if (_runsStale)
             {
-                RichText.Parse(_text, _runs);
+                if (_markup)
+                {
+                    RichText.Parse(_text, _runs);
+                }
+                else
+                {
+                    _runs.Clear();
+                    if (_text.Length > 0)
+                    {
+                        _runs.Add(new TextRun(_text, null, false, null));
+                    }
+                }
                 _runsStale = false;
             }
             return _runs;

@@ -134,7 +134,7 @@ public static class RichText
         sb.Clear();
     }
 
-    /// <summary>#RRGGBB, #RRGGBBAA or a colour name (case-insensitive).</summary>
+    /// <summary>#RRGGBB, #RRGGBBAA (the '#' may be left out) or a colour name (case-insensitive).</summary>
     public static bool TryParseColor(ReadOnlySpan<char> text, out Color color)
     {
         if (text.Length > 0 && text[0] == '#')
@@ -161,6 +161,14 @@ public static class RichText
                 return true;
             }
         }
+        // Some of the game's own texts leave out the '#' before six or eight hex digits.
+        if ((text.Length == 6 || text.Length == 8) && uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _))
+        {
+            Span<char> withHash = stackalloc char[9];
+            withHash[0] = '#';
+            text.CopyTo(withHash[1..]);
+            return TryParseColor(withHash[..(text.Length + 1)], out color);
+        }
         color = default;
         return false;
     }
@@ -179,5 +187,9 @@ public static class RichText
         ("magenta", Color.FromRgb(255, 0, 255)),
         ("grey", Color.FromRgb(128, 128, 128)),
         ("gray", Color.FromRgb(128, 128, 128)),
+        ("lightgrey", Color.FromRgb(211, 211, 211)),
+        ("lightgray", Color.FromRgb(211, 211, 211)),
+        // A milk-chocolate brown light enough to read on the game's dark panels.
+        ("brown", Color.FromRgb(214, 150, 96)),
     };
 }

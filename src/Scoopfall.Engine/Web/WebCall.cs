@@ -34,15 +34,13 @@ public sealed class WebCall
         }
     }
 
-    public static WebCall Completed(bool succeeded, int statusCode, string text, string error)
+    /// <summary>Completes the call: for web clients, and for stand-ins that answer when a test says so.</summary>
+    public void Complete(bool succeeded, int statusCode, string text, string error)
     {
-        var request = new WebCall();
-        request.Complete(succeeded, statusCode, text, error);
-        return request;
-    }
-
-    internal void Complete(bool succeeded, int statusCode, string text, string error)
-    {
+        if (_done)
+        {
+            throw new InvalidOperationException("The call has already completed.");
+        }
         Succeeded = succeeded;
         StatusCode = statusCode;
         Text = text;

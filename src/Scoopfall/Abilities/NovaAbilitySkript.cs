@@ -13,6 +13,13 @@ public sealed class NovaAbilitySkript : Behaviour
     public Gamemaster? GM;
     public float Usporenje = DefaultSlow;
 
+    /// <summary>
+    /// The speed of a chaser that enters this zone: its start speed times the zone's factor, so the slow card
+    /// bites; a "Nova" volume without a zone of this kind gives the chaser's own fixed slowed speed.
+    /// </summary>
+    public static float SlowedSpeed(GameObject zone, float startSpeed, float ownSlowedSpeed) =>
+        zone.GetComponent<NovaAbilitySkript>() is { } z ? startSpeed * z.Usporenje : ownSlowedSpeed;
+
     protected override void Start()
     {
         GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();

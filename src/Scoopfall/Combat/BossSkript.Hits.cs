@@ -77,7 +77,7 @@ public sealed partial class BossSkript
                 HitAndRemember(source, d + gm.CupcakeDamage);
                 break;
             case Tags.Nova:
-                BrzinaKretanja = NOVABrzina;
+                BrzinaKretanja = Abilities.NovaAbilitySkript.SlowedSpeed(source, pocetnabrzinakretanja, NOVABrzina);
                 HitAndRemember(source, d * BoostedHitFactor + gm.NovaDamage);
                 break;
         }

@@ -13,6 +13,9 @@ public sealed class CameraFollow : Behaviour
     public Gamemaster? GM;
     public int NetworkStanje;
 
+    /// <summary>Where the camera sits from the player while following: straight above in a run, behind and above in the hub.</summary>
+    public Vector3 Offset = new(0f, 25f + 10f, 0f);
+
     private PlayerSkript? _followed;
 
     protected override void Start()
@@ -45,7 +48,7 @@ public sealed class CameraFollow : Behaviour
         float smoothTime;
         if (h > 0f && !WIN && !NaShopu)
         {
-            PratiPoziciju = new Vector3(p.X, p.Y + 25f + 10f, p.Z);
+            PratiPoziciju = p + Offset;
             smoothTime = 0.2f;
         }
         else if (h < 0f && !WIN)

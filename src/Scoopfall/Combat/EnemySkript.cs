@@ -204,7 +204,7 @@ public sealed class EnemySkript : Behaviour
                 HitAndRemember(source, d + gm.CupcakeDamage);
                 break;
             case Tags.Nova:
-                BrzinaKretanja = NOVABrzina;
+                BrzinaKretanja = Abilities.NovaAbilitySkript.SlowedSpeed(source, pocetnabrzinakretanja, NOVABrzina);
                 HitAndRemember(source, d / 3f + gm.NovaDamage);
                 break;
         }

@@ -161,8 +161,14 @@ public sealed partial class PlayerSkript : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.Tag == Tags.Multiplayer)
+        {
+            LoadChallengeMode1();
+            return;
+        }
         if (!GM.Alive())
         {
+            HubPad()?.PadEnter(other);
             return;
         }
         var gm = GM;
@@ -204,7 +210,12 @@ public sealed partial class PlayerSkript : Behaviour
     /// </summary>
     protected override void OnTriggerStay(Collider other)
     {
-        if (!GM.Alive() || TheScene.BuildIndex == SceneNames.HubBuildIndex)
+        if (TheScene.BuildIndex == SceneNames.HubBuildIndex)
+        {
+            HubPad()?.PadStay(other);
+            return;
+        }
+        if (!GM.Alive())
         {
             return;
         }

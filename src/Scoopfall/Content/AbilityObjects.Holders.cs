@@ -13,7 +13,6 @@ public static partial class AbilityObjects
 
     public static readonly Color ImpulseWave = new(0.45f, 0.9f, 1f, 0.85f);
     public static readonly Color ImpulseCore = new(0.75f, 0.97f, 1f, 0.35f);
-    public static readonly Color OrbitPath = new(1f, 1f, 1f, 0.22f);
 
     // The holders ride at the scoop's centre; their floor-level looks sit this far below it.
     private const float RiderHeightUnits = 1.4f;
@@ -60,9 +59,6 @@ public static partial class AbilityObjects
         var ring = Kit.Obj(s, "Kugle", tag: Tags.Kugle);
         ring.AddComponent<FollowPlayer>();
         ring.AddComponent<Rotation>();
-        var path = Kit.Child(ring, "OrbitPath").At(0f, Arena.FloorTopY + 0.08f - RiderHeightUnits, 0f)
-            .Scaled(2f * OrbitRadiusUnits, 0.08f, 2f * OrbitRadiusUnits);
-        Kit.Mesh(path, Shape.Torus, OrbitPath);
         for (var i = 0; i < OrbitBalls; i++)
         {
             var angle = 2f * MathF.PI * i / OrbitBalls;

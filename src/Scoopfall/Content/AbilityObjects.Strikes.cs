@@ -53,12 +53,14 @@ public static partial class AbilityObjects
     public static readonly Color BoltCore = new(1f, 0.98f, 0.75f, 1f);
     public static readonly Color BoltGlow = new(1f, 0.85f, 0.25f, 0.85f);
     public static readonly Color Wrapper = Color.FromRgb(250, 150, 190);
-    public static readonly Color Frosting = Color.FromRgb(255, 246, 250);
+    public static readonly Color Frosting = Color.FromRgb(255, 120, 175);
+    public static readonly Color Swirl = Color.FromRgb(255, 246, 250);
+    public static readonly Color WrapperRim = Color.FromRgb(60, 190, 200);
     public static readonly Color Cherry = Color.FromRgb(220, 30, 60);
     public static readonly Color MineBurstRing = new(1f, 0.4f, 0.7f, 0.9f);
-    public static readonly Color LolliSwirlA = Color.FromRgb(220, 80, 230);
-    public static readonly Color LolliSwirlB = Color.FromRgb(255, 240, 250);
-    public static readonly Color ComboSteel = Color.FromRgb(255, 214, 90);
+    public static readonly Color LolliSwirlA = Color.FromRgb(255, 250, 252);
+    public static readonly Color LolliSwirlB = Color.FromRgb(210, 60, 200);
+    public static readonly Color ComboSteel = Color.FromRgb(255, 176, 30);
     public static readonly Color ComboTrail = new(0.35f, 0.55f, 1f, 0.6f);
 
     private static readonly Color[] Sprinkles =
@@ -170,8 +172,8 @@ public static partial class AbilityObjects
         Kit.Mesh(disc, Shape.Cylinder, Ice);
         var rim = Kit.Child(floor, "Rim").Scaled(2f * NovaZoneRadiusUnits, 0.3f, 2f * NovaZoneRadiusUnits);
         Kit.Mesh(rim, Shape.Torus, IceRim, "Glow");
-        Kit.Pulse(rim, "Shimmer", 0.8f, new Vector3(2f * NovaZoneRadiusUnits, 0.3f, 2f * NovaZoneRadiusUnits),
-            new Vector3(2f * NovaZoneRadiusUnits * 1.04f, 0.3f, 2f * NovaZoneRadiusUnits * 1.04f));
+        // Tweens scale the pose they start from.
+        Kit.Pulse(rim, "Shimmer", 0.8f, Vector3.One, new Vector3(1.05f, 1f, 1.05f));
         for (var i = 0; i < 6; i++)
         {
             // Frozen spikes round the rim, leaning out.
@@ -226,13 +228,14 @@ public static partial class AbilityObjects
 
         // The flash ring swells out once; the whole bolt goes with its lifetime, so a pooled copy keeps its tree.
         var flashSize = 2f * BoltRadiusUnits + 0.8f;
-        var flash = Kit.Child(column, "Flash").At(0f, -1.35f, 0f).Scaled(0.3f * flashSize, 0.3f, 0.3f * flashSize);
+        var flash = Kit.Child(column, "Flash").At(0f, -1.35f, 0f).Scaled(flashSize, 0.2f, flashSize);
         Kit.Mesh(flash, Shape.Torus, BoltGlow, "Glow");
         var swell = flash.AddComponent<Animator>();
         swell.AddState(new AnimatorState("Flash", BoltSeconds)
         {
             Ease = Ease.OutCubic,
-            Scale = new Tween<Vector3>(new Vector3(0.3f * flashSize, 0.3f, 0.3f * flashSize), new Vector3(flashSize, 0.2f, flashSize)),
+            // A tween scales the pose it starts from: out from a third of the full ring.
+            Scale = new Tween<Vector3>(new Vector3(0.3f, 1.5f, 0.3f), Vector3.One),
         });
         swell.DefaultState = "Flash";
 
@@ -271,20 +274,23 @@ public static partial class AbilityObjects
         root.PoolSize = MaxMinePool;
         Kit.Sphere(root, MineRadiusUnits).Layer = Layers.Shots;
         root.AddComponent<CupcakeDetectScript>().CupcakeSplash = burst;
-        var body = Kit.Child(root, "Cupcake").At(0f, Arena.FloorTopY + 0.35f - RiderHeightUnits, 0f);
+        // Seen from above: a teal paper rim round pink frosting, a white swirl, a cherry and sprinkles.
+        var body = Kit.Child(root, "Cupcake").At(0f, Arena.FloorTopY + 0.35f - RiderHeightUnits, 0f).Scaled(1.4f);
         var cup = Kit.Child(body, "Cup").Turned(180f, 0f, 0f).Scaled(1.1f, 0.7f, 1.1f);
         Kit.Mesh(cup, Shape.Cone, Wrapper, "Waffle");
+        var rim = Kit.Child(body, "Rim").At(0f, 0.3f, 0f).Scaled(1.35f, 0.5f, 1.35f);
+        Kit.Mesh(rim, Shape.Torus, WrapperRim, "Candy");
         var frosting = Kit.Child(body, "Frosting").At(0f, 0.45f, 0f).Scaled(1.2f, 0.7f, 1.2f);
         Kit.Mesh(frosting, Shape.Sphere, Frosting, "Scoop");
         var swirl = Kit.Child(body, "Swirl").At(0f, 0.8f, 0f).Scaled(0.7f, 0.5f, 0.7f);
-        Kit.Mesh(swirl, Shape.Sphere, Frosting, "Scoop");
-        var cherry = Kit.Child(body, "Cherry").At(0f, 1.1f, 0f).Scaled(0.32f);
+        Kit.Mesh(swirl, Shape.Sphere, Swirl, "Scoop");
+        var cherry = Kit.Child(body, "Cherry").At(0f, 1.1f, 0f).Scaled(0.36f);
         Kit.Mesh(cherry, Shape.Sphere, Cherry, "Candy");
         for (var i = 0; i < 4; i++)
         {
             var a = MathF.PI * 0.5f * i + 0.4f;
-            var sprinkle = Kit.Child(body, "Sprinkle" + i).At(0.4f * MathF.Cos(a), 0.62f, 0.4f * MathF.Sin(a))
-                .Turned(0f, 57f * i, 70f).Scaled(0.07f, 0.22f, 0.07f);
+            var sprinkle = Kit.Child(body, "Sprinkle" + i).At(0.45f * MathF.Cos(a), 0.7f, 0.45f * MathF.Sin(a))
+                .Turned(0f, 57f * i, 70f).Scaled(0.08f, 0.26f, 0.08f);
             Kit.Mesh(sprinkle, Shape.Cylinder, Sprinkles[i], "Candy");
         }
         Kit.Pulse(body, "Wait", 0.6f, Vector3.One, new Vector3(1.08f, 0.94f, 1.08f));
@@ -345,9 +351,9 @@ public static partial class AbilityObjects
             Kit.Mesh(stripe, Shape.Torus, LolliSwirlA, "Candy");
         }
         var stick = Kit.Child(candy, "Stick").At(0f, 0f, 0.9f).Turned(90f, 0f, 0f).Scaled(0.12f, 0.9f, 0.12f);
-        Kit.Mesh(stick, Shape.Cylinder, Frosting, "Candy");
+        Kit.Mesh(stick, Shape.Cylinder, Swirl, "Candy");
         var trail = root.AddComponent<TrailRenderer>();
-        trail.Material = new Material("LollipopTrail", LolliSwirlA.WithAlpha(0.35f));
+        trail.Material = new Material("LollipopTrail", LolliSwirlB.WithAlpha(0.35f));
         trail.Time = 0.35f;
         trail.StartWidth = 1.2f;
         trail.EndWidth = 0f;

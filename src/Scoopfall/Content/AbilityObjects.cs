@@ -29,7 +29,7 @@ public static partial class AbilityObjects
     public const float ShurikenRadiusUnits = 0.6f;
     public const int VolleyPoolSize = 6;
 
-    public static readonly Color Steel = Color.FromRgb(214, 226, 240);
+    public static readonly Color Steel = Color.FromRgb(96, 124, 168);
     public static readonly Color ShurikenCore = AbilityCards.ShurikenColor;
     public static readonly Color ShurikenTrail = new(0.55f, 0.78f, 1f, 0.55f);
 
@@ -89,10 +89,10 @@ public static partial class AbilityObjects
         for (var i = 0; i < spikes; i++)
         {
             var a = 180f * i / spikes;
-            var spike = Kit.Child(blade, "Spike" + i).Turned(0f, a, 0f).Scaled(1.7f, 0.14f, 0.42f);
+            var spike = Kit.Child(blade, "Spike" + i).Turned(0f, a, 0f).Scaled(2.2f, 0.16f, 0.5f);
             Kit.Mesh(spike, Shape.Sphere, steel, "Candy");
         }
-        var hub = Kit.Child(blade, "Hub").Scaled(0.5f, 0.2f, 0.5f);
+        var hub = Kit.Child(blade, "Hub").Scaled(0.62f, 0.22f, 0.62f);
         Kit.Mesh(hub, Shape.Cylinder, core, "Candy");
         var hole = Kit.Child(blade, "Hole").At(0f, 0.06f, 0f).Scaled(0.2f, 0.2f, 0.2f);
         Kit.Mesh(hole, Shape.Cylinder, Palette.UiDarkText);

@@ -9,6 +9,16 @@ public static class Decorations
         Color.FromRgb(140, 230, 120), Color.FromRgb(200, 120, 255), Color.White,
     };
 
+    /// <summary>The hub's list: one entry per skin index, a decoration for Sprinkle and Fruit, none for the rest.</summary>
+    public static List<GameObject?> BySkinIndex() => [null, Sprinkles(), null, Fruit(), null, null];
+
+    /// <summary>
+    /// A run's list: entry n − 1 belongs to skin n. The material skins (Rainbow, Lava, Cosmos) never use
+    /// theirs; an empty holder keeps Fruit at the index the run looks it up by.
+    /// </summary>
+    public static List<GameObject> ForRun() =>
+        [Sprinkles(), Kit.Template("RainbowSkin"), Fruit(), Kit.Template("LavaSkin"), Kit.Template("CosmosSkin")];
+
     public static GameObject Sprinkles()
     {
         var root = Kit.Template("SprinkleSkin");

@@ -55,7 +55,10 @@ public static class Hud
         });
     }
 
-    private static void BuildJoystick(GameObject hud, Gamemaster gm)
+    private static void BuildJoystick(GameObject hud, Gamemaster gm) => gm.Dzojstik = BuildJoystick(hud);
+
+    /// <summary>The floating stick the run and the hub steer with; returns its touch area (tagged "DZOJSTIK").</summary>
+    internal static GameObject BuildJoystick(GameObject hud)
     {
         // The touch area covers the lower 80% with its pivot at 40% height: touches below 60% grab the stick.
         var area = Kit.Child(hud, "Joystick", Tags.Dzojstik);
@@ -74,7 +77,7 @@ public static class Hud
         Kit.Img(knob, new Color(1f, 1f, 1f, 0.75f), "Circle");
         joystick.m_ContainerTr = baseObj.GetComponent<RectTransform>();
         joystick.m_DotTr = knob.GetComponent<RectTransform>();
-        gm.Dzojstik = area;
+        return area;
     }
 
     private static void BuildFade(GameObject overlay)

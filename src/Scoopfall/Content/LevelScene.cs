@@ -7,12 +7,16 @@ namespace Scoopfall.Content;
 /// <summary>Builds a playing level: arena, camera, the four flavour bodies, the controller and its UI.</summary>
 public static class LevelScene
 {
-    public static void Build(Scene s, LevelSpec spec)
+    /// <param name="withAds">False for the tutorial, which has no ad manager.</param>
+    public static void Build(Scene s, LevelSpec spec, bool withAds = true)
     {
         var gmObj = Kit.Obj(s, "GameMaster", tag: Tags.GM);
         var gm = gmObj.AddComponent<Gamemaster>();
         Kit.Child(gmObj, "RewardChestHolder").Inactive();
-        Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
+        if (withAds)
+        {
+            Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
+        }
 
         Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
         Layers.IgnoreIdlePairs(s.Physics);
@@ -50,6 +54,7 @@ public static class LevelScene
 
         var pets = Kit.Obj(s, "PETOVI");
         Kit.Child(pets, "NoPet").Inactive();
+        Pets.Build(pets);
 
         BuildSounds(gmObj, gm);
         var hud = Hud.Build(s, gm);
@@ -62,8 +67,7 @@ public static class LevelScene
         gm.LavaTrail = Palette.LavaTrail();
         gm.CosmosSkin = Palette.CosmosSkin();
         gm.CosmosTrail = Palette.CosmosTrail();
-        gm.Skinovi.Add(Decorations.Sprinkles());
-        gm.Skinovi.Add(Decorations.Fruit());
+        gm.Skinovi.AddRange(Decorations.ForRun());
         _ = hud;
     }
 
@@ -79,7 +83,7 @@ public static class LevelScene
         return cam;
     }
 
-    private static GameObject BuildPlayer(Scene s, int flavour)
+    internal static GameObject BuildPlayer(Scene s, int flavour)
     {
         var p = Kit.Obj(s, "Player" + Flavours.Names[flavour], tag: Tags.Igrac).At(0f, 1.4f, 0f).Inactive();
         var player = p.AddComponent<PlayerSkript>();

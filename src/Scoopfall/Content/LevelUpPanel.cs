@@ -36,7 +36,8 @@ public static class LevelUpPanel
         Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.85f));
         gm.LevelUP = panel;
 
-        var title = Kit.Ui(panel, "LevelUpTitle", Kit.Center, new Vector2(0f, 305f), new Vector2(1200f, 140f));
+        // Wide enough for the ability offer's longer title on one line.
+        var title = Kit.Ui(panel, "LevelUpTitle", Kit.Center, new Vector2(0f, 305f), new Vector2(1800f, 140f));
         gm.LevelUPText = Kit.Text(title, Gamemaster.LevelUpTitle, 110f, TitleColor, bold: true);
 
         gm.PrvoDugmePoz = Slot(panel, 0);

@@ -129,6 +129,17 @@ public static class PrefKeys
     /// <summary>Written as 0 when the hub opens; never read, so no default.</summary>
     public const string NETWORK = "NETWORK";
 
+    // Desktop settings: our own keys, under a prefix no key of the saved-progress format starts with.
+    public const string SettingsPrefix = "Scoopfall.";
+    public const string MasterVolume = "Scoopfall.MasterVolume";
+    public const string MusicVolume = "Scoopfall.MusicVolume";
+    public const string EffectsVolume = "Scoopfall.EffectsVolume";
+    public const float VolumeDefault = 1f;
+    public const string Fullscreen = "Scoopfall.Fullscreen";
+    public const int FullscreenDefault = 0;
+    public const string WindowWidth = "Scoopfall.WindowWidth";
+    public const string WindowHeight = "Scoopfall.WindowHeight";
+
     public static bool IsFlavour(int index) => (uint)index < FlavourCount;
 
     public static string Pet(int index) => PetPrefix + IndexText(index);

@@ -58,6 +58,12 @@ public static class PrefRanges
         return false;
     }
 
+    /// <summary>Window sizes the desktop restores; outside them the window opens at its default size.</summary>
+    public const int WindowMinPx = 320;
+    public const int WindowMaxPx = 16384;
+
+    private static PrefRange Volume() => new(0, 1, PrefKeys.VolumeDefault, OutOfRange.Clamp);
+
     /// <summary>An index into a fixed list, 0 to <paramref name="max"/>; any other value selects the default.</summary>
     public static PrefRange Index(int max, int defaultValue) => new(0, max, defaultValue, OutOfRange.Default);
 
@@ -91,6 +97,12 @@ public static class PrefRanges
             [PrefKeys.ZavrsioDaily] = Flag(PrefKeys.ZavrsioDailyDefault),
             [PrefKeys.ProsaoTutorial] = Flag(PrefKeys.ProsaoTutorialDefault),
             [PrefKeys.Interstitial] = Counter(),
+            [PrefKeys.MasterVolume] = Volume(),
+            [PrefKeys.MusicVolume] = Volume(),
+            [PrefKeys.EffectsVolume] = Volume(),
+            [PrefKeys.Fullscreen] = Flag(PrefKeys.FullscreenDefault),
+            [PrefKeys.WindowWidth] = new(WindowMinPx, WindowMaxPx, 0, OutOfRange.Default),
+            [PrefKeys.WindowHeight] = new(WindowMinPx, WindowMaxPx, 0, OutOfRange.Default),
         };
 
         for (int f = 0; f < PrefKeys.FlavourCount; f++)

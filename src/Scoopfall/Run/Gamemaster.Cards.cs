@@ -291,7 +291,11 @@ public sealed partial class Gamemaster
 
     public void LOLLI_Speed()
     {
-        // The rolling speed lives on the lollipop's own behaviour, which arrives with the lollipop ability.
+        // The template: lollipops already rolling keep their speed.
+        if (LollipopKugla.Alive() && LollipopKugla.GetComponent<Abilities.LollipopRollingSkript>() is { } roll)
+        {
+            roll.BrzinaAbility *= 1.15f;
+        }
         CloseStatCard();
     }
 

@@ -160,6 +160,10 @@ public sealed partial class Gamemaster
         }
         DropDeadCards();
 
+        if (ChallengeMode)
+        {
+            EnemyType?.SetActive(false);
+        }
         if (LevelUPText.Alive())
         {
             LevelUPText.Text = LevelUpTitle;

@@ -204,7 +204,7 @@ public sealed partial class Gamemaster : Behaviour
         ChestNaMapiTimer = 8f;
         NetworkStanje = 0;
 
-        if (scene.Name == SceneNames.ChallengeMode)
+        if (IsChallengeScene(scene.Name))
         {
             ChallengeMode = true;
             WinTimer = 1f;
@@ -260,6 +260,7 @@ public sealed partial class Gamemaster : Behaviour
         playerSkript = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
 
         MAINEXPTRACK();
+        ApplyShopUpgrades();
 
         StartSpawnerUnlessTutorialPending();
 
@@ -304,6 +305,7 @@ public sealed partial class Gamemaster : Behaviour
     protected override void Update()
     {
         HandleRewardFlags();
+        ChallengeEnemyType();
         UpdateEXP();
         UpdateText();
         PowerUps();

@@ -44,6 +44,27 @@ public sealed class SimRunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_hub_walks_onto_play_and_its_start_button_lands_in_level_one()
+    {
+        var result = RunGame(["sim", "--scene", "0", "--seconds", "8", "--set", "ProsaoTutorial:int=1",
+            "--walk", "START@0", "--press", "LoadLevel@6", "--report", "Level"], out _);
+
+        Assert.Equal("Level 1", (string)result["scene"]!);
+        Assert.Equal(1, (int)result["buildIndex"]!);
+        Assert.Empty(result["pressFailures"]!.AsArray());
+    }
+
+    [Fact]
+    public void A_walk_to_a_pad_the_scene_does_not_have_is_reported()
+    {
+        var result = RunGame(["sim", "--scene", "1", "--seconds", "1", "--walk", "START@0"], out _);
+
+        var failure = Assert.Single(result["pressFailures"]!.AsArray())!;
+        Assert.Equal("START", (string)failure["control"]!);
+        Assert.Contains("no active pad tagged 'START'", (string)failure["reason"]!, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_level_reports_its_run_fields()
     {
         var result = RunGame(["sim", "--scene", "1", "--seconds", "5", "--bot", "kite", "--report", "Level,KillsThisRun"], out _);
@@ -181,7 +202,7 @@ public sealed class SimRunnerTests : IDisposable
     public void With_a_scheduled_accept_the_kite_bot_leaves_the_offer_to_it_and_takes_the_preferred_ability()
     {
         var result = RunGame(["sim", "--scene", "1", "--seconds", "4", "--seed", "2", "--bot", "kite", "--press", "AbilityOfferAccept@0.2",
-            "--prefer", "ShurikenDugme", "--report", "ShurikenActive,ListaAbilitija"], out _);
+            "--prefer", "ShurikenDugme", "--set", "ProsaoTutorial:int=1", "--report", "ShurikenActive,ListaAbilitija"], out _);
 
         Assert.Empty(result["pressFailures"]!.AsArray());
         Assert.True((bool)result["report"]!["ShurikenActive"]!);
@@ -215,6 +236,32 @@ public sealed class SimRunnerTests : IDisposable
         Assert.EndsWith("\n", stdout.ToString());
         Assert.DoesNotContain("\n\n", stdout.ToString()[^2..]);
         Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_kite_bot_goes_through_the_whole_tutorial_and_then_wins_its_run()
+    {
+        var result = RunGame(["sim", "--scene", "TUTORIAL", "--seconds", "200", "--seed", "1", "--bot", "kite",
+            "--report", "TutorialPracenje,PartiklPracenje,Tutorial"], out _);
+
+        Assert.Equal(5, (int)result["report"]!["TutorialPracenje"]!);
+        Assert.Equal(8, (int)result["report"]!["PartiklPracenje"]!);
+        Assert.True((bool)result["report"]!["Tutorial"]!);
+        Assert.True((bool)result["won"]!);
+        Assert.Equal(100f, (float)result["health"]!);
+    }
+
+    [Fact]
+    public void The_challenge_reports_its_best_damage_type_and_resistance()
+    {
+        var result = RunGame(["sim", "--scene", "CHALLENGE MODE", "--seconds", "20", "--seed", "4", "--bot", "kite", "--flavour", "2",
+            "--report", "ChallengePersonalBest,DamageType,DamageResistance,ChallengeMode"], out _);
+
+        var report = result["report"]!;
+        Assert.True((bool)report["ChallengeMode"]!);
+        Assert.Equal("SLASH", (string)report["DamageType"]!);
+        Assert.Contains((string)report["DamageResistance"]!, new[] { "NONE", "NATURE", "CHOCO", "EXPLOSIVE", "SLASH" });
+        Assert.InRange((int)report["ChallengePersonalBest"]!, 15, 21);
     }
 
     private JsonObject RunGame(string[] args, out string dataDir) => Run(GameScenes.CreateRegistry(), args, out dataDir);

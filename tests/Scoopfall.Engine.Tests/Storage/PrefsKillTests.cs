@@ -6,7 +6,8 @@ namespace Scoopfall.Engine.Tests.Storage;
 
 /// <summary>
 /// A writer process is killed mid-loop; whatever it reported as committed must be in the file.
-/// Each round reopens what the killed round left, so recovery of an unclean log is covered too.
+/// Each round reopens what the killed round left, so recovery of an unclean log is covered too, and
+/// checks that the folder is the writer's alone while it runs and free the moment it is killed.
 /// </summary>
 public sealed class PrefsKillTests : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class PrefsKillTests : IDisposable
         for (int round = 0; round < Rounds; round++)
         {
             int killAfterMs = random.Next(100, 601);
-            (int reported, string stderr) = RunAndKill(writer, killAfterMs);
+            (int reported, string stderr) = RunAndKill(writer, killAfterMs, [], SecondWriterIsRefused);
             string context = $"round {round}, killed after {killAfterMs} ms, last reported {reported}, writer stderr: {stderr}";
 
             var log = new Log(LogConsole.None);
@@ -64,7 +65,7 @@ public sealed class PrefsKillTests : IDisposable
         for (int round = 0; round < Rounds; round++)
         {
             int killAfterMs = random.Next(100, 601);
-            (int reported, string stderr) = RunAndKill(writer, killAfterMs, "purchases");
+            (int reported, string stderr) = RunAndKill(writer, killAfterMs, ["purchases"], SecondWriterIsRefused);
             string context = $"round {round}, killed after {killAfterMs} ms, last reported {reported}, writer stderr: {stderr}";
 
             var log = new Log(LogConsole.None);
@@ -95,7 +96,40 @@ public sealed class PrefsKillTests : IDisposable
 
     private static string ItemKey(int item, int part) => string.Create(CultureInfo.InvariantCulture, $"item.{item}.{part}");
 
-    private (int Reported, string Stderr) RunAndKill(string writerDll, int killAfterMs, string? mode = null)
+    [Fact]
+    public void HotJournalOfAKilledWriterIsRolledBackAndTheCommittedValuesKept()
+    {
+        RunAndKill(LocateWriter(), 0, ["hot-journal"], null);
+        string journal = _dir.File(SqlitePrefs.FileName) + "-journal";
+        Assert.True(File.Exists(journal) && new FileInfo(journal).Length > 0, "the killed writer left no journal");
+
+        var log = new Log(LogConsole.None);
+        using (var prefs = new SqlitePrefs(_dir.Path, log))
+        {
+            Assert.Null(prefs.MovedAsidePath);
+            Assert.Null(prefs.SaveProblem);
+            Assert.Equal(500, prefs.GetInt("NoviGemovi"));
+            Assert.Equal("Ana", prefs.GetString("ImeIgraca"));
+            Assert.Equal(new string('c', 300), prefs.GetString("filler199"));
+            Assert.False(prefs.HasKey("uncommitted0"));
+            prefs.SetInt("NoviGemovi", 501);
+        }
+
+        Assert.DoesNotContain(log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+        Assert.False(File.Exists(journal));
+        using (var reopened = new SqlitePrefs(_dir.Path, log))
+        {
+            Assert.Equal(501, reopened.GetInt("NoviGemovi"));
+        }
+    }
+
+    private void SecondWriterIsRefused(Process writer)
+    {
+        var refused = Assert.Throws<DataFolderInUseException>(() => new SqlitePrefs(_dir.Path, new Log(LogConsole.None)));
+        Assert.Contains($"process {writer.Id}", refused.Message, StringComparison.Ordinal);
+    }
+
+    private (int Reported, string Stderr) RunAndKill(string writerDll, int killAfterMs, string[] arguments, Action<Process>? whileRunning)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -105,9 +139,9 @@ public sealed class PrefsKillTests : IDisposable
         };
         start.ArgumentList.Add(writerDll);
         start.ArgumentList.Add(_dir.Path);
-        if (mode is not null)
+        foreach (string argument in arguments)
         {
-            start.ArgumentList.Add(mode);
+            start.ArgumentList.Add(argument);
         }
 
         using var process = Process.Start(start)!;
@@ -135,6 +169,7 @@ public sealed class PrefsKillTests : IDisposable
                 }
             });
 
+            whileRunning?.Invoke(process);
             Thread.Sleep(killAfterMs);
             process.Kill();
             process.WaitForExit();

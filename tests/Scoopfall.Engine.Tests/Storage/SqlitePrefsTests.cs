@@ -41,9 +41,9 @@ public sealed class SqlitePrefsTests : IDisposable
         prefs.SetString("ImeIgraca", "Ana");
 
         // A second, independent reader sees the committed rows while the store is still open.
-        using var other = new SqlitePrefs(_dir.Path, _log);
-        Assert.Equal(120, other.GetInt("NoviGemovi"));
-        Assert.Equal("Ana", other.GetString("ImeIgraca"));
+        using SqliteConnection other = OpenRaw();
+        Assert.Equal("120", Query(other, "SELECT int_value FROM prefs WHERE key = 'NoviGemovi'"));
+        Assert.Equal("Ana", Query(other, "SELECT string_value FROM prefs WHERE key = 'ImeIgraca'"));
     }
 
     [Fact]
@@ -202,7 +202,142 @@ public sealed class SqlitePrefsTests : IDisposable
 
         Assert.Contains(DbPath, error.Message, StringComparison.Ordinal);
         Assert.True(Directory.Exists(DbPath));
-        Assert.Single(Directory.GetFileSystemEntries(_dir.Path));
+        Assert.Equal([DbPath, _dir.File(DataFolderLock.FileName)], Directory.GetFileSystemEntries(_dir.Path).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-journal")]
+    public async Task NamedPipeInPlaceOfTheFileIsRefusedWithoutWaiting(string sidecar)
+    {
+        string pipe = DbPath + sidecar;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // Opening a pipe to read it waits for a writer; the guard only keeps a failure from hanging the suite.
+        var open = Task.Run(() => new SqlitePrefs(_dir.Path, _log));
+        Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(60))));
+        var error = await Assert.ThrowsAsync<IOException>(() => open);
+        Assert.Contains($"'{pipe}' is a named pipe", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StoreHeldByAnotherProgramInTheOldJournalModeIsAClearError()
+    {
+        using SqliteConnection other = OpenRaw();
+        Exec(other, "PRAGMA journal_mode=DELETE; CREATE TABLE t(x); BEGIN EXCLUSIVE; INSERT INTO t VALUES (1)");
+
+        var error = Assert.Throws<IOException>(() => new SqlitePrefs(_dir.Path, _log));
+
+        Assert.Contains("another program is using the file", error.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void WhileAnotherProgramWritesTheStoreReadsAndSavesOnceItIsDone()
+    {
+        using (var prefs = new SqlitePrefs(_dir.Path, _log))
+        {
+            prefs.SetInt("NoviGemovi", 120);
+        }
+
+        using SqliteConnection other = OpenRaw();
+        Exec(other, "BEGIN IMMEDIATE");
+        using (var prefs = new SqlitePrefs(_dir.Path, _log))
+        {
+            Assert.Equal("another program is using the file", prefs.SaveProblem?[..33]);
+            Assert.Equal(120, prefs.GetInt("NoviGemovi"));
+            prefs.SetInt("NoviGemovi", 130);
+            prefs.SetInt("KillCount", 7);
+            Assert.Equal(130, prefs.GetInt("NoviGemovi"));
+
+            // Writes wait a while before they try again; Save tries at once.
+            Exec(other, "ROLLBACK");
+            prefs.SetInt("ZeleniLevel", 2);
+            prefs.Save();
+            Assert.Null(prefs.SaveProblem);
+        }
+
+        using (var reopened = new SqlitePrefs(_dir.Path, _log))
+        {
+            Assert.Equal(130, reopened.GetInt("NoviGemovi"));
+            Assert.Equal(7, reopened.GetInt("KillCount"));
+            Assert.Equal(2, reopened.GetInt("ZeleniLevel"));
+        }
+
+        Assert.Single(_log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
+    [ReadOnlyFileFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ReadOnlyStoreIsReadAndSaysOnceThatNothingIsSaved()
+    {
+        using (var prefs = new SqlitePrefs(_dir.Path, _log))
+        {
+            prefs.SetInt("NoviGemovi", 120);
+        }
+
+        ReadOnlyFile.Make(DbPath);
+        try
+        {
+            string? problem = null;
+            using (var prefs = new SqlitePrefs(_dir.Path, _log))
+            {
+                prefs.SavingFailed += p => problem = p;
+                Assert.StartsWith("the file is read-only", prefs.SaveProblem, StringComparison.Ordinal);
+                Assert.Equal(120, prefs.GetInt("NoviGemovi"));
+                for (int i = 0; i < 7; i++)
+                {
+                    prefs.SetInt("KillCount", i + 1);
+                }
+
+                Assert.Equal(7, prefs.GetInt("KillCount"));
+            }
+
+            // Known at open, so no second report when the writes fail.
+            Assert.Null(problem);
+            Assert.Single(_log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+        }
+        finally
+        {
+            ReadOnlyFile.Undo(DbPath);
+        }
+
+        using var reopened = new SqlitePrefs(_dir.Path, _log);
+        Assert.Equal(120, reopened.GetInt("NoviGemovi"));
+        Assert.False(reopened.HasKey("KillCount"));
+    }
+
+    [ReadOnlyFileFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void StoreInAFolderThatTakesNoNewFilesIsReadAsItIs()
+    {
+        using (var prefs = new SqlitePrefs(_dir.Path, _log))
+        {
+            prefs.SetInt("ZeleniLevel", 3);
+        }
+
+        ReadOnlyFile.MakeFolder(_dir.Path);
+        try
+        {
+            using var prefs = new SqlitePrefs(_dir.Path, _log);
+            Assert.Equal("its folder can't be written", prefs.SaveProblem);
+            Assert.Equal(3, prefs.GetInt("ZeleniLevel"));
+            prefs.SetInt("ZeleniLevel", 4);
+            Assert.Equal(4, prefs.GetInt("ZeleniLevel"));
+        }
+        finally
+        {
+            ReadOnlyFile.UndoFolder(_dir.Path);
+        }
+
+        using var reopened = new SqlitePrefs(_dir.Path, _log);
+        Assert.Equal(3, reopened.GetInt("ZeleniLevel"));
+        Assert.Single(_log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
     private void MakeBadFile(string kind)

@@ -15,6 +15,38 @@ internal sealed class AbilityRun
     public AbilityRun(int seed = 1, int flavour = Flavours.Green)
     {
         Level = new LevelUpRun(seed, flavour);
+        // The basic shot would muddle every damage count; no roll is critical.
+        Run.Player.RESETROF = Run.Player.RateOfFire = 1e6f;
+        GM.CriticalStrike = -1f;
+        GM.ENEMYHP = 1000f;
+    }
+
+    public Scoopfall.Combat.PlayerSkript Player => Run.Player;
+
+    /// <summary>A real enemy from the level's template, started and then held where it stands (it chases no one).</summary>
+    public Scoopfall.Combat.EnemySkript Enemy(System.Numerics.Vector3 at)
+    {
+        var o = Scene.Instantiate(GM.enemyPrefab!, at, System.Numerics.Quaternion.Identity);
+        Run.Frames(1);
+        var enemy = o.GetComponent<Scoopfall.Combat.EnemySkript>()!;
+        enemy.Igrac = null;
+        return enemy;
+    }
+
+    public float Lost(Scoopfall.Combat.EnemySkript e) => GM.ENEMYHP - e.Health;
+
+    /// <summary>Live copies of a template, found by their object name at the scene's top level.</summary>
+    public List<GameObject> Copies(string name)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in Scene.Objects)
+        {
+            if (!o.IsDestroyed && o.Parent == null && o.Name == name && o.ActiveInHierarchy)
+            {
+                list.Add(o);
+            }
+        }
+        return list;
     }
 
     public LevelUpRun Level { get; }

@@ -1,0 +1,74 @@
+using Raylib_cs;
+using Scoopfall.Core;
+using Scoopfall.Engine.Storage;
+using static Raylib_cs.Raylib;
+
+namespace Scoopfall.Desktop;
+
+// The window's side of the hub's settings: volumes and fullscreen from the store (the hub's menu writes
+// them), and the window's own size, remembered for the next start. F11 toggles fullscreen and stores it.
+public sealed class WindowSettings
+{
+    private readonly IPrefs _prefs;
+    private int _lastWidth;
+    private int _lastHeight;
+
+    public WindowSettings(IPrefs prefs) => _prefs = prefs;
+
+    public float MasterVolume { get; private set; } = 1f;
+    public float MusicVolume { get; private set; } = 1f;
+    public float EffectsVolume { get; private set; } = 1f;
+
+    private bool WantsFullscreen => _prefs.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) != 0;
+
+    private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Once, after the window opened: the size it had when the game last ran, then fullscreen if it was.</summary>
+    public void Restore()
+    {
+        int w = _prefs.GetInt(PrefKeys.WindowWidth, 0);
+        int h = _prefs.GetInt(PrefKeys.WindowHeight, 0);
+        if (w > 0 && h > 0)
+        {
+            SetWindowSize(w, h);
+        }
+
+        _lastWidth = GetScreenWidth();
+        _lastHeight = GetScreenHeight();
+        if (WantsFullscreen && !IsFullscreen)
+        {
+            // Borderless keeps the desktop's resolution; a mode switch would stretch a 720p window.
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Each frame: F11, the stored fullscreen choice, a resized window, the volumes.</summary>
+    public void Follow(bool f11Pressed)
+    {
+        if (f11Pressed)
+        {
+            _prefs.SetInt(PrefKeys.Fullscreen, IsFullscreen ? 0 : 1);
+        }
+
+        if (WantsFullscreen != IsFullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        if (!IsFullscreen)
+        {
+            int w = GetScreenWidth();
+            int h = GetScreenHeight();
+            if (w != _lastWidth || h != _lastHeight)
+            {
+                _lastWidth = w;
+                _lastHeight = h;
+                _prefs.SetAll([PrefWrite.OfInt(PrefKeys.WindowWidth, w), PrefWrite.OfInt(PrefKeys.WindowHeight, h)]);
+            }
+        }
+
+        MasterVolume = _prefs.GetFloat(PrefKeys.MasterVolume, PrefKeys.VolumeDefault);
+        MusicVolume = _prefs.GetFloat(PrefKeys.MusicVolume, PrefKeys.VolumeDefault);
+        EffectsVolume = _prefs.GetFloat(PrefKeys.EffectsVolume, PrefKeys.VolumeDefault);
+    }
+}

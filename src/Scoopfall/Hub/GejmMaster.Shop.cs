@@ -1,0 +1,231 @@
+using Scoopfall.Engine.Storage;
+
+namespace Scoopfall.Hub;
+
+/// <summary>
+/// The shop window (the player up close, skin buttons, three free upgrades up to 5) and the flavour pads,
+/// which select a flavour or buy one that is not owned yet.
+/// </summary>
+public sealed partial class GejmMaster
+{
+    public const float ShopGlideSpeed = 20f;
+    public const float ShopSpinDegreesPerSecond = 15f;
+    public const float TrailBackAfterSeconds = 0.2f;
+    public const int UpgradeMax = 5;
+    public const float UpgradeBarPerLevel = 20f;
+
+    private bool _shopJoystickHidden;
+
+    /// <summary>The pads' floating captions; hidden with the plaza while the shop shows the scoop up close.</summary>
+    public List<GameObject> PadLabels = new();
+
+    public void Shop()
+    {
+        if (StaoNaShop)
+        {
+            ShopDelovi?.SetActive(true);
+            HideJoystick();
+            _shopJoystickHidden = true;
+            if (Kamera.Alive())
+            {
+                Kamera.NaShopu = true;
+            }
+            Time.TimeScale = 0f;
+            CrniEkran3D?.SetActive(true);
+            ShowPadLabels(false);
+            if (playerSkript.Alive())
+            {
+                var body = playerSkript.GameObject;
+                var dt = Time.UnscaledDeltaTime;
+                if (KameraShiftPlayer.Alive())
+                {
+                    body.Position = MathUtil.MoveTowards(body.Position, KameraShiftPlayer.Position, ShopGlideSpeed * dt);
+                }
+                body.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, ShopSpinDegreesPerSecond * dt * MathF.PI / 180f);
+                if (body.GetComponent<TrailRenderer>() is { } trail && trail.Emitting)
+                {
+                    trail.Emitting = false;
+                    // Time stands still in the shop, so the trail left behind would hang in the close-up.
+                    trail.Clear();
+                }
+            }
+            for (var n = 1; n < Math.Min(PrefKeys.SkinCount, DugmiciSkinovi.Count); n++)
+            {
+                if (SkinUnlocked(n) == 1 && DugmiciSkinovi[n].FindChild("TextCena") is { } price)
+                {
+                    price.SetActive(false);
+                }
+            }
+            return;
+        }
+
+        if (ShopDelovi.Alive() && ShopDelovi.ActiveSelf)
+        {
+            if (playerSkript.Alive())
+            {
+                playerSkript.GameObject.LocalRotation = Quaternion.Identity;
+                if (SpawnPozicija.Alive())
+                {
+                    playerSkript.GameObject.Position = SpawnPozicija.Position;
+                }
+            }
+            ShopDelovi.SetActive(false);
+            if (_shopJoystickHidden)
+            {
+                _shopJoystickHidden = false;
+                ShowJoystick();
+            }
+            if (VisibleSliderShop.Alive())
+            {
+                VisibleSliderShop.Value = 0f;
+            }
+            if (Kamera.Alive())
+            {
+                Kamera.NaShopu = false;
+            }
+            CrniEkran3D?.SetActive(false);
+            ShowPadLabels(true);
+            Time.TimeScale = 1f;
+            StartRoutine(TrailBackLater());
+        }
+    }
+
+    private IEnumerator<Wait> TrailBackLater()
+    {
+        yield return Wait.ForSeconds(TrailBackAfterSeconds);
+        EmitovanjeTraila();
+    }
+
+    public void ExitShop() => StaoNaShop = false;
+
+    private void ShowPadLabels(bool shown)
+    {
+        for (var i = 0; i < PadLabels.Count; i++)
+        {
+            SetShown(PadLabels[i], shown);
+        }
+    }
+
+    public void EmitovanjeTraila()
+    {
+        if (playerSkript.Alive() && playerSkript.GetComponent<TrailRenderer>() is { } trail)
+        {
+            trail.Emitting = true;
+        }
+    }
+
+    public void DamageUpgrade() => Upgrade(PrefKeys.DamageUPG, ref DMG_Upgrade, DamageUpgradeSlider);
+
+    public void CritUpgrade() => Upgrade(PrefKeys.CriticalUPG, ref CRIT_Upgrade, CriticalUpgradeSlider);
+
+    public void HealthUpgrade() => Upgrade(PrefKeys.HealthUPG, ref HP_Upgrade, HealthUpgradeSlider);
+
+    /// <summary>Shows the stored upgrade levels on the shop's bars (the shop opens with them).</summary>
+    public void ShowUpgrades()
+    {
+        var prefs = TheScene.Game.Prefs;
+        DMG_Upgrade = prefs.GetInt(PrefKeys.DamageUPG, PrefKeys.DamageUPGDefault);
+        CRIT_Upgrade = prefs.GetInt(PrefKeys.CriticalUPG, PrefKeys.CriticalUPGDefault);
+        HP_Upgrade = prefs.GetInt(PrefKeys.HealthUPG, PrefKeys.HealthUPGDefault);
+        ShowUpgrade(DamageUpgradeSlider, DMG_Upgrade);
+        ShowUpgrade(CriticalUpgradeSlider, CRIT_Upgrade);
+        ShowUpgrade(HealthUpgradeSlider, HP_Upgrade);
+    }
+
+    private void Upgrade(string key, ref int level, Slider? bar)
+    {
+        var prefs = TheScene.Game.Prefs;
+        var stored = prefs.GetInt(key, 0);
+        prefs.SetInt(key, stored > UpgradeMax - 1 ? UpgradeMax : stored + 1);
+        level = prefs.GetInt(key, 0);
+        ShowUpgrade(bar, level);
+    }
+
+    private static void ShowUpgrade(Slider? bar, int level)
+    {
+        if (bar.Alive())
+        {
+            bar.Value = level * UpgradeBarPerLevel;
+        }
+    }
+
+    public int SkinUnlocked(int skin) => skin switch
+    {
+        Skins.Sprinkle => OtkljucanSkin1,
+        Skins.Rainbow => OtkljucanSkin2,
+        Skins.Fruit => OtkljucanSkin3,
+        Skins.Lava => OtkljucanSkin4,
+        Skins.Cosmos => OtkljucanSkin5,
+        _ => 1,
+    };
+
+    public int FlavourBought(int flavour) => flavour switch
+    {
+        Flavours.Blue => KupljenPlayer1,
+        Flavours.Pink => KupljenPlayer2,
+        Flavours.Choco => KupljenPlayer3,
+        _ => 1,
+    };
+
+    /// <summary>Five seconds on a flavour pad: select the flavour, buying it first when it is not owned.</summary>
+    private void ChooseFlavour(int flavour)
+    {
+        var prefs = TheScene.Game.Prefs;
+        if (flavour == Flavours.Green)
+        {
+            if (Novcici >= 0)
+            {
+                FlavourChosenEffects();
+                prefs.SetAll([
+                    PrefWrite.OfInt(PrefKeys.SelektedPlayer, Flavours.Green),
+                    PrefWrite.OfInt(PrefKeys.Novcici, Novcici - Cena),
+                ]);
+                SelektPlayer();
+                NovciciUpdate();
+            }
+            return;
+        }
+
+        var price = PriceOfFlavour(flavour);
+        if (Novcici >= price && FlavourBought(flavour) == 0)
+        {
+            FlavourChosenEffects();
+            PriceLabel(flavour)?.SetActive(false);
+            // The price leaves the gem balance in the same write that grants the flavour, so a crash between
+            // them can neither keep the gems and the flavour nor take the gems without it.
+            prefs.SetAll([
+                PrefWrite.OfInt(PrefKeys.FlavourBought[flavour]!, 1),
+                PrefWrite.OfInt(PrefKeys.SelektedPlayer, flavour),
+                PrefWrite.OfInt(PrefKeys.NoviGemovi, Novcici - price),
+                PrefWrite.OfInt(PrefKeys.Novcici, Novcici - price),
+            ]);
+            NovciciUpdate();
+            SelektPlayer();
+        }
+        if (FlavourBought(flavour) == 1)
+        {
+            FlavourChosenEffects();
+            prefs.SetInt(PrefKeys.SelektedPlayer, flavour);
+            NovciciUpdate();
+            SelektPlayer();
+        }
+    }
+
+    private void FlavourChosenEffects()
+    {
+        PartiklChange?.Play();
+        Change = true;
+        if (SlajderKupi.Alive())
+        {
+            SlajderKupi.MaxValue = DrainingBarMax;
+        }
+    }
+
+    private GameObject? PriceLabel(int flavour) => flavour switch
+    {
+        Flavours.Blue => TextCena1,
+        Flavours.Pink => TextCena2,
+        Flavours.Choco => TextCena3,
+        _ => null,
+    };
+}

@@ -1,0 +1,53 @@
+using Scoopfall.Engine.Storage;
+
+namespace Scoopfall.Hub;
+
+/// <summary>One pet card of the pet shop: its price and buy button until the pet is owned, then its select button.</summary>
+public sealed class PetUI : Behaviour
+{
+    public int Cena;
+    public int KupljenPrefs;
+    public int Index;
+    public GameObject? CenaTransform;
+    public Label? CenaText;
+    public GameObject? SelektDugme;
+    public GameObject? KupiDugme;
+    public GejmMaster? GM;
+
+    protected override void Start()
+    {
+        GM = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
+        KupljenPrefs = TheScene.Game.Prefs.GetInt(PrefKeys.Pet(Index), PrefKeys.PetDefault);
+    }
+
+    protected override void Update()
+    {
+        var owned = KupljenPrefs == 1;
+        KupiDugme?.SetActive(!owned);
+        CenaTransform?.SetActive(!owned);
+        SelektDugme?.SetActive(owned);
+        if (CenaText.Alive())
+        {
+            CenaText.GameObject.SetActive(!owned);
+            if (!owned)
+            {
+                CenaText.SetNumber(Cena);
+            }
+        }
+    }
+
+    public void KupiPeta()
+    {
+        if (!GM.Alive() || GM.Novcici < Cena)
+        {
+            return;
+        }
+        KupljenPrefs = 1;
+        GM.Novcici -= Cena;
+        // Price and pet in one write: a crash can't keep the gems with the pet, or take them without it.
+        TheScene.Game.Prefs.SetAll([
+            PrefWrite.OfInt(PrefKeys.NoviGemovi, GM.Novcici),
+            PrefWrite.OfInt(PrefKeys.Pet(Index), 1),
+        ]);
+    }
+}

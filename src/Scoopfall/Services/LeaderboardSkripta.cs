@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Scoopfall.Engine.Web;
+
+namespace Scoopfall.Services;
+
+/// <summary>
+/// The game's leaderboard client: each time its scene opens it uploads the player's challenge best under
+/// their identifier (made once, saved before the first upload), then reads the board back into its rows.
+/// </summary>
+public sealed class LeaderboardSkripta : Behaviour
+{
+    public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+    public const int IdentifierLength = 10;
+
+    public List<Label?> Imena = new();
+    public List<Label?> Vreme = new();
+    public string id = PrefKeys.IgracIDDefault;
+    public string MainID = "";
+    public string ImeIgraca = PrefKeys.ImeIgracaDefault;
+    public int VremeIgraca;
+    public string PublicKey = OnlineSettings.PublicKey;
+
+    /// <summary>True once the board has been read into the rows (for the hub and tests).</summary>
+    public bool Filled;
+
+    private WebCall? _call;
+
+    protected override void Start()
+    {
+        var prefs = TheScene.Game.Prefs;
+        id = prefs.GetString(PrefKeys.IgracID, PrefKeys.IgracIDDefault);
+        ImeIgraca = prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
+        VremeIgraca = prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default);
+        if (id == PrefKeys.IgracIDDefault)
+        {
+            IdentifierStep();
+        }
+        else
+        {
+            SetujLeaderboar(ImeIgraca, VremeIgraca, id);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _call?.Abort();
+        _call = null;
+    }
+
+    public void SetujLeaderboar(string Ime, int Vreme, string id)
+    {
+        if (Web() is not { } web)
+        {
+            return;
+        }
+        _call = web.PostJson(LeaderboardWire.EntriesPath(PublicKey), LeaderboardWire.UploadJson(Ime, Vreme, id));
+        StartRoutine(AfterUpload(_call));
+    }
+
+    public void DobijLeaderboard()
+    {
+        if (Web() is not { } web)
+        {
+            return;
+        }
+        _call = web.Get(LeaderboardWire.TopPath(PublicKey, Imena.Count));
+        StartRoutine(AfterDownload(_call));
+    }
+
+    /// <summary>
+    /// <paramref name="Duzina"/> characters drawn uniformly from <see cref="Alphabet"/>. The identifier is
+    /// what lets an upload change a player's row, so it comes from the system's secure generator, not from
+    /// the game's seeded one (whose few seeds would hand many players the same identifier).
+    /// </summary>
+    public string GenerisiString(int Duzina)
+    {
+        return string.Create(Math.Max(0, Duzina), 0, static (chars, _) =>
+        {
+            for (var i = 0; i < chars.Length; i++)
+            {
+                chars[i] = Alphabet[RandomNumberGenerator.GetInt32(Alphabet.Length)];
+            }
+        });
+    }
+
+    /// <summary>"{0:00}:{1:00}": minutes and seconds.</summary>
+    public static string TimeText(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+
+    private void IdentifierStep()
+    {
+        var prefs = TheScene.Game.Prefs;
+        var stored = prefs.GetString(id, "");
+        if (stored.Length == 0)
+        {
+            MainID = GenerisiString(IdentifierLength);
+            prefs.SetString(id, MainID);
+            // Made once per installation: it must be on disk before the board knows it.
+            prefs.Save();
+        }
+        else
+        {
+            MainID = stored;
+        }
+        SetujLeaderboar(ImeIgraca, VremeIgraca, MainID);
+    }
+
+    private IEnumerator<Wait> AfterUpload(WebCall call)
+    {
+        while (!call.IsDone)
+        {
+            yield return Wait.NextFrame;
+        }
+        if (!call.Succeeded)
+        {
+            Log.Error($"Leaderboard upload failed: {call.Error}{Reason(call)}");
+        }
+        // Whatever became of the upload, the board is still worth showing.
+        DobijLeaderboard();
+    }
+
+    private IEnumerator<Wait> AfterDownload(WebCall call)
+    {
+        while (!call.IsDone)
+        {
+            yield return Wait.NextFrame;
+        }
+        _call = null;
+        if (!call.Succeeded)
+        {
+            Log.Error($"Leaderboard download failed: {call.Error}{Reason(call)}");
+            yield break;
+        }
+        if (LeaderboardWire.ParseEntries(call.Text) is not { } entries)
+        {
+            Log.Error("Leaderboard download failed: the answer is not a board.");
+            yield break;
+        }
+        for (var i = 0; i < Imena.Count && i < entries.Count; i++)
+        {
+            if (Imena[i].Alive())
+            {
+                // Shown as typed: someone's markup must not restyle everyone's board.
+                Imena[i]!.Markup = false;
+                Imena[i]!.Text = entries[i].Name;
+            }
+            if (i < Vreme.Count && Vreme[i].Alive())
+            {
+                Vreme[i]!.Text = TimeText(entries[i].Score);
+            }
+        }
+        Filled = true;
+    }
+
+    private IWebClient? Web()
+    {
+        var web = TheScene.Game.Services.Get<IWebClient>();
+        if (web is null)
+        {
+            Log.Debug("Leaderboard: playing offline.");
+        }
+        return web;
+    }
+
+    // The service's short reason for a refusal, when it sent one.
+    private static string Reason(WebCall call) =>
+        call.Text.Length is > 0 and < 200 && call.Text.StartsWith('{') ? $" {call.Text}" : "";
+}

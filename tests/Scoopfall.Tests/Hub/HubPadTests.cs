@@ -1,0 +1,137 @@
+using Scoopfall.Content;
+using Scoopfall.Core;
+using Scoopfall.Sim;
+
+namespace Scoopfall.Tests.Hub;
+
+public sealed class HubPadTests
+{
+    public static TheoryData<string, string> PanelPads => new()
+    {
+        { Tags.Start, "SelektovanjeLevela" },
+        { Tags.ChallengeModePad, "SelektChallengeMode" },
+        { Tags.Contributors, "ContributorsModeWindow" },
+        { Tags.Shop, "StaoNaShop" },
+        { Tags.PetShop, "PetShopStao" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelPads))]
+    public void A_pad_opens_its_panel_after_five_seconds_of_standing_not_before(string tag, string flag)
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.OtkljucanLevel, 3)).Frames(1);
+
+        run.StandOn(tag, 4.8f);
+        Assert.False(SceneProbe.ReadBool(run.Hub(), flag));
+
+        run.Seconds(0.4f);
+        Assert.True(SceneProbe.ReadBool(run.Hub(), flag));
+        Assert.False(run.Hub().Dzojstik!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Tags.Contributors, true)]
+    [InlineData(Tags.Start, false)]
+    public void Stepping_off_resets_the_start_timer_but_credits_keep_it(string tag, bool opensAfterReturn)
+    {
+        var run = HubRun.Start().StandOn(tag, 3f).StepOff().StandOn(tag, 2.3f);
+
+        var hub = run.Hub();
+        Assert.Equal(opensAfterReturn, hub.ContributorsModeWindow || hub.SelektovanjeLevela);
+    }
+
+    [Fact]
+    public void The_challenge_pad_shows_once_a_third_level_is_won()
+    {
+        var locked = HubRun.Start(p => p.SetInt(PrefKeys.OtkljucanLevel, 2)).Frames(2);
+        Assert.False(locked.Hub().ChallengePlatform!.ActiveSelf);
+
+        var open = HubRun.Start(p => p.SetInt(PrefKeys.OtkljucanLevel, 3)).Frames(1);
+        Assert.True(open.Hub().ChallengePlatform!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_select_keeps_its_position_in_range_and_locks_unwon_levels()
+    {
+        var run = HubRun.Start().StandOn(Tags.Start, 5.2f);
+        var hub = run.Hub();
+
+        hub.LevoDugme();
+        Assert.Equal(0, hub.SelektedLevelBrojac);
+        run.Frames(1);
+        Assert.True(hub.StartDugme!.ActiveSelf);
+        Assert.Equal(HubPanels.LevelTitles[0], hub.ImeLevela!.Text);
+
+        hub.DesnoDugme();
+        run.Frames(1);
+        Assert.False(hub.StartDugme.ActiveSelf);
+        Assert.True(hub.LockedText!.ActiveSelf);
+        Assert.Equal(HubPanels.LevelTitles[1], hub.ImeLevela.Text);
+
+        for (var i = 0; i < 8; i++)
+        {
+            hub.DesnoDugme();
+        }
+        Assert.Equal(5, hub.SelektedLevelBrojac);
+    }
+
+    [Theory]
+    [InlineData(125, "02:05")]
+    [InlineData(0, "00:00")]
+    public void The_challenge_panel_shows_the_personal_best_as_minutes_and_seconds(int seconds, string shown)
+    {
+        var run = HubRun.Start(p =>
+        {
+            p.SetInt(PrefKeys.OtkljucanLevel, 3);
+            p.SetInt(PrefKeys.PBTIME4, seconds);
+        }).StandOn(Tags.ChallengeModePad, 5.2f).Frames(1);
+
+        Assert.Equal(shown, run.Hub().PBTime_Text!.Text);
+        Assert.True(run.Hub().ChallengeMode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_time_player_is_sent_to_the_tutorial_and_the_hub_stays_while_there_is_none()
+    {
+        var run = HubRun.Start(tutorialDone: false).Frames(3);
+
+        if (run.Game.Scenes.TryGet(SceneNames.Tutorial, out _))
+        {
+            Assert.Equal(SceneNames.Tutorial, run.Scene.Name);
+        }
+        else
+        {
+            Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+            Assert.Single(run.Log.Lines, l => l.Contains("'TUTORIAL'", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Hub_to_level_and_back_through_the_main_menu()
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.KillCount, 7)).StandOn(Tags.Start, 5.2f);
+
+        run.Press("LoadLevel").Frames(2);
+        Assert.Equal(1, run.Scene.BuildIndex);
+
+        run.Press("AbilityOfferDecline").Seconds(1f);
+        run.GM.MainMenu();
+        run.Frames(2);
+
+        Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+        Assert.Equal(7, run.Hub().KillCount);
+        Assert.False(run.Hub().SelektovanjeLevela);
+    }
+
+    [Fact]
+    public void An_open_panel_is_left_with_its_back_button_which_reloads_the_hub()
+    {
+        var run = HubRun.Start().StandOn(Tags.Contributors, 5.2f).Frames(1);
+        Assert.True(run.Hub().ContributorsTransform!.ActiveSelf);
+
+        run.Press("ExitStart").Frames(2);
+
+        Assert.False(run.Hub().ContributorsModeWindow);
+        Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+    }
+}
