@@ -112,6 +112,10 @@ public sealed partial class Gamemaster
     /// </summary>
     private void FreezeForOffer()
     {
+        if (ChallengeMode && EnemyType.Alive())
+        {
+            EnemyType.SetActive(false);
+        }
         ResetJoystickForFreeze();
         if (Dzojstik.Alive())
         {
