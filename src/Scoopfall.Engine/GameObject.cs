@@ -122,6 +122,17 @@ public sealed class GameObject
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
 
+    /// <summary>Moves this object to a place among its parent's children (0 is first). A root object stays where it is.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } parent)
+        {
+            return;
+        }
+        parent._children.Remove(this);
+        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+    }
+
     /// <summary>Moves this object under a new parent (or to the root), keeping its world pose by default.</summary>
     public void SetParent(GameObject? parent, bool worldPositionStays = true)
     {

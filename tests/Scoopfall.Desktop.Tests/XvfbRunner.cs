@@ -22,10 +22,30 @@ public static class XvfbRunner
 
         // -a alone races when several runs start at once (each picks the same free display);
         // a random first display number keeps parallel tests apart.
-        List<string> all = ["-a", "-n", Random.Shared.Next(100, 900).ToString(), "-s", ScreenArguments, fileName];
-        all.AddRange(arguments);
-        return ProcessRunner.Run(XvfbRunPath, all, timeout, environment, workingDirectory);
+        ProcessResult result;
+        int tries = 0;
+        do
+        {
+            List<string> all = ["-a", "-n", Random.Shared.Next(100, 900).ToString(), "-s", ScreenArguments, fileName];
+            all.AddRange(arguments);
+            result = ProcessRunner.Run(XvfbRunPath, all, timeout, environment, workingDirectory);
+        }
+        while (DiedOpeningTheWindow(result) && ++tries < WindowStartTries);
+
+        return result;
     }
+
+    private const int WindowStartTries = 3;
+    private const int ExitSegmentationFault = 128 + 11;
+
+    // Under a fully loaded machine Mesa's software GL on Xvfb now and then hands raylib a context whose
+    // functions did not load, and InitWindow calls a null one. That crash comes before the program
+    // has said anything; a crash after it has is the program's own and is never retried.
+    private static bool DiedOpeningTheWindow(ProcessResult result) =>
+        result.ExitCode == ExitSegmentationFault
+        && string.IsNullOrWhiteSpace(result.StdOut)
+        && result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .All(line => line.Contains("Segmentation fault", StringComparison.Ordinal) || line.StartsWith("ALSA lib", StringComparison.Ordinal));
 
     public static ProcessResult RunAssembly(string assemblyPath, IEnumerable<string> arguments, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null)

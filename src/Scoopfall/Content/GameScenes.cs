@@ -18,6 +18,7 @@ public static class GameScenes
         {
             r.Add(arena.Name, arena.BuildIndex, s => ChallengeScene.Build(s, arena));
         }
+        r.Add(TutorialScene.Spec.Name, TutorialScene.Spec.BuildIndex, TutorialScene.Build);
         return r;
     }
 }

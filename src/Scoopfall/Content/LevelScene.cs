@@ -7,12 +7,16 @@ namespace Scoopfall.Content;
 /// <summary>Builds a playing level: arena, camera, the four flavour bodies, the controller and its UI.</summary>
 public static class LevelScene
 {
-    public static void Build(Scene s, LevelSpec spec)
+    /// <param name="withAds">False for the tutorial, which has no ad manager.</param>
+    public static void Build(Scene s, LevelSpec spec, bool withAds = true)
     {
         var gmObj = Kit.Obj(s, "GameMaster", tag: Tags.GM);
         var gm = gmObj.AddComponent<Gamemaster>();
         Kit.Child(gmObj, "RewardChestHolder").Inactive();
-        Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
+        if (withAds)
+        {
+            Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
+        }
 
         Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
         Layers.IgnoreIdlePairs(s.Physics);

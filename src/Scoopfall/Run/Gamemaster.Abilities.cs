@@ -112,9 +112,10 @@ public sealed partial class Gamemaster
     /// </summary>
     private void FreezeForOffer()
     {
-        if (ChallengeMode && EnemyType.Alive())
+        if (ChallengeMode)
         {
-            EnemyType.SetActive(false);
+            // The new kind's banner waits for the choice: the kind is drawn once it is made.
+            EnemyType?.SetActive(false);
         }
         ResetJoystickForFreeze();
         if (Dzojstik.Alive())

@@ -42,12 +42,12 @@ public sealed partial class Gamemaster
     private bool _reportedNoBossTemplate;
 
     /// <summary>
-    /// Start step: the spawner waits for the tutorial driver only when there is a tutorial to go through;
-    /// a build without a tutorial scene would otherwise never spawn for a first-time player.
+    /// Start step: a player who has not been through the tutorial gets no spawner here; in the tutorial its
+    /// driver starts them, step by step.
     /// </summary>
     private void StartSpawnerUnlessTutorialPending()
     {
-        if (ProsaoTutorial != 0 || !TheScene.Game.Scenes.TryGet(SceneNames.Tutorial, out _))
+        if (ProsaoTutorial != 0)
         {
             StartRoutine(SpawnEnemies());
         }

@@ -260,6 +260,7 @@ public sealed partial class Gamemaster : Behaviour
         playerSkript = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
 
         MAINEXPTRACK();
+        ApplyShopUpgrades();
 
         StartSpawnerUnlessTutorialPending();
 

@@ -64,6 +64,9 @@ public sealed class SimBot
     private const float HazardRadiusUnits = 9f;
     private const float HazardWeight = 2.5f;
 
+    // Enough to win over a fading chase, not over a close one.
+    private const float ChestWeight = 1.2f;
+
     // The scene's first frame may still build UI (Start steps), so its names are gathered again after it.
     private const int ResolveFrames = 2;
 
@@ -420,6 +423,14 @@ public sealed class SimBot
         {
             move = 0.5f * Vector2.Normalize(_arena.Centre - here);
         }
+        else if (scene.Name == SceneNames.Tutorial)
+        {
+            // The tutorial's first lesson is steering: with nothing to run from, circle the middle.
+            var out_ = here - _arena.Centre;
+            move = out_.LengthSquared() > 1e-4f ? 0.8f * Vector2.Normalize(new Vector2(-out_.Y, out_.X)) : Vector2.UnitX;
+        }
+
+        move += ChestPull(scene, here);
 
         move += HazardPush(scene, here);
         move += EdgePush(here, _arena);
@@ -431,6 +442,17 @@ public sealed class SimBot
         }
         float length = move.Length();
         return length > 1f ? move / length : move;
+    }
+
+    /// <summary>A boss chest lying on the map draws the bot to it: its pickup deals the ability cards.</summary>
+    private static Vector2 ChestPull(Scene scene, Vector2 here)
+    {
+        if (scene.FindWithTag(Tags.PowerUpKugle) is not { } chest)
+        {
+            return Vector2.Zero;
+        }
+        var to = new Vector2(chest.Position.X, chest.Position.Z) - here;
+        return to.LengthSquared() > 1e-4f ? ChestWeight * Vector2.Normalize(to) : Vector2.Zero;
     }
 
     /// <summary>

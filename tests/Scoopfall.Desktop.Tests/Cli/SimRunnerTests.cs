@@ -202,7 +202,7 @@ public sealed class SimRunnerTests : IDisposable
     public void With_a_scheduled_accept_the_kite_bot_leaves_the_offer_to_it_and_takes_the_preferred_ability()
     {
         var result = RunGame(["sim", "--scene", "1", "--seconds", "4", "--seed", "2", "--bot", "kite", "--press", "AbilityOfferAccept@0.2",
-            "--prefer", "ShurikenDugme", "--report", "ShurikenActive,ListaAbilitija"], out _);
+            "--prefer", "ShurikenDugme", "--set", "ProsaoTutorial:int=1", "--report", "ShurikenActive,ListaAbilitija"], out _);
 
         Assert.Empty(result["pressFailures"]!.AsArray());
         Assert.True((bool)result["report"]!["ShurikenActive"]!);
@@ -236,6 +236,32 @@ public sealed class SimRunnerTests : IDisposable
         Assert.EndsWith("\n", stdout.ToString());
         Assert.DoesNotContain("\n\n", stdout.ToString()[^2..]);
         Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_kite_bot_goes_through_the_whole_tutorial_and_then_wins_its_run()
+    {
+        var result = RunGame(["sim", "--scene", "TUTORIAL", "--seconds", "200", "--seed", "1", "--bot", "kite",
+            "--report", "TutorialPracenje,PartiklPracenje,Tutorial"], out _);
+
+        Assert.Equal(5, (int)result["report"]!["TutorialPracenje"]!);
+        Assert.Equal(8, (int)result["report"]!["PartiklPracenje"]!);
+        Assert.True((bool)result["report"]!["Tutorial"]!);
+        Assert.True((bool)result["won"]!);
+        Assert.Equal(100f, (float)result["health"]!);
+    }
+
+    [Fact]
+    public void The_challenge_reports_its_best_damage_type_and_resistance()
+    {
+        var result = RunGame(["sim", "--scene", "CHALLENGE MODE", "--seconds", "20", "--seed", "4", "--bot", "kite", "--flavour", "2",
+            "--report", "ChallengePersonalBest,DamageType,DamageResistance,ChallengeMode"], out _);
+
+        var report = result["report"]!;
+        Assert.True((bool)report["ChallengeMode"]!);
+        Assert.Equal("SLASH", (string)report["DamageType"]!);
+        Assert.Contains((string)report["DamageResistance"]!, new[] { "NONE", "NATURE", "CHOCO", "EXPLOSIVE", "SLASH" });
+        Assert.InRange((int)report["ChallengePersonalBest"]!, 15, 21);
     }
 
     private JsonObject RunGame(string[] args, out string dataDir) => Run(GameScenes.CreateRegistry(), args, out dataDir);

@@ -13,6 +13,11 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void Title_screen_draws_a_lit_scoop_under_its_menu()
     {
+        // A first-time player is sent on to the tutorial; this is the hub of one who has been through it.
+        ProcessResult setup = ProcessRunner.Run(ProcessRunner.DotnetHost,
+            [GameExecutable, "sim", "--scene", "1", "--seconds", "0.05", "--data-dir", Path.Combine(_dir, "data"),
+             "--set", "ProsaoTutorial:int=1"], Timeout);
+        Assert.True(setup.ExitCode == 0, setup.Describe());
         PngImage image = Shoot("0");
 
         Assert.True(image.IsNonBlank(200), image.Describe());

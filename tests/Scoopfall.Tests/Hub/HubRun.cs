@@ -4,6 +4,7 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Hub;
+using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Hub;
 
@@ -18,8 +19,12 @@ internal static class HubRun
             prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
         }
         store?.Invoke(prefs);
-        return new TestRun(prefs: prefs).Load(SceneNames.HubBuildIndex).Frames(1);
+        var run = new TestRun(prefs: prefs);
+        run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        return run.Load(SceneNames.HubBuildIndex).Frames(1);
     }
+
+    public static SimulatedAdProvider Ads(this TestRun run) => (SimulatedAdProvider)run.Game.Services.Get<IAdProvider>()!;
 
     public static GejmMaster Hub(this TestRun run) => run.Scene.FindWithTag(Tags.GM)!.GetComponent<GejmMaster>()!;
 

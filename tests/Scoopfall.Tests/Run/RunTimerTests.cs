@@ -65,7 +65,10 @@ public class RunTimerTests
     [Fact]
     public void A_boss_still_alive_when_the_timer_is_at_0_ends_and_leaves_its_chest()
     {
-        var run = Playing(100f);
+        // The boss comes with the spawner, which runs for a player who has been through the tutorial.
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+        var run = Playing(100f, prefs);
         var gm = run.GM;
         gm.TajmerBoss = 0f;
         // The boss comes at the spawner's next step.

@@ -271,16 +271,11 @@ public class SpawningTests
     }
 
     [Theory]
-    [InlineData(false, 0, true)]
-    [InlineData(true, 0, false)]
-    [InlineData(true, 1, true)]
-    public void The_spawner_waits_only_for_a_tutorial_that_exists(bool tutorialScene, int tutorialDone, bool spawns)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_spawner_starts_in_a_level_only_once_the_tutorial_is_done(int tutorialDone, bool spawns)
     {
         var run = new TestRun();
-        if (tutorialScene)
-        {
-            run.Game.Scenes.Add(SceneNames.Tutorial, -1, static _ => { });
-        }
         run.Prefs.SetInt(PrefKeys.ProsaoTutorial, tutorialDone);
 
         run.Load(1).Frames(1).Press(Decline).Seconds(3.5f);

@@ -1,0 +1,169 @@
+using Scoopfall.Content;
+using Scoopfall.Core;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Effects;
+using Scoopfall.Engine.Storage;
+using Scoopfall.Run;
+using Scoopfall.Services;
+
+namespace Scoopfall.Tests.Hub;
+
+public sealed class HubShopTests
+{
+    [Fact]
+    public void Upgrade_presses_climb_to_five_and_stay_there()
+    {
+        var run = HubRun.Start();
+        var hub = run.Hub();
+        var levels = new List<int>();
+        for (var i = 0; i < 6; i++)
+        {
+            hub.DamageUpgrade();
+            levels.Add(hub.DMG_Upgrade);
+        }
+
+        Assert.Equal([1, 2, 3, 4, 5, 5], levels);
+        Assert.Equal(100f, hub.DamageUpgradeSlider!.Value);
+        Assert.Equal(5, run.Prefs.GetInt(PrefKeys.DamageUPG));
+    }
+
+    [Fact]
+    public void A_stored_upgrade_level_carries_into_the_next_visit_and_into_runs()
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.CriticalUPG, 3));
+        Assert.Equal(60f, run.Hub().CriticalUpgradeSlider!.Value);
+
+        run.Hub().CritUpgrade();
+        run.Hub().HealthUpgrade();
+        Assert.Equal(4, run.Prefs.GetInt(PrefKeys.CriticalUPG));
+
+        var plain = new TestRun().Load(1).Frames(2).GM;
+        var upgraded = new TestRun(prefs: run.Prefs).Load(1).Frames(2).GM;
+        Assert.Equal(plain.CriticalStrike + 4 * Gamemaster.CriticalPerShopLevel, upgraded.CriticalStrike);
+        Assert.Equal(plain.MaxHPPlayer + Gamemaster.HealthPerShopLevel, upgraded.MaxHPPlayer);
+        Assert.Equal(plain.PLAYERSTARTDAMAGE, upgraded.PLAYERSTARTDAMAGE);
+    }
+
+    [Fact]
+    public void Stepping_off_a_flavour_pad_before_five_seconds_changes_nothing_and_the_bar_drains()
+    {
+        var run = HubRun.Start().StandOn(Tags.PlayerBlue, 4.8f);
+        var bar = run.Hub().SlajderKupi!;
+        Assert.True(bar.Value > 4f);
+
+        run.StepOff(2f);
+
+        Assert.Equal(0, run.Hub().SelektedPlayer);
+        Assert.False(run.Prefs.HasKey(PrefKeys.SelektedPlayer));
+        Assert.True(bar.Value < 0.5f, $"bar at {bar.Value}");
+    }
+
+    [Fact]
+    public void With_an_empty_store_the_pink_pad_selects_pink_without_a_purchase()
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.NoviGemovi, 40)).StandOn(Tags.PlayerPink, 5.2f);
+
+        Assert.Equal(Flavours.Pink, run.Hub().SelektedPlayer);
+        Assert.Equal(Flavours.Pink, run.Prefs.GetInt(PrefKeys.SelektedPlayer));
+        Assert.Equal(40, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.True(run.Hub().PlayeriAvailable[Flavours.Pink]!.ActiveSelf);
+        Assert.False(run.Hub().PlayeriAvailable[Flavours.Green]!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1000, true, 0)]
+    [InlineData(1500, true, 500)]
+    [InlineData(999, false, 999)]
+    public void An_unowned_flavour_is_bought_only_when_the_gems_cover_it(int gems, bool bought, int gemsAfter)
+    {
+        var run = HubRun.Start(p =>
+        {
+            p.SetInt(PrefKeys.KupljenPlayer1, 0);
+            p.SetInt(PrefKeys.NoviGemovi, gems);
+        }).StandOn(Tags.PlayerBlue, 5.2f);
+
+        Assert.Equal(bought ? 1 : 0, run.Prefs.GetInt(PrefKeys.KupljenPlayer1, -1));
+        Assert.Equal(bought ? Flavours.Blue : Flavours.Green, run.Hub().SelektedPlayer);
+        Assert.Equal(gemsAfter, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.Equal(gemsAfter, run.Hub().Novcici);
+        Assert.Equal(!bought, run.Hub().TextCena1!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_shop_puts_the_player_back_with_its_trail_off_for_a_moment()
+    {
+        var run = HubRun.Start().StandOn(Tags.Shop, 5.2f).Frames(30);
+        var hub = run.Hub();
+        Assert.True(hub.ShopDelovi!.ActiveSelf);
+        Assert.Equal(0f, run.Game.Time.TimeScale);
+        Assert.True(hub.Kamera!.NaShopu);
+
+        run.Press("ExitShop").Frames(1);
+        var trail = run.Player.GameObject.GetComponent<TrailRenderer>()!;
+        Assert.False(hub.ShopDelovi.ActiveSelf);
+        Assert.Equal(HubScene.Spawn, run.Player.GameObject.Position);
+        Assert.False(trail.Emitting);
+        Assert.Equal(1f, run.Game.Time.TimeScale);
+
+        run.Seconds(0.25f);
+        Assert.True(trail.Emitting);
+        Assert.False(hub.StaoNaShop);
+    }
+
+    /// <summary>Every purchase is one store write holding both the price and the item.</summary>
+    [Theory]
+    [InlineData("skin")]
+    [InlineData("pet")]
+    [InlineData("flavour")]
+    public void A_purchase_takes_the_price_and_grants_the_item_in_one_store_write(string what)
+    {
+        var batches = new List<PrefWrite[]>();
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+        prefs.SetInt(PrefKeys.NoviGemovi, 2000);
+        prefs.SetInt(PrefKeys.KupljenPlayer1, 0);
+        var run = new TestRun(prefs: prefs, wrapPrefs: p => new BatchRecorder(p, batches));
+        run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        run.Load(SceneNames.HubBuildIndex).Frames(1);
+
+        string itemKey;
+        switch (what)
+        {
+            case "skin":
+                run.Hub().LavaSkinDugme();
+                itemKey = PrefKeys.OtkljucanSkin4;
+                break;
+            case "pet":
+                run.StandOn(Tags.PetShop, 5.2f);
+                run.Press("KupiPeta");
+                itemKey = PrefKeys.Pet(1);
+                break;
+            default:
+                run.StandOn(Tags.PlayerBlue, 5.2f);
+                itemKey = PrefKeys.KupljenPlayer1;
+                break;
+        }
+
+        var batch = Assert.Single(batches, b => Array.Exists(b, w => w.Key == itemKey));
+        Assert.Contains(batch, w => w.Key == PrefKeys.NoviGemovi && w.Int < 2000);
+        Assert.Contains(batch, w => w.Key == itemKey && w.Int == 1);
+    }
+
+    private sealed class BatchRecorder(IPrefs inner, List<PrefWrite[]> batches) : IPrefs
+    {
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void Save() => inner.Save();
+
+        public void SetAll(ReadOnlySpan<PrefWrite> writes)
+        {
+            batches.Add(writes.ToArray());
+            inner.SetAll(writes);
+        }
+    }
+}
