@@ -32,7 +32,12 @@ public static class PeakLoadBench
         int Collections, double Enemies, double Bullets, double Orbs, double Numbers);
 
     /// <param name="listAllocations">Also names the types allocated while measuring (sampled by the runtime).</param>
+<<<<<<< HEAD
     public static Result Run(int frames, bool listAllocations = false, bool withBoss = false, float scale = 1f, bool print = true)
+=======
+    /// <param name="setUp">Runs once the start-of-run offer is declined, to add to the load (the abilities case).</param>
+    public static void Run(int frames, bool listAllocations = false, string caseName = "peak load", Action<Scene, Gamemaster>? setUp = null)
+>>>>>>> main
     {
         PinToOneCore();
         var game = new Game(GameScenes.CreateRegistry(), new MemoryPrefs(), new Log(LogConsole.None), seed: 7);
@@ -48,6 +53,7 @@ public static class PeakLoadBench
         driver.OrbCount = (int)MathF.Round(Orbs * scale);
         game.Frame(FrameSeconds);
         scene.FindByName(SimBotAbilityOfferDecline)?.GetComponent<Button>()?.Press();
+        setUp?.Invoke(scene, gm);
 
         for (var i = 0; i < WarmUpFrames; i++)
         {
@@ -81,6 +87,7 @@ public static class PeakLoadBench
 
         var mean = times.Average();
         Array.Sort(times);
+<<<<<<< HEAD
         var result = new Result(mean, Percentile(times, 0.50), Percentile(times, 0.99), allocated / (double)frames, allocatingFrames,
             collections, mix.Average(0), mix.Average(1), mix.Average(2), mix.Average(3));
         if (print)
@@ -110,6 +117,13 @@ public static class PeakLoadBench
             var objects = r.Enemies + r.Bullets + r.Orbs + r.Numbers;
             Console.WriteLine($"   {scale,5:0.##}   {r.Enemies,7:F1}  {r.Bullets,7:F1}  {r.Orbs,7:F1}  {r.Numbers,7:F1}  {r.MeanUs,9:F1}  {r.P99Us,9:F1}  {100 * r.MeanUs / Math.Max(1, objects),19:F2}  {r.BytesPerFrame,8:F1}");
         }
+=======
+        Console.WriteLine($"{caseName}, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
+        Console.WriteLine($"  on average {mix}");
+        Console.WriteLine($"  mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   " +
+            $"allocated {allocated / (double)frames:F1} B/frame in {allocatingFrames} frames   gen-0 collections {collections}");
+        allocations?.Print();
+>>>>>>> main
     }
 
     private const string SimBotAbilityOfferDecline = Sim.SimBot.AbilityOfferDeclineName;
@@ -130,11 +144,19 @@ public static class PeakLoadBench
     private sealed class Mix
     {
         private readonly List<GameObject> _scratch = new();
-        private long _enemies, _bullets, _orbs, _numbers, _samples;
+        private static readonly string[] AbilityTags =
+            [Tags.Suriken, Tags.Impulse, Tags.Vatra, Tags.Nova, Tags.LightningDamage, Tags.CupcakeMine, Tags.LollipopDamage, Tags.Kugla];
+
+        private long _enemies, _bullets, _orbs, _numbers, _samples, _bosses, _abilityVolumes;
 
         public void Sample(Scene scene)
         {
             _enemies += Count(scene, Tags.Enemy);
+            _bosses += Count(scene, Tags.Boss);
+            foreach (var tag in AbilityTags)
+            {
+                _abilityVolumes += Count(scene, tag);
+            }
             _bullets += Count(scene, Tags.Metak);
             _orbs += Count(scene, Tags.Exp);
             var numbers = 0;
@@ -160,7 +182,14 @@ public static class PeakLoadBench
         public double Average(int what)
         {
             var n = Math.Max(1, _samples);
+<<<<<<< HEAD
             return (what switch { 0 => _enemies, 1 => _bullets, 2 => _orbs, _ => _numbers }) / (double)n;
+=======
+            var line = $"{_enemies / (double)n:F1} enemies, {_bullets / (double)n:F1} bullets, {_orbs / (double)n:F1} orbs, {_numbers / (double)n:F1} damage numbers";
+            return _bosses + _abilityVolumes == 0
+                ? line
+                : line + $", {_bosses / (double)n:F1} boss, {_abilityVolumes / (double)n:F1} ability volumes";
+>>>>>>> main
         }
 
         public override string ToString() =>
