@@ -26,7 +26,8 @@ public static class PeakLoadBench
     private const int WarmUpFrames = 3600;
 
     /// <param name="listAllocations">Also names the types allocated while measuring (sampled by the runtime).</param>
-    public static void Run(int frames, bool listAllocations = false)
+    /// <param name="setUp">Runs once the start-of-run offer is declined, to add to the load (the abilities case).</param>
+    public static void Run(int frames, bool listAllocations = false, string caseName = "peak load", Action<Scene, Gamemaster>? setUp = null)
     {
         PinToOneCore();
         var game = new Game(GameScenes.CreateRegistry(), new MemoryPrefs(), new Log(LogConsole.None), seed: 7);
@@ -37,6 +38,7 @@ public static class PeakLoadBench
         scene.Create("PeakLoadDriver").AddComponent<PeakLoadDriver>().GM = gm;
         game.Frame(FrameSeconds);
         scene.FindByName(SimBotAbilityOfferDecline)?.GetComponent<Button>()?.Press();
+        setUp?.Invoke(scene, gm);
 
         for (var i = 0; i < WarmUpFrames; i++)
         {
@@ -70,7 +72,7 @@ public static class PeakLoadBench
 
         var mean = times.Average();
         Array.Sort(times);
-        Console.WriteLine($"peak load, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
+        Console.WriteLine($"{caseName}, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
         Console.WriteLine($"  on average {mix}");
         Console.WriteLine($"  mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   " +
             $"allocated {allocated / (double)frames:F1} B/frame in {allocatingFrames} frames   gen-0 collections {collections}");
@@ -95,11 +97,19 @@ public static class PeakLoadBench
     private sealed class Mix
     {
         private readonly List<GameObject> _scratch = new();
-        private long _enemies, _bullets, _orbs, _numbers, _samples;
+        private static readonly string[] AbilityTags =
+            [Tags.Suriken, Tags.Impulse, Tags.Vatra, Tags.Nova, Tags.LightningDamage, Tags.CupcakeMine, Tags.LollipopDamage, Tags.Kugla];
+
+        private long _enemies, _bullets, _orbs, _numbers, _samples, _bosses, _abilityVolumes;
 
         public void Sample(Scene scene)
         {
             _enemies += Count(scene, Tags.Enemy);
+            _bosses += Count(scene, Tags.Boss);
+            foreach (var tag in AbilityTags)
+            {
+                _abilityVolumes += Count(scene, tag);
+            }
             _bullets += Count(scene, Tags.Metak);
             _orbs += Count(scene, Tags.Exp);
             var numbers = 0;
@@ -124,7 +134,10 @@ public static class PeakLoadBench
         public override string ToString()
         {
             var n = Math.Max(1, _samples);
-            return $"{_enemies / (double)n:F1} enemies, {_bullets / (double)n:F1} bullets, {_orbs / (double)n:F1} orbs, {_numbers / (double)n:F1} damage numbers";
+            var line = $"{_enemies / (double)n:F1} enemies, {_bullets / (double)n:F1} bullets, {_orbs / (double)n:F1} orbs, {_numbers / (double)n:F1} damage numbers";
+            return _bosses + _abilityVolumes == 0
+                ? line
+                : line + $", {_bosses / (double)n:F1} boss, {_abilityVolumes / (double)n:F1} ability volumes";
         }
     }
 

@@ -1,13 +1,13 @@
 using Scoopfall.Bench;
 
-// Usage: dotnet run -c Release --project bench/Scoopfall.Bench [frame|physics|peak|all] [frames] [--alloc]
+// Usage: dotnet run -c Release --project bench/Scoopfall.Bench [frame|physics|peak|abilities|all] [frames] [--alloc]
 var which = args.Length > 0 ? args[0] : "all";
 var frames = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 3000;
 var listAllocations = args.Contains("--alloc");
 
-if (which is not ("frame" or "physics" or "peak" or "all"))
+if (which is not ("frame" or "physics" or "peak" or "abilities" or "all"))
 {
-    Console.Error.WriteLine($"Unknown benchmark '{which}'; use frame, physics, peak or all.");
+    Console.Error.WriteLine($"Unknown benchmark '{which}'; use frame, physics, peak, abilities or all.");
     return 2;
 }
 if (which is "frame" or "all")
@@ -21,5 +21,9 @@ if (which is "physics" or "all")
 if (which is "peak" or "all")
 {
     PeakLoadBench.Run(frames, listAllocations);
+}
+if (which is "abilities" or "all")
+{
+    AbilityPeakBench.Run(frames, listAllocations);
 }
 return 0;
