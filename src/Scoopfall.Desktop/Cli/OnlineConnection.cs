@@ -46,8 +46,15 @@ public sealed class OnlineConnection : IDisposable
         {
             game.Services.Set<IWebClient>(_web);
         }
+        game.Services.Set(this);
         _log.Debug($"online services: {_choice}.");
     }
+
+    /// <summary>
+    /// For the headless runner, before each frame: lets every answer on its way arrive first, so a run's
+    /// frames are the same however fast the service answers.
+    /// </summary>
+    public void WaitForAnswers() => _web?.WaitForAnswers();
 
     /// <summary>The embedded service's address once it runs, for tests.</summary>
     public Task<Uri> EmbeddedAddress() => StartEmbedded();

@@ -11,6 +11,7 @@ public static class ScreenshotTarget
     /// <summary>Null when <paramref name="path"/> can be written (its folder is made if missing), else the message.</summary>
     public static string? Problem(string path)
     {
+        string? folder = null;
         try
         {
             string full = Path.GetFullPath(path);
@@ -25,7 +26,8 @@ public static class ScreenshotTarget
                 return $"--screenshot: '{path}' is {what}, not a file.";
             }
 
-            if (Path.GetDirectoryName(full) is { } folder)
+            folder = Path.GetDirectoryName(full);
+            if (folder is not null)
             {
                 Directory.CreateDirectory(folder);
             }
@@ -50,7 +52,11 @@ public static class ScreenshotTarget
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"--screenshot: cannot write '{path}': {ex.Message}";
+            // A folder that exists yet "does not have" the new file takes no files at all (/proc, /sys).
+            string why = ex is FileNotFoundException or DirectoryNotFoundException && Directory.Exists(folder)
+                ? "that folder takes no new files"
+                : FileErrors.Describe(ex, folder);
+            return $"--screenshot: cannot write '{path}': {why}.";
         }
     }
 }

@@ -142,6 +142,8 @@ public static class SimRunner
         long allocBytes = 0;
         int nextPress = 0;
         int frame = 0;
+        // Answers of the online services arrive before the frame that reads them, however fast they come.
+        var online = game.Services.Get<OnlineConnection>();
         var wall = Stopwatch.StartNew();
         try
         {
@@ -154,6 +156,7 @@ public static class SimRunner
                     return CommandLine.ExitBadArguments;
                 }
 
+                online?.WaitForAnswers();
                 nextPress = PressDue(game, presses, nextPress, frame, failures);
                 nextWalk = WalkDue(game, walks, nextWalk, frame, walker, failures);
                 walker.BeforeFrame(game);
@@ -268,6 +271,7 @@ public static class SimRunner
 
         json.WriteEndArray();
 
+        List<Component>? online = null;
         json.WriteStartObject("report");
         foreach (string name in options.ReportNames)
         {
@@ -275,7 +279,17 @@ public static class SimRunner
             object? value = null;
             if (!SceneProbe.TryRead(controller, name, out value) && !SceneProbe.TryRead(player, name, out value))
             {
-                SceneProbe.TryRead(SceneProbe.FindTutorial(scene), name, out value);
+                if (!SceneProbe.TryRead(SceneProbe.FindTutorial(scene), name, out value))
+                {
+                    online ??= SceneProbe.FindOnline(scene);
+                    foreach (var behaviour in online)
+                    {
+                        if (SceneProbe.TryRead(behaviour, name, out value))
+                        {
+                            break;
+                        }
+                    }
+                }
             }
 
             ReportValues.Write(json, value);

@@ -25,6 +25,8 @@ public sealed class TextLayout
     private float _heightPx;
     private TextAlignment _alignment;
     private bool _bold;
+    private bool _markup;
+    private bool _shrink;
 
     public IReadOnlyList<Piece> Pieces => _pieces;
 
@@ -33,10 +35,13 @@ public sealed class TextLayout
     {
         var fontPx = label.FontSize * pxPerUnit;
         if (ReferenceEquals(_text, label.Text) && _fontPx == fontPx && _alignment == label.Alignment && _bold == label.Bold
+            && _markup == label.Markup && _shrink == label.ShrinkToFit
             && MathF.Abs(_widthPx - widthPx) < 0.5f && MathF.Abs(_heightPx - heightPx) < 0.5f)
         {
             return;
         }
+        _markup = label.Markup;
+        _shrink = label.ShrinkToFit;
         _text = label.Text;
         _fontPx = fontPx;
         _widthPx = widthPx;
@@ -47,6 +52,31 @@ public sealed class TextLayout
     }
 
     private void Build(Label label, float pxPerUnit)
+    {
+        if (!label.ShrinkToFit)
+        {
+            Lay(label, pxPerUnit);
+            Place();
+            return;
+        }
+        // One line, made smaller until it fits the rect's width.
+        var width = _widthPx;
+        _widthPx = float.PositiveInfinity;
+        Lay(label, pxPerUnit);
+        var widest = 0f;
+        foreach (var line in _lines)
+        {
+            widest = MathF.Max(widest, line.Width);
+        }
+        if (widest > width)
+        {
+            Lay(label, pxPerUnit * width / widest);
+        }
+        _widthPx = width;
+        Place();
+    }
+
+    private void Lay(Label label, float pxPerUnit)
     {
         _pieces.Clear();
         _lines.Clear();
@@ -110,7 +140,6 @@ public sealed class TextLayout
             }
             Flush(r, segmentX, sizePx, bold);
         }
-        Place();
     }
 
     private bool LineHasWords() => _lines[^1].Width > 0f;

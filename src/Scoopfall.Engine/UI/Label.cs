@@ -44,6 +44,9 @@ public sealed class Label : Component
     /// <summary>The whole label in bold; &lt;b&gt; adds bold to its run.</summary>
     public bool Bold { get; set; }
 
+    /// <summary>Keeps the text on one line, drawn smaller when it would not fit the rect's width (a name of any length).</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>
     /// False shows the text exactly as it is, tags and all: for text a player typed, so their
     /// "&lt;size=400&gt;" shows as those characters instead of taking over someone's screen.

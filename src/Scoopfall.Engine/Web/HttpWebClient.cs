@@ -19,6 +19,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private readonly Func<Task<Uri>> _baseAddress;
     private readonly TimeSpan _timeout;
     private readonly HttpClient _http;
+    private int _pending;
 
     public HttpWebClient(Func<Task<Uri>> baseAddress, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
@@ -34,12 +35,38 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     public WebCall PostJson(string url, string json) => Send(HttpMethod.Post, url, json);
 
+    /// <summary>Calls sent and not yet answered.</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
+    /// <summary>
+    /// Waits until every call sent so far has its answer (or its timeout). Only for a headless run whose
+    /// frames must not depend on how fast the network is; a window never waits.
+    /// </summary>
+    public void WaitForAnswers()
+    {
+        if (Pending > 0)
+        {
+            SpinWait.SpinUntil(() => Pending == 0, _timeout + TimeSpan.FromSeconds(5));
+        }
+    }
+
     public void Dispose() => _http.Dispose();
 
     private WebCall Send(HttpMethod method, string url, string? json)
     {
         var request = new WebCall();
-        _ = Task.Run(() => RunAsync(request, method, url, json));
+        Interlocked.Increment(ref _pending);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await RunAsync(request, method, url, json);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _pending);
+            }
+        });
         return request;
     }
 

@@ -66,6 +66,7 @@ public static class HubScene
         BuildLook(s, gm);
         BuildSounds(gm);
         HubPanels.Build(s, gm);
+        OnlinePanels.Build(s, gm);
     }
 
     private static void BuildPlaza(Scene s)

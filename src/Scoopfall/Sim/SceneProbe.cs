@@ -15,6 +15,16 @@ public static class SceneProbe
     public const string PlayerTypeName = "Scoopfall.Combat.PlayerSkript";
     public const string TutorialTypeName = "Scoopfall.Run.TutorialMaster";
 
+    /// <summary>The hub's online behaviours: `--report` reaches their fields too, after the controller's and the player's.</summary>
+    public static readonly string[] OnlineTypeNames =
+    [
+        "Scoopfall.Services.DailyDateSkripta",
+        "Scoopfall.Services.DailyRewardsManager",
+        "Scoopfall.Services.DajDailyReward",
+        "Scoopfall.Services.InputName",
+        "Scoopfall.Services.LeaderboardSkripta",
+    ];
+
     private const BindingFlags MemberFlags = BindingFlags.Public | BindingFlags.Instance;
 
     /// <summary>The controller and player types that exist in the game now; a missing one is left out.</summary>
@@ -22,6 +32,14 @@ public static class SceneProbe
     {
         var types = new List<Type>();
         foreach (string name in (ReadOnlySpan<string>)[RunControllerTypeName, HubControllerTypeName, PlayerTypeName, TutorialTypeName])
+        {
+            if (typeof(SceneProbe).Assembly.GetType(name) is { } t)
+            {
+                types.Add(t);
+            }
+        }
+
+        foreach (string name in OnlineTypeNames)
         {
             if (typeof(SceneProbe).Assembly.GetType(name) is { } t)
             {
@@ -40,6 +58,27 @@ public static class SceneProbe
     public static Component? FindRunController(Scene scene) => FindOnTagged(scene, Tags.GM, RunControllerTypeName);
 
     public static Component? FindPlayer(Scene scene) => FindOnTagged(scene, Tags.Igrac, PlayerTypeName);
+
+    /// <summary>The scene's online behaviours in <see cref="OnlineTypeNames"/> order, shown or hidden.</summary>
+    public static List<Component> FindOnline(Scene scene)
+    {
+        var found = new List<Component>();
+        foreach (string name in OnlineTypeNames)
+        {
+            foreach (var o in scene.Objects)
+            {
+                foreach (var c in o.Components)
+                {
+                    if (c.GetType().FullName == name && !found.Contains(c))
+                    {
+                        found.Add(c);
+                    }
+                }
+            }
+        }
+
+        return found;
+    }
 
     /// <summary>The tutorial's driver; null outside the tutorial.</summary>
     public static Component? FindTutorial(Scene scene) => scene.FindComponent<Run.TutorialMaster>();

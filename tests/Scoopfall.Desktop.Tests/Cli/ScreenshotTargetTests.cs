@@ -12,8 +12,8 @@ public sealed class ScreenshotTargetTests : IDisposable
     public static TheoryData<string, string> Unwritable => new()
     {
         { "existing folder", "is a folder" },
-        { "/proc", "cannot write" },
-        { "300-character name", "cannot write" },
+        { "/proc", "cannot write '/proc/scoopfall-shot.png': that folder takes no new files" },
+        { "300-character name", "the path is too long" },
         { "named pipe", "is a named pipe" },
     };
 

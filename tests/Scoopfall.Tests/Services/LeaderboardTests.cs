@@ -51,7 +51,7 @@ public sealed class LeaderboardTests
             Assert.Equal(id, body.RootElement.GetProperty("extra").GetString());
         }
 
-        yard.Game.LoadSceneNow(OnlineYard.YardScene);
+        yard.Open();
         yard.Frames(1);
 
         Assert.Equal(id, yard.Prefs.GetString(PrefKeys.IgracID));
@@ -125,7 +125,7 @@ public sealed class LeaderboardTests
         var oldRows = Names(yard);
         var upload = yard.Web.Last;
 
-        yard.Game.LoadSceneNow(OnlineYard.OtherScene);
+        yard.Leave();
         FakeWebClient.Answer(upload, "{\"accepted\":true}");
         yard.Frames(3);
 

@@ -59,20 +59,41 @@ public sealed class OnlineYard
     public const string YardScene = "Yard";
     public const string OtherScene = "Elsewhere";
 
-    public OnlineYard(Action<Scene> build, bool online = true)
+    /// <param name="build">The scene to open; null opens the game's own hub.</param>
+    public OnlineYard(Action<Scene>? build, bool online = true)
     {
         Prefs = new CountingPrefs(new MemoryPrefs());
         Log = new Log(LogConsole.None);
-        var scenes = new SceneRegistry();
-        scenes.Add(YardScene, 0, build);
-        scenes.Add(OtherScene, 1, _ => { });
+        SceneRegistry scenes;
+        if (build is null)
+        {
+            scenes = Scoopfall.Content.GameScenes.CreateRegistry();
+            _open = 0;
+            _other = 1;
+        }
+        else
+        {
+            scenes = new SceneRegistry();
+            scenes.Add(YardScene, 0, build);
+            scenes.Add(OtherScene, 1, _ => { });
+        }
         Game = new Game(scenes, Prefs, Log);
+        if (build is null)
+        {
+            Game.Services.Set<Scoopfall.Services.IAdProvider>(new Scoopfall.Services.SimulatedAdProvider(Game, Scoopfall.Services.SimulatedAdMode.Instant));
+        }
         Web = new FakeWebClient(Prefs);
         if (online)
         {
             Game.Services.Set<IWebClient>(Web);
         }
     }
+
+    private readonly int _open;
+    private readonly int _other = 1;
+
+    /// <summary>The game's hub with the stand-in web client.</summary>
+    public static OnlineYard Hub(bool online = true) => new(null, online);
 
     public CountingPrefs Prefs { get; }
     public Log Log { get; }
@@ -84,8 +105,15 @@ public sealed class OnlineYard
 
     public OnlineYard Open()
     {
-        Game.LoadSceneNow(YardScene);
+        Game.LoadSceneNow(_open);
         return Frames(1);
+    }
+
+    /// <summary>Leaves for another scene at once.</summary>
+    public OnlineYard Leave()
+    {
+        Game.LoadSceneNow(_other);
+        return this;
     }
 
     public OnlineYard Frames(int n = 1)

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Scoopfall.Engine.Web;
+
+namespace Scoopfall.Services;
+
+/// <summary>
+/// Asks the daily-date service for today's date when the hub opens (after the tutorial) and hands it to
+/// the rewards manager. The date comes only from the service, never from this machine's clock.
+/// </summary>
+public sealed class DailyDateSkripta : Behaviour
+{
+    public const string DateFormat = "dd.MM.yyyy";
+
+    public int ProsaoTUT;
+    public DailyRewardsManager? rewardsManager;
+
+    /// <summary>A path under the online service's address, or a full https address.</summary>
+    public string url = "/daily.php";
+
+    private WebCall? _call;
+
+    protected override void Start()
+    {
+        ProsaoTUT = TheScene.Game.Prefs.GetInt(PrefKeys.ProsaoTutorial, PrefKeys.ProsaoTutorialDefault);
+        if (ProsaoTUT == 0)
+        {
+            return;
+        }
+        StartRoutine(GetDateFromServer());
+    }
+
+    protected override void OnDestroy()
+    {
+        // The hub is gone: its answer has nobody to go to.
+        _call?.Abort();
+        _call = null;
+    }
+
+    public IEnumerator<Wait> GetDateFromServer()
+    {
+        if (TheScene.Game.Services.Get<IWebClient>() is not { } web)
+        {
+            Log.Debug("Daily reward: playing offline, no date asked for.");
+            yield break;
+        }
+        var call = _call = web.Get(url);
+        while (!call.IsDone)
+        {
+            yield return Wait.NextFrame;
+        }
+        _call = null;
+        if (!call.Succeeded)
+        {
+            Log.Error("Error: " + call.Error);
+            yield break;
+        }
+        var text = call.Text;
+        Log.Debug("Date from server: " + text);
+        if (!DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            Log.Error("Failed to parse the date with the given format.");
+            yield break;
+        }
+        if (rewardsManager.Alive())
+        {
+            rewardsManager.serverDate = date;
+            rewardsManager.CheckDailyReward();
+        }
+    }
+}

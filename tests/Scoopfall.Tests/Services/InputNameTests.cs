@@ -1,0 +1,86 @@
+using Scoopfall.Content;
+using Scoopfall.Core;
+using Scoopfall.Engine.UI;
+using Scoopfall.Hub;
+using Scoopfall.Services;
+
+namespace Scoopfall.Tests.Services;
+
+public sealed class InputNameTests
+{
+    private static OnlineYard Yard(string? storedName)
+    {
+        var yard = OnlineYard.Hub(online: false);
+        yard.Prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+        if (storedName is not null)
+        {
+            yard.Prefs.SetString(PrefKeys.ImeIgraca, storedName);
+        }
+        return yard.Open();
+    }
+
+    private static bool PanelShown(OnlineYard yard) => yard.Scene.FindByName(OnlinePanels.NamePanelName) is not null;
+
+    private static bool JoystickShown(OnlineYard yard) => yard.Find<GejmMaster>().Dzojstik!.ActiveSelf;
+
+    private static InputName Panel(OnlineYard yard) =>
+        yard.Scene.FindByNameIncludingInactive(OnlinePanels.NamePanelName)!.GetComponent<InputName>()!;
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("NONAME", true)]
+    [InlineData("Mila", false)]
+    public void The_panel_asks_only_while_the_name_is_NONAME(string? stored, bool asks)
+    {
+        var yard = Yard(stored).Frames(2);
+
+        Assert.Equal(asks, PanelShown(yard));
+        Assert.Equal(!asks, JoystickShown(yard));
+    }
+
+    [Fact]
+    public void Confirming_an_empty_name_stores_nothing_and_keeps_the_panel()
+    {
+        var yard = Yard(null);
+
+        Panel(yard).PostaviIme();
+        yard.Frames(2);
+
+        Assert.False(yard.Prefs.HasKey(PrefKeys.ImeIgraca));
+        Assert.True(PanelShown(yard));
+    }
+
+    [Fact]
+    public void A_confirmed_name_is_stored_as_typed_and_the_panel_closes_in_the_next_frame()
+    {
+        var yard = Yard(null);
+        var panel = Panel(yard);
+        panel.KucajOvde!.Text = " <size=400>Mila ";
+
+        Assert.Equal(InputName.MaxNameLength, panel.KucajOvde.CharacterLimit);
+        Assert.True(yard.Scene.FindByName(OnlinePanels.ConfirmNameButtonName)!.GetComponent<Button>()!.Press());
+        Assert.True(PanelShown(yard));
+        yard.Frames(1);
+
+        Assert.Equal(" <size=400>Mila ", yard.Prefs.GetString(PrefKeys.ImeIgraca));
+        Assert.False(PanelShown(yard));
+        Assert.True(JoystickShown(yard));
+        Assert.Contains(yard.Log.Lines, l => l.EndsWith("DEBUG Ime Postavljeno"));
+    }
+
+    [Fact]
+    public void Claiming_the_daily_reward_leaves_an_unanswered_name_panel_open()
+    {
+        var yard = Yard(null);
+        var daily = yard.Scene.FindByNameIncludingInactive(OnlinePanels.DailyPanelName)!.GetComponent<DajDailyReward>()!;
+        daily.GameObject.SetActive(true);
+        daily.DajDailyRewardVoid(0);
+
+        daily.ClaimReward();
+        yard.Frames(2);
+
+        Assert.True(PanelShown(yard));
+        Assert.False(JoystickShown(yard));
+        Assert.Equal(OnlinePanels.DailyGems[0], yard.Prefs.GetInt(PrefKeys.NoviGemovi));
+    }
+}
