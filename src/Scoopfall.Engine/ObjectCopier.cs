@@ -37,6 +37,8 @@ internal static class ObjectCopier
             LocalPosition = source.LocalPosition,
             LocalRotation = source.LocalRotation,
             LocalScale = source.LocalScale,
+            // A template held inside a copy (a boss's cast templates are children of the boss) pools like its original.
+            PoolSize = source.PoolSize,
         };
         copy.SetActive(source.ActiveSelf);
         map[source] = copy;

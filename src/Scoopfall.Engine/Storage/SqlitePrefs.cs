@@ -14,6 +14,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
     private const int SqliteFull = 13;
     private const int SqliteCantOpen = 14;
@@ -88,7 +89,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             {
                 connection = OpenOrRecover();
             }
-            catch (SqliteException ex) when (ex.SqliteErrorCode == SqliteCantOpen && ReadOnlyCopyOpens() is { } readOnly)
+            catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCantOpen or SqliteIoError or SqliteFull
+                                              && ReadOnlyCopyOpens(Explain(ex)) is { } readOnly)
             {
                 connection = readOnly;
             }
@@ -336,11 +338,12 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
     }
 
     /// <summary>
-    /// A store in a folder that takes no new files can't have its write-ahead log opened, but after a clean
-    /// close the file alone holds everything: read it as it is, so the player keeps their progress for
-    /// this session. Null when that is not safe (a log with content is there) or does not work either.
+    /// A store in a folder that takes no new files, or on a full disk, can't have its write-ahead log
+    /// opened, but after a clean close the file alone holds everything: read it as it is, so the player
+    /// keeps their progress for this session. Null when that is not safe (a log with content is there)
+    /// or does not work either.
     /// </summary>
-    private SqliteConnection? ReadOnlyCopyOpens()
+    private SqliteConnection? ReadOnlyCopyOpens(string why)
     {
         string wal = FilePath + "-wal";
         if (!File.Exists(FilePath) || (File.Exists(wal) && new FileInfo(wal).Length > 0))
@@ -376,7 +379,7 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
             return null;
         }
 
-        SaveProblem = "its folder can't be written";
+        SaveProblem = why;
         ReportError($"Saved progress '{FilePath}': {SaveProblem}; read as it is, progress is not being saved.");
         return connection;
     }
@@ -405,7 +408,8 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
         SqliteException { SqliteErrorCode: SqliteReadOnly } => "the file is read-only",
         SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => "another program is using the file",
         SqliteException { SqliteErrorCode: SqliteFull } => "the disk is full",
-        SqliteException { SqliteErrorCode: SqliteCantOpen } => "the file can't be opened (no access to it or its folder?)",
+        SqliteException { SqliteErrorCode: SqliteCantOpen } => "its folder can't be written",
+        SqliteException { SqliteErrorCode: SqliteIoError } => "the disk refused to write (is it full?)",
         SqliteException { SqliteErrorCode: 23 } => "no permission to use the file",
         _ => ex.Message,
     };

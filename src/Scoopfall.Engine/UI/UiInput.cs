@@ -39,6 +39,13 @@ public sealed class UiInput
         {
             return;
         }
+        if (!input.HasPointer && !input.AnyKeyPressed && _pressed == null && _dragging == null)
+        {
+            // No pointer and no key: nothing can be hit or pressed, so the UI tree need not be walked.
+            PointerTarget = null;
+            DropStaleFocus();
+            return;
+        }
         Collect(scene, input);
         var point = input.PointerPosition;
         // What the pointer hit before any button acted: a press that hides its own button still belongs to the UI.
@@ -66,6 +73,11 @@ public sealed class UiInput
             _pressed.IsPointerDown = handler == _pressed.GameObject && _pressed.CanPress;
         }
         PressHotkeys();
+        DropStaleFocus();
+    }
+
+    private void DropStaleFocus()
+    {
         if (FocusedField != null && !(FocusedField.Alive() && FocusedField.IsActiveAndEnabled && FocusedField.Interactable))
         {
             Focus(null);

@@ -262,6 +262,7 @@ public static class Boss
     private static void BuildWarningCircle(GameObject root, float floor)
     {
         var circle = Kit.Child(root, Gamemaster.WarningCircleName).At(0f, floor + 0.04f, 0f).Inactive();
+        circle.PoolSize = CastPoolSize;
         Kit.Pulse(circle, "Pulse", 0.45f, new Vector3(0.94f, 1f, 0.94f), new Vector3(1.04f, 1f, 1.04f));
         var d = WarningRadiusUnits * 2f;
         var disc = Kit.Child(circle, "Disc").Scaled(d, 0.03f, d);
@@ -276,6 +277,8 @@ public static class Boss
     private static void BuildPoisonCloud(GameObject vfx)
     {
         var cloud = Kit.Child(vfx, BossSkript.PoisonCloudName, Tags.PoisonCloud).Inactive();
+        // Dropped every few seconds for as long as a boss lives: its copies are pooled.
+        cloud.PoolSize = CastPoolSize;
         Kit.Sphere(cloud, CloudRadiusUnits);
         cloud.AddComponent<ZivDokJeBosTu>();
 
@@ -415,9 +418,16 @@ public static class Boss
     // ---- what the boss leaves ----
 
     /// <summary>A damage number high enough to float over the boss's crown.</summary>
+    public const int BossDamageNumberPoolSize = 256;
+
+    /// <summary>Poison clouds and warning circles parked for reuse: more than a boss ever has out at once.</summary>
+    public const int CastPoolSize = 12;
+
     public static GameObject DamageNumber()
     {
         var root = Kit.Template("BossDamageNumber");
+        // Pooled like the enemies' numbers: with the abilities out, the boss takes several hits a frame.
+        root.PoolSize = BossDamageNumberPoolSize;
         root.AddComponent<FloatingNumber>();
         var holder = Kit.Child(root, "Holder").At(0f, 4.6f, 0.4f);
         var textObject = Kit.Child(holder, "Text").Inactive();

@@ -122,7 +122,7 @@ public static class RewardScreens
         var back = Kit.Ui(empty, "ChestBarBack", Kit.Center, new Vector2(0f, -80f), new Vector2(900f, 70f));
         Kit.Img(back, BarBack, "Rounded");
         var hint = Kit.Ui(empty, "ChestHint", Kit.Center, new Vector2(0f, -160f), new Vector2(1100f, 56f));
-        Kit.Text(hint, "Every won level fills the chest by a third.", 38f, Palette.UiText);
+        Kit.Text(hint, "Every won level and every challenge run fills it by a third.", 38f, Palette.UiText);
 
         var controls = empty.AddComponent<OpenChestNow>();
         var open = Kit.Button(empty, OpenChestButtonName, "OPEN NOW: WATCH AD", Kit.BottomCenter, new Vector2(-270f, 90f),

@@ -112,6 +112,11 @@ public sealed partial class Gamemaster
     /// </summary>
     private void FreezeForOffer()
     {
+        if (ChallengeMode)
+        {
+            // The new kind's banner waits for the choice: the kind is drawn once it is made.
+            EnemyType?.SetActive(false);
+        }
         ResetJoystickForFreeze();
         if (Dzojstik.Alive())
         {

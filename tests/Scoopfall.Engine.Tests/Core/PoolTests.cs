@@ -127,6 +127,29 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_pooled_template_held_inside_a_copy_pools_its_own_copies_too()
+    {
+        var g = TestGame.WithScene();
+        // A holder whose child is the template of what it drops, like a boss and its poison cloud.
+        var holder = new GameObject("holder");
+        var (drop, _) = ShotTemplate(g.Scene.Create("owner"));
+        drop.SetParent(holder);
+        drop.SetActive(false);
+        var live = g.Scene.Instantiate(holder);
+        var heldTemplate = live.GetChild(0);
+        Assert.Equal(drop.PoolSize, heldTemplate.PoolSize);
+
+        var first = g.Scene.Instantiate(heldTemplate);
+        g.Frames(1);
+        g.Scene.Destroy(first);
+        g.Frames(1);
+        var second = g.Scene.Instantiate(heldTemplate);
+
+        Assert.Same(first, second);
+        Assert.Equal(0, g.Scene.ParkedCount(heldTemplate));
+    }
+
+    [Fact]
     public void Start_runs_again_for_the_new_life_in_the_next_frame()
     {
         var g = TestGame.WithScene();
