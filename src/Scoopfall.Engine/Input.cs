@@ -13,6 +13,12 @@ public sealed class Input
     public bool PointerHeld { get; private set; }
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>A host has set the pointer at least once; a headless run has none, so nothing is under it.</summary>
+    public bool HasPointer { get; private set; }
+
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyPressed => _keysPressed.Count > 0;
+
     /// <summary>Keyboard or gamepad steering, each axis in -1..1 (x right, y forward).</summary>
     public Vector2 MoveAxis { get; set; }
 
@@ -22,6 +28,7 @@ public sealed class Input
     public void SetPointer(Vector2 position, bool held, bool pressed, bool released)
     {
         PointerPosition = position;
+        HasPointer = true;
         PointerHeld = held;
         PointerPressed |= pressed;
         PointerReleased |= released;

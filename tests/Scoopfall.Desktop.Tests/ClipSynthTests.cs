@@ -15,6 +15,8 @@ public class ClipSynthTests
     {
         float[] samples = ClipSynth.Make(name);
 
+        // The game learns the length without making the clip; the two must agree to the sample.
+        Assert.Equal(ClipSynth.SampleCount(name), samples.Length);
         double seconds = samples.Length / (double)ClipSynth.SampleRate;
         Assert.InRange(seconds, 0.02, 10.0);
         float peak = 0;

@@ -10,6 +10,34 @@ public static class ClipSynth
 
     const double ReleaseSeconds = 0.008;
     const double MusicBeatSeconds = 0.5;
+    const int MusicBars = 4;
+    const int MusicBeatsPerBar = 4;
+
+    // How long each clip is, kept apart from the synthesis so the lengths are known without making the sounds.
+    static readonly Dictionary<string, double> Seconds = new()
+    {
+        [SoundNames.Shot] = 0.14,
+        [SoundNames.Hit] = 0.2,
+        [SoundNames.Critical] = 0.38,
+        [SoundNames.Explosion] = 0.95,
+        [SoundNames.Pickup] = 0.24,
+        [SoundNames.LevelUp] = 1.05,
+        [SoundNames.Click] = 0.04,
+        [SoundNames.Warning] = 1.2,
+        [SoundNames.Win] = 1.7,
+        [SoundNames.Lose] = 2.0,
+        [SoundNames.Shield] = 0.6,
+        [SoundNames.Heartbeat] = 1.0,
+        [SoundNames.Music] = MusicBars * MusicBeatsPerBar * MusicBeatSeconds,
+        [SoundNames.Swish] = 0.22,
+        [SoundNames.Whirr] = 0.5,
+        [SoundNames.Impulse] = 0.55,
+        [SoundNames.Storm] = 2.0,
+        [SoundNames.FireBall] = 0.45,
+        [SoundNames.Crackle] = 1.0,
+        [SoundNames.Zap] = 0.5,
+        [SoundNames.Plop] = 0.16,
+    };
 
     // Root, third, fifth, third: a rolling arpeggio over each chord.
     static readonly int[] ArpPattern = [0, 1, 2, 1];
@@ -40,9 +68,15 @@ public static class ClipSynth
     {
         foreach (var name in SoundNames.All)
         {
-            Scoopfall.Engine.Audio.AudioClips.Register(name, Samples(name).Length / (float)SampleRate);
+            Scoopfall.Engine.Audio.AudioClips.Register(name, SampleCount(name) / (float)SampleRate);
         }
     }
+
+    /// <summary>The clip's length in samples, known without synthesising it.</summary>
+    public static int SampleCount(string name) =>
+        Seconds.TryGetValue(name, out double seconds)
+            ? (int)Math.Round(seconds * SampleRate)
+            : throw new ArgumentException($"No clip named '{name}'.", nameof(name));
 
     public static float[] Make(string name) => name switch
     {
@@ -110,14 +144,14 @@ public static class ClipSynth
 
     static float[] Shot()
     {
-        float[] buf = Buffer(0.14);
+        float[] buf = Buffer(SoundNames.Shot);
         AddTone(buf, 0, 0.14, t => 300 + 1400 * Math.Exp(-t * 22), SoftSquare, Pluck(0.002, 0.045), 1);
         return Finish(buf, 0.45f);
     }
 
     static float[] Hit()
     {
-        float[] buf = Buffer(0.2);
+        float[] buf = Buffer(SoundNames.Hit);
         AddTone(buf, 0, 0.2, t => 55 + 120 * Math.Exp(-t * 30), Sine, Pluck(0.002, 0.06), 1);
         AddNoise(buf, 0, 0.06, Pluck(0.001, 0.015), 0.5, _ => 0.15);
         return Finish(buf, 0.8f);
@@ -125,7 +159,7 @@ public static class ClipSynth
 
     static float[] Critical()
     {
-        float[] buf = Buffer(0.38);
+        float[] buf = Buffer(SoundNames.Critical);
         AddTone(buf, 0, 0.2, t => 60 + 140 * Math.Exp(-t * 30), Sine, Pluck(0.002, 0.05), 1);
         AddNoise(buf, 0, 0.04, Pluck(0.0005, 0.008), 0.6, _ => 0.6);
         AddTone(buf, 0.01, 0.37, _ => 1568, Bell, Pluck(0.002, 0.09), 0.45);
@@ -135,7 +169,7 @@ public static class ClipSynth
 
     static float[] Explosion()
     {
-        float[] buf = Buffer(0.95);
+        float[] buf = Buffer(SoundNames.Explosion);
         AddNoise(buf, 0, 0.95, Pluck(0.004, 0.25), 1, t => 0.02 + 0.45 * Math.Exp(-t * 9));
         AddTone(buf, 0, 0.95, t => 30 + 45 * Math.Exp(-t * 5), Sine, Pluck(0.004, 0.3), 0.7);
         return Finish(buf, 0.9f);
@@ -143,7 +177,7 @@ public static class ClipSynth
 
     static float[] Pickup()
     {
-        float[] buf = Buffer(0.24);
+        float[] buf = Buffer(SoundNames.Pickup);
         AddTone(buf, 0, 0.08, _ => 880, Bell, Pluck(0.002, 0.05), 0.8);
         AddTone(buf, 0.06, 0.18, _ => 1318.5, Bell, Pluck(0.002, 0.07), 1);
         return Finish(buf, 0.55f);
@@ -151,7 +185,7 @@ public static class ClipSynth
 
     static float[] LevelUp()
     {
-        float[] buf = Buffer(1.05);
+        float[] buf = Buffer(SoundNames.LevelUp);
         double[] notes = [523.25, 659.25, 783.99, 1046.5];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -165,7 +199,7 @@ public static class ClipSynth
 
     static float[] Click()
     {
-        float[] buf = Buffer(0.04);
+        float[] buf = Buffer(SoundNames.Click);
         AddTone(buf, 0, 0.04, _ => 1800, Sine, Pluck(0.0005, 0.006), 1);
         AddNoise(buf, 0, 0.01, Pluck(0.0003, 0.002), 0.3, _ => 0.7);
         return Finish(buf, 0.45f);
@@ -174,14 +208,14 @@ public static class ClipSynth
     // Two wails a second and a bit: long enough to loop while danger lasts.
     static float[] Warning()
     {
-        float[] buf = Buffer(1.2);
+        float[] buf = Buffer(SoundNames.Warning);
         AddTone(buf, 0, 1.2, t => 700 - 250 * Math.Cos(2 * Math.PI * t / 0.6), SoftSquare, Hold(0.02), 1);
         return Finish(buf, 0.5f);
     }
 
     static float[] Win()
     {
-        float[] buf = Buffer(1.7);
+        float[] buf = Buffer(SoundNames.Win);
         (double Start, double Length, double Hz)[] notes =
         [
             (0.00, 0.12, 392.00), (0.13, 0.12, 523.25), (0.26, 0.12, 659.25),
@@ -200,7 +234,7 @@ public static class ClipSynth
     // The sad trombone: three falling steps and a long one that sags.
     static float[] Lose()
     {
-        float[] buf = Buffer(2.0);
+        float[] buf = Buffer(SoundNames.Lose);
         double[] steps = [392.00, 369.99, 349.23];
         for (int i = 0; i < steps.Length; i++)
         {
@@ -214,7 +248,7 @@ public static class ClipSynth
 
     static float[] Shield()
     {
-        float[] buf = Buffer(0.6);
+        float[] buf = Buffer(SoundNames.Shield);
         Curve rise = t => 330 + 660 * Math.Min(t / 0.35, 1);
         Curve shimmer = t => Pluck(0.04, 0.25)(t) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 18 * t));
         AddTone(buf, 0, 0.6, rise, Sine, shimmer, 1);
@@ -227,7 +261,7 @@ public static class ClipSynth
     // the beat on small speakers that cannot play the 40-70 Hz body.
     static float[] Heartbeat()
     {
-        float[] buf = Buffer(1.0);
+        float[] buf = Buffer(SoundNames.Heartbeat);
         (double Start, double Gain)[] beats = [(0.0, 1.0), (0.28, 0.7)];
         foreach (var (start, gain) in beats)
         {
@@ -242,11 +276,11 @@ public static class ClipSynth
     // Four bars of C-G-Am-F at 120 bpm. Every note ends inside the loop, so the seam is as clean as any note.
     static float[] Music()
     {
-        const int bars = 4;
-        const int beatsPerBar = 4;
+        const int bars = MusicBars;
+        const int beatsPerBar = MusicBeatsPerBar;
         double eighth = MusicBeatSeconds / 2;
         double sixteenth = MusicBeatSeconds / 4;
-        float[] buf = Buffer(bars * beatsPerBar * MusicBeatSeconds);
+        float[] buf = Buffer(SoundNames.Music);
         double[][] chords =
         [
             [261.63, 329.63, 392.00],
@@ -319,7 +353,7 @@ public static class ClipSynth
     // A blade thrown: a rising breath of noise with a thin metallic ring on top.
     static float[] Swish()
     {
-        float[] buf = Buffer(0.22);
+        float[] buf = Buffer(SoundNames.Swish);
         AddNoise(buf, 0, 0.22, t => Math.Sin(Math.PI * t / 0.22), 0.8, t => 0.08 + 0.5 * t / 0.22);
         AddTone(buf, 0.02, 0.2, t => 2400 + 900 * t, Sine, Pluck(0.01, 0.06), 0.18);
         return Finish(buf, 0.45f);
@@ -328,7 +362,7 @@ public static class ClipSynth
     // Blades whirling in place: a noise band pulsing eight times a second. Loops cleanly at 0.5 s.
     static float[] Whirr()
     {
-        float[] buf = Buffer(0.5);
+        float[] buf = Buffer(SoundNames.Whirr);
         AddNoise(buf, 0, 0.5, t => 0.55 + 0.45 * Math.Sin(2 * Math.PI * 8 * t), 1, _ => 0.12);
         AddTone(buf, 0, 0.5, _ => 180, Triangle, t => 0.5 + 0.5 * Math.Sin(2 * Math.PI * 8 * t), 0.25);
         return Finish(buf, 0.4f);
@@ -337,7 +371,7 @@ public static class ClipSynth
     // A shock ring: a deep falling thump under a short airy burst.
     static float[] Impulse()
     {
-        float[] buf = Buffer(0.55);
+        float[] buf = Buffer(SoundNames.Impulse);
         AddTone(buf, 0, 0.55, t => 140 * Math.Exp(-t * 6) + 38, Sine, Pluck(0.003, 0.18), 1);
         AddNoise(buf, 0, 0.3, Pluck(0.002, 0.08), 0.55, t => 0.5 * Math.Exp(-t * 12) + 0.05);
         AddTone(buf, 0, 0.25, t => 620 - 400 * t, SoftSquare, Pluck(0.002, 0.05), 0.12);
@@ -347,7 +381,7 @@ public static class ClipSynth
     // The combined ability's hum, looping for the rest of the run: two detuned low tones beating slowly.
     static float[] Storm()
     {
-        float[] buf = Buffer(2.0);
+        float[] buf = Buffer(SoundNames.Storm);
         AddTone(buf, 0, 2.0, _ => 110, Triangle, _ => 1, 0.6);
         AddTone(buf, 0, 2.0, _ => 110.5, Triangle, _ => 1, 0.5);
         AddTone(buf, 0, 2.0, _ => 220, Sine, t => 0.5 + 0.5 * Math.Sin(2 * Math.PI * t), 0.2);
@@ -358,7 +392,7 @@ public static class ClipSynth
     // A fire ball thrown (and bursting): a roaring whoosh that swells and falls away.
     static float[] FireBall()
     {
-        float[] buf = Buffer(0.45);
+        float[] buf = Buffer(SoundNames.FireBall);
         AddNoise(buf, 0, 0.45, t => Math.Min(t / 0.05, 1) * Math.Exp(-t * 5), 1, t => 0.06 + 0.2 * Math.Exp(-t * 8));
         AddTone(buf, 0, 0.4, t => 90 + 60 * Math.Exp(-t * 10), Sine, Pluck(0.01, 0.12), 0.5);
         return Finish(buf, 0.6f);
@@ -367,7 +401,7 @@ public static class ClipSynth
     // Burning: soft low rumble with scattered pops. Loops at 1 s.
     static float[] Crackle()
     {
-        float[] buf = Buffer(1.0);
+        float[] buf = Buffer(SoundNames.Crackle);
         AddNoise(buf, 0, 1.0, _ => 1, 0.4, _ => 0.03);
         double[] pops = [0.03, 0.11, 0.19, 0.32, 0.38, 0.51, 0.6, 0.71, 0.77, 0.9];
         foreach (double start in pops)
@@ -381,7 +415,7 @@ public static class ClipSynth
     // A bolt: a sharp bright crack, buzzing as it fades.
     static float[] Zap()
     {
-        float[] buf = Buffer(0.5);
+        float[] buf = Buffer(SoundNames.Zap);
         AddNoise(buf, 0, 0.5, Pluck(0.001, 0.09), 1, _ => 0.9);
         AddTone(buf, 0, 0.45, t => 95 + 30 * Math.Sin(2 * Math.PI * 23 * t), SoftSquare, Pluck(0.001, 0.12), 0.45);
         AddTone(buf, 0, 0.5, t => 60 * Math.Exp(-t * 4) + 30, Sine, Pluck(0.002, 0.2), 0.6);
@@ -391,12 +425,12 @@ public static class ClipSynth
     // A mine set down: a soft, rounded bloop.
     static float[] Plop()
     {
-        float[] buf = Buffer(0.16);
+        float[] buf = Buffer(SoundNames.Plop);
         AddTone(buf, 0, 0.16, t => 260 + 500 * Math.Exp(-t * 40), Sine, Pluck(0.002, 0.05), 1);
         return Finish(buf, 0.5f);
     }
 
-    static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];
+    static float[] Buffer(string name) => new float[SampleCount(name)];
 
     static void AddTone(float[] buf, double start, double length, Curve frequencyHz, Curve wave,
         Curve envelope, double gain)

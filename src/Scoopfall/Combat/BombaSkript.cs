@@ -21,14 +21,11 @@ public sealed class BombaSkript : Behaviour
 
     protected override void Start()
     {
-        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
-        Igrac = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
-        if (!GM.Alive() || !Igrac.Alive() || !MetakSkript.TryAim(Igrac, out TargetPozicija))
+        if (!ShotFlight.TryLaunch(this, out GM, out Igrac, out TargetPozicija))
         {
-            Destroy(GameObject);
             return;
         }
-        Shoot = GM.PucanjMetakSFX;
+        Shoot = GM!.PucanjMetakSFX;
         Hit = GM.BombaHitSFX;
         MetakSkript.PlayIfSet(Shoot);
     }

@@ -31,14 +31,11 @@ public sealed class ChocolateMetakSkript : Behaviour
     {
         KadDaUmre = LifetimeSeconds;
         _burst = false;
-        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
-        Igrac = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
-        if (!GM.Alive() || !Igrac.Alive() || !MetakSkript.TryAim(Igrac, out TargetPozicija))
+        if (!ShotFlight.TryLaunch(this, out GM, out Igrac, out TargetPozicija))
         {
-            Destroy(GameObject);
             return;
         }
-        Pucanj = GM.PucanjMetakSFX;
+        Pucanj = GM!.PucanjMetakSFX;
         Hit = GM.HitMetakSFX;
         Probijanje = GM.Piercing;
         MetakSkript.PlayIfSet(Pucanj);

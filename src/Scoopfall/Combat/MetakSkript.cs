@@ -21,15 +21,11 @@ public sealed class MetakSkript : Behaviour
 
     protected override void Start()
     {
-        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
-        Igrac = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
-        if (!GM.Alive() || !Igrac.Alive() || !TryAim(Igrac, out TargetPozicija))
+        if (!ShotFlight.TryLaunch(this, out GM, out Igrac, out TargetPozicija))
         {
-            // Nothing to fly at: a shot without a run or a target would only drift off.
-            Destroy(GameObject);
             return;
         }
-        Pucanj = GM.PucanjMetakSFX;
+        Pucanj = GM!.PucanjMetakSFX;
         Hit = GM.HitMetakSFX;
         Probijanje = GM.Piercing;
         PlayIfSet(Pucanj);

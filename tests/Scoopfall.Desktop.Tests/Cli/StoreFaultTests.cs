@@ -16,7 +16,7 @@ public sealed class StoreFaultTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void A_second_game_on_a_folder_in_use_says_so_and_exits_3_until_the_first_is_gone()
+    public void A_second_game_on_a_folder_in_use_says_so_and_exits_4_until_the_first_is_gone()
     {
         using Process first = StartLongSim();
         try
@@ -40,7 +40,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [XvfbFact]
-    public void A_second_window_on_a_folder_in_use_shows_why_and_exits_3()
+    public void A_second_window_on_a_folder_in_use_shows_why_and_exits_4()
     {
         string png = Path.Combine(_dir, "in-use.png");
         using Process first = StartLongSim();

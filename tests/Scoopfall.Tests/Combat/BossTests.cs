@@ -270,6 +270,28 @@ public class BossTests
         Assert.Equal(remembered == "PrethodnaKugla" ? source : null, boss.PrethodnaKugla);
     }
 
+    [Fact]
+    public void The_boss_damage_number_of_a_later_hit_is_a_parked_copy_handed_out_again()
+    {
+        var lab = new BossLab();
+        var boss = lab.Boss();
+        var template = boss.FloatingTEXTParrent!;
+        var at = boss.GameObject.Position;
+        lab.Touch(Tags.Metak, at);
+        lab.Step();
+        var first = lab.Named(template.Name).Single();
+
+        // The number floats for its lifetime, then goes back to the pool instead of away.
+        lab.Until(() => !first.Alive());
+        lab.Run.Frames(1);
+        Assert.Equal(1, lab.Run.Scene.ParkedCount(template));
+
+        lab.Touch(Tags.Metak, at);
+        lab.Step();
+        Assert.Same(first, lab.Named(template.Name).Single());
+        Assert.Equal(0, lab.Run.Scene.ParkedCount(template));
+    }
+
     [Theory]
     [InlineData(Tags.Metak)]
     [InlineData(Tags.LollipopDamage)]

@@ -16,13 +16,20 @@ public class FlavourWeaponTests
         return list.Count(c => c.GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>A Choco yard with an enemy 4 units out along +x, about to fire its one shot at it.</summary>
+    private static CombatYard ChocoFiringAtOne(out HitProbe first)
+    {
+        var yard = new CombatYard(Flavours.Choco, rateOfFire: 10f);
+        first = yard.Enemy(4f, 0f);
+        yard.Frames(1);
+        yard.Player.RateOfFire = 0f;
+        return yard;
+    }
+
     [Fact]
     public void A_chocolate_bullet_bursts_on_its_first_enemy_into_two_splinters_at_45_degrees()
     {
-        var yard = new CombatYard(Flavours.Choco, rateOfFire: 10f);
-        var enemy = yard.Enemy(4f, 0f);
-        yard.Frames(1);
-        yard.Player.RateOfFire = 0f;
+        var yard = ChocoFiringAtOne(out var enemy);
         var directions = new List<Vector3>();
 
         for (var i = 0; i < 120 && directions.Count == 0; i++)
@@ -52,10 +59,7 @@ public class FlavourWeaponTests
     [Fact]
     public void Each_splinter_hits_one_more_enemy_and_never_the_one_it_burst_on()
     {
-        var yard = new CombatYard(Flavours.Choco, rateOfFire: 10f);
-        var first = yard.Enemy(4f, 0f);
-        yard.Frames(1);
-        yard.Player.RateOfFire = 0f;
+        var yard = ChocoFiringAtOne(out var first);
         // On both diagonals ahead of where the bullet bursts (about 3 units out).
         var left = yard.Enemy(6.5f, 3.5f);
         var right = yard.Enemy(6.5f, -3.5f);
