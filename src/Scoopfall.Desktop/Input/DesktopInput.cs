@@ -42,6 +42,9 @@ public sealed class DesktopInput
         (KeyboardKey.Kp9, "9"),
         (KeyboardKey.Backspace, "Backspace"),
         (KeyboardKey.Space, "Space"),
+        // The arrows page the hub's level select and pet shop while their panel holds the steering.
+        (KeyboardKey.Left, "Left"),
+        (KeyboardKey.Right, "Right"),
     };
 
     // The gamepad answers panels through the same names: A confirms, B declines, Y watches the ad, Start
@@ -55,6 +58,12 @@ public sealed class DesktopInput
         (GamepadButton.LeftFaceLeft, "1"),
         (GamepadButton.LeftFaceUp, "2"),
         (GamepadButton.LeftFaceRight, "3"),
+        (GamepadButton.LeftFaceLeft, "Left"),
+        (GamepadButton.LeftFaceRight, "Right"),
+        // The cursor over a panel's buttons: d-pad down or the shoulders, A presses.
+        (GamepadButton.LeftFaceDown, UiInput.NavNextKey),
+        (GamepadButton.RightTrigger1, UiInput.NavNextKey),
+        (GamepadButton.LeftTrigger1, UiInput.NavPrevKey),
     };
 
     public void Read(GameInput input, UiInput ui, int screenHeightPx)
@@ -87,6 +96,11 @@ public sealed class DesktopInput
             {
                 input.PressKey(name);
             }
+        }
+        if (IsKeyPressed(KeyboardKey.Tab))
+        {
+            var back = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+            input.PressKey(back ? UiInput.NavPrevKey : UiInput.NavNextKey);
         }
         if (IsGamepadAvailable(Gamepad))
         {

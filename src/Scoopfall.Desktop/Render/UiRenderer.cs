@@ -195,6 +195,10 @@ public sealed class UiRenderer
         if (fill >= 1f)
         {
             Sprites.Draw(image.Sprite, r, color, cornerCap);
+            if (o.GetComponent<Button>() is { HasFocus: true })
+            {
+                DrawFocusRing(r, cornerCap, alpha);
+            }
             return;
         }
         switch (image.FillMethod)
@@ -211,6 +215,19 @@ public sealed class UiRenderer
                 break;
         }
     }
+
+    // The key cursor: a gold ring just outside the button, thick enough to find at a glance.
+    private void DrawFocusRing(Rectangle r, float cornerCap, float alpha)
+    {
+        var pad = MathF.Max(3f, 6f * _canvasScale);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        var side = MathF.Min(ring.Width, ring.Height);
+        var radius = MathF.Min(side * 0.25f, cornerCap + pad);
+        var roundness = side > 0f ? Math.Clamp(2f * radius / side, 0f, 1f) : 0f;
+        DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 5f * _canvasScale), Colors.ToRaylib(FocusRingColor, alpha));
+    }
+
+    private static readonly Engine.Rendering.Color FocusRingColor = Engine.Rendering.Color.FromRgb(255, 214, 102);
 
     // A partly filled picture keeps its full shape and shows only the filled part.
     private static void Clipped(string sprite, Rectangle full, Rectangle shown, RlColor color, float cornerCap)

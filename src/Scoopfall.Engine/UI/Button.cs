@@ -16,6 +16,12 @@ public sealed class Button : Component
     /// <summary>Key name (as the host feeds <see cref="Input.PressKey"/>) that presses this button; empty for none.</summary>
     public string Hotkey { get; set; } = "";
 
+    /// <summary>A second key name that presses it too (a gamepad's back button beside Esc); empty for none.</summary>
+    public string AltHotkey { get; set; } = "";
+
+    /// <summary>The keyboard or gamepad cursor is on this button (<see cref="UiInput.NavNextKey"/>).</summary>
+    public bool HasFocus { get; internal set; }
+
     /// <summary>The pointer went down on this button and is still over it.</summary>
     public bool IsPointerDown { get; internal set; }
 

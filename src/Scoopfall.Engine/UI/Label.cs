@@ -104,7 +104,19 @@ public sealed class Label : Component
     }
 
     /// <summary>A run's colour: its own, with the label's alpha applied, or else the label's.</summary>
-    public Color ColorOf(in TextRun run) => run.Color is { } c ? c with { A = c.A * Color.A } : Color;
+    public Color ColorOf(in TextRun run)
+    {
+        var c = run.Color is { } own ? own with { A = own.A * Color.A } : Color;
+        return ReadableOn is { } background && run.Color is not null ? c.Readable(background, MinimumContrast) : c;
+    }
+
+    /// <summary>
+    /// The colour the label sits on, when its markup's colours must stay readable there: a marked-up run
+    /// too close to it is drawn lighter or darker until it reaches <see cref="MinimumContrast"/>.
+    /// </summary>
+    public Color? ReadableOn { get; set; }
+
+    public const float MinimumContrast = 4.5f;
 
     public float SizeOf(in TextRun run) => run.Size ?? FontSize;
 

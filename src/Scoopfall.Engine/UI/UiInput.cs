@@ -12,9 +12,18 @@ namespace Scoopfall.Engine.UI;
 /// </summary>
 public sealed class UiInput
 {
+    /// <summary>Key names that move the keyboard or gamepad cursor over the pressable buttons, in draw order.</summary>
+    public const string NavNextKey = "NavNext";
+    public const string NavPrevKey = "NavPrev";
+
+    /// <summary>With the cursor on a button, this key presses it (instead of any button whose hotkey it is).</summary>
+    public const string SubmitKey = "Enter";
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<GameObject> _targets = new();
     private readonly List<Button> _hotkeyButtons = new();
+    private readonly List<Button> _navigable = new();
+    private Button? _focused;
     private Scene? _scene;
     private bool _pointerDown;
     private Button? _pressed;
@@ -58,6 +67,8 @@ public sealed class UiInput
         }
         if (input.PointerPressed)
         {
+            // The pointer is back in charge: the key cursor steps aside.
+            SetFocus(null);
             Press(handler, point);
             if (input.PointerReleased && !input.PointerHeld)
             {
@@ -71,6 +82,23 @@ public sealed class UiInput
         if (_pressed != null)
         {
             _pressed.IsPointerDown = handler == _pressed.GameObject && _pressed.CanPress;
+        }
+        if (_focused != null && !_navigable.Contains(_focused))
+        {
+            SetFocus(null);
+        }
+        if (input.KeyPressed(NavNextKey))
+        {
+            MoveFocus(1);
+        }
+        else if (input.KeyPressed(NavPrevKey))
+        {
+            MoveFocus(-1);
+        }
+        if (_focused != null && input.KeyPressed(SubmitKey))
+        {
+            _focused.Press();
+            RemoveHotkey(SubmitKey);
         }
         PressHotkeys();
         DropStaleFocus();
@@ -104,8 +132,48 @@ public sealed class UiInput
         }
     }
 
+    /// <summary>The button the key cursor is on, or null.</summary>
+    public Button? FocusedButton => _focused;
+
+    private void MoveFocus(int step)
+    {
+        if (_navigable.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+        var at = _focused == null ? -1 : _navigable.IndexOf(_focused);
+        var next = at < 0 ? (step > 0 ? 0 : _navigable.Count - 1) : (at + step + _navigable.Count) % _navigable.Count;
+        SetFocus(_navigable[next]);
+    }
+
+    private void SetFocus(Button? button)
+    {
+        if (_focused != null)
+        {
+            _focused.HasFocus = false;
+        }
+        _focused = button;
+        if (button != null)
+        {
+            button.HasFocus = true;
+        }
+    }
+
+    private void RemoveHotkey(string key)
+    {
+        for (var i = _hotkeyButtons.Count - 1; i >= 0; i--)
+        {
+            if (_hotkeyButtons[i].Hotkey == key || _hotkeyButtons[i].AltHotkey == key)
+            {
+                _hotkeyButtons.RemoveAt(i);
+            }
+        }
+    }
+
     private void Reset()
     {
+        SetFocus(null);
         if (_pressed != null)
         {
             _pressed.IsPointerDown = false;
@@ -186,10 +254,11 @@ public sealed class UiInput
 
     private bool HasLaterSameHotkey(int index)
     {
-        var key = _hotkeyButtons[index].Hotkey;
+        var b = _hotkeyButtons[index];
         for (var j = index + 1; j < _hotkeyButtons.Count; j++)
         {
-            if (_hotkeyButtons[j].Hotkey == key)
+            var later = _hotkeyButtons[j];
+            if (SharesKey(b, later))
             {
                 return true;
             }
@@ -197,12 +266,17 @@ public sealed class UiInput
         return false;
     }
 
+    private static bool SharesKey(Button a, Button b) =>
+        (a.Hotkey.Length > 0 && (a.Hotkey == b.Hotkey || a.Hotkey == b.AltHotkey))
+        || (a.AltHotkey.Length > 0 && (a.AltHotkey == b.Hotkey || a.AltHotkey == b.AltHotkey));
+
     // ---- the UI tree in draw order ----
 
     private void Collect(Scene scene, Input input)
     {
         _targets.Clear();
         _hotkeyButtons.Clear();
+        _navigable.Clear();
         Canvas.GetRootCanvases(scene, _canvases);
         var first = 0;
         for (var i = _canvases.Count - 1; i > 0; i--)
@@ -233,9 +307,17 @@ public sealed class UiInput
         {
             _targets.Add(o);
         }
-        if (o.GetComponent<Button>() is { CanPress: true, Hotkey.Length: > 0 } button && input.KeyPressed(button.Hotkey))
+        if (o.GetComponent<Button>() is { CanPress: true } button)
         {
-            _hotkeyButtons.Add(button);
+            if (takesPointer && o.GetComponent<RectTransform>() != null)
+            {
+                _navigable.Add(button);
+            }
+            if ((button.Hotkey.Length > 0 && input.KeyPressed(button.Hotkey))
+                || (button.AltHotkey.Length > 0 && input.KeyPressed(button.AltHotkey)))
+            {
+                _hotkeyButtons.Add(button);
+            }
         }
         for (var i = 0; i < o.ChildCount; i++)
         {

@@ -58,6 +58,11 @@ public static class HubPanels
         BuildMenu(root, gm);
         // Last, so the balance stays readable over every window while gems are spent or earned.
         BuildCounter(root, gm);
+
+        var panelHint = Kit.Ui(root, "PanelHint", Kit.BottomCenter, new Vector2(0f, 10f), new Vector2(1500f, 46f)).Inactive();
+        Kit.Img(panelHint, Panel, "Rounded").RaycastTarget = false;
+        Kit.Text(panelHint, "Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back", 28f, Palette.UiText);
+        gm.PanelHint = panelHint;
     }
 
     // ---- shared builders ----
@@ -74,6 +79,8 @@ public static class HubPanels
         // Light enough that the dark caption still reads on a button that can't be pressed yet.
         b.DisabledColor = Color.FromRgb(172, 164, 184);
         b.Hotkey = hotkey;
+        // Every way out answers the gamepad's B as well as Esc.
+        b.AltHotkey = hotkey == KeyHints.Pause ? KeyHints.Decline : "";
         if (onPress != null)
         {
             b.AddListener(onPress);
@@ -102,7 +109,7 @@ public static class HubPanels
     /// <summary>A back button that reloads the hub: the way out of a panel the pads opened.</summary>
     internal static void Back(GameObject window, GejmMaster gm, Vector2 position)
     {
-        Btn(window, "ExitStart", "BACK  (Esc)", Kit.BottomCenter, position, new Vector2(360f, 96f), Palette.UiAccent, gm.ExitStart, 38f, "Escape");
+        Btn(window, "ExitStart", "BACK  (Esc / B)", Kit.BottomCenter, position, new Vector2(360f, 96f), Palette.UiAccent, gm.ExitStart, 38f, "Escape");
     }
 
     // ---- walking screen ----
@@ -127,11 +134,13 @@ public static class HubPanels
 
     private static void BuildWalkingButtons(GameObject root, GejmMaster gm)
     {
-        var menu = Btn(root, "MeniDugme", "MENU", Kit.TopLeft, new Vector2(120f, -78f), new Vector2(190f, 96f), Palette.UiPanelLight,
-            gm.OpenMenu, 38f, "Escape");
+        var menu = Btn(root, "MeniDugme", "MENU  (Esc)", Kit.TopLeft, new Vector2(150f, -78f), new Vector2(250f, 96f), Palette.UiPanelLight,
+            gm.OpenMenu, 36f, "Escape");
+        // The walking screen has no way out to take B from; the menu opens on Esc or Start only.
+        menu.AltHotkey = "";
         gm.MeniDugme = menu.GameObject;
-        var trophies = Btn(root, "AchievementIkonica", "ACHIEVEMENTS", Kit.TopLeft, new Vector2(400f, -78f), new Vector2(330f, 96f),
-            Gold, gm.AchievementIkonica, 36f);
+        var trophies = Btn(root, "AchievementIkonica", "ACHIEVEMENTS  (Space / Y)", Kit.TopLeft, new Vector2(540f, -78f), new Vector2(500f, 96f),
+            Gold, gm.AchievementIkonica, 34f, KeyHints.Watch);
         gm.WalkingButtons.Add(trophies.GameObject);
     }
 
@@ -160,6 +169,7 @@ public static class HubPanels
         gm.PlayerSlike = players;
         Line(w, "DamageTypeCaption", "YOUR DAMAGE", Kit.TopCenter, new Vector2(-200f, -565f), new Vector2(320f, 44f), 32f, Muted, TextAlignment.MiddleLeft);
         gm.DamageType = Line(w, "DamageType", "", Kit.TopCenter, new Vector2(-200f, -615f), new Vector2(320f, 60f), 46f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
+        gm.DamageType.ReadableOn = Panel with { A = 1f };
 
         var enemies = Kit.Ui(w, "EnemijiSlike", Kit.TopCenter, new Vector2(150f, -600f), new Vector2(110f, 110f));
         for (var i = 0; i < Levels.All.Length; i++)
@@ -169,8 +179,9 @@ public static class HubPanels
         gm.EnemijiSlike = enemies;
         Line(w, "DamageResistanceCaption", "ENEMIES RESIST", Kit.TopCenter, new Vector2(370f, -565f), new Vector2(320f, 44f), 32f, Muted, TextAlignment.MiddleLeft);
         gm.DamageResistance = Line(w, "DamageResistance", "", Kit.TopCenter, new Vector2(370f, -615f), new Vector2(320f, 60f), 46f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
+        gm.DamageResistance.ReadableOn = Panel with { A = 1f };
 
-        var start = Btn(w, "LoadLevel", "START  (Enter)", Kit.BottomCenter, new Vector2(240f, 90f), new Vector2(440f, 110f), Palette.UiGood, gm.LoadLevel, 44f, "Enter");
+        var start = Btn(w, "LoadLevel", "START  (Enter / A)", Kit.BottomCenter, new Vector2(240f, 90f), new Vector2(440f, 110f), Palette.UiGood, gm.LoadLevel, 44f, "Enter");
         gm.StartDugme = start.GameObject;
         var locked = Kit.Ui(w, "LockedText", Kit.BottomCenter, new Vector2(240f, 90f), new Vector2(560f, 110f)).Inactive();
         Kit.Img(locked, new Color(0f, 0f, 0f, 0.35f), "Rounded");
@@ -221,7 +232,7 @@ public static class HubPanels
         gm.PBTime_Text = Line(w, "PBTime_Text", "00:00", Kit.TopCenter, new Vector2(0f, -255f), new Vector2(600f, 110f), 96f, Gold, bold: true);
         // Filled by the leaderboard with its rows.
         Kit.Ui(w, LeaderboardRowsName, Kit.TopCenter, new Vector2(0f, -390f), new Vector2(1000f, 300f));
-        Btn(w, "StartChallenge", "START  (Enter)", Kit.BottomCenter, new Vector2(240f, 80f), new Vector2(440f, 110f), Palette.UiGood, gm.StartChallenge, 44f, "Enter");
+        Btn(w, "StartChallenge", "START  (Enter / A)", Kit.BottomCenter, new Vector2(240f, 80f), new Vector2(440f, 110f), Palette.UiGood, gm.StartChallenge, 44f, "Enter");
         Back(w, gm, new Vector2(-260f, 80f));
     }
 
@@ -253,7 +264,7 @@ public static class HubPanels
     {
         var menu = Window(root, "EscMeni", new Vector2(640f, 580f), "PAUSED");
         gm.EscMeni = menu;
-        Btn(menu, "ResumeHub", "RESUME  (Esc)", Kit.TopCenter, new Vector2(0f, -190f), new Vector2(480f, 104f), Palette.UiGood, gm.ResumeHub, 40f, "Escape");
+        Btn(menu, "ResumeHub", "RESUME  (Esc / B)", Kit.TopCenter, new Vector2(0f, -190f), new Vector2(480f, 104f), Palette.UiGood, gm.ResumeHub, 40f, "Escape");
         Btn(menu, "OpenSettings", "SETTINGS", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f), Palette.UiPanelLight, gm.OpenSettings, 40f);
         Btn(menu, "QuitGame", "QUIT", Kit.TopCenter, new Vector2(0f, -450f), new Vector2(480f, 104f), Palette.UiAccent, gm.QuitGame, 40f);
 
@@ -265,7 +276,7 @@ public static class HubPanels
         var full = Btn(settings, "ToggleFullscreen", "FULLSCREEN: OFF", Kit.TopCenter, new Vector2(0f, -540f), new Vector2(560f, 100f),
             Palette.UiPanelLight, gm.ToggleFullscreen, 38f);
         gm.FullscreenText = full.GameObject.FindChild("ToggleFullscreenText")!.GetComponent<Label>();
-        Btn(settings, "CloseSettings", "BACK  (Esc)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(360f, 96f), Palette.UiAccent, gm.CloseSettings, 38f, "Escape");
+        Btn(settings, "CloseSettings", "BACK  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(360f, 96f), Palette.UiAccent, gm.CloseSettings, 38f, "Escape");
     }
 
     private static Slider VolumeRow(GameObject settings, string name, string caption, float y, Action down, Action up)

@@ -261,7 +261,8 @@ public static class HubScene
         var slider = BarMeshes(bar, fill ?? Palette.UiGood);
         var view = bar.AddComponent<WorldSliderBar>();
         view.Bar = slider;
-        view.Offset = holder.LocalPosition;
+        // The bar sits on its holder, which is placed on the pad.
+        view.Offset = Vector3.Zero;
         view.Fill = bar.FindChild("Fill Area")!.FindChild("Fill");
         return slider;
     }

@@ -13,6 +13,8 @@ public static class HubWindows
         ("LITTLE FRIDGE", 450, "Keeps you cool: +15 critical chance\nfor every run.", Color.FromRgb(150, 210, 240)),
     };
 
+    private static readonly Color CardColor = Color.FromRgb(52, 40, 78);
+
     private static readonly string[] SkinCaptions = { "DEFAULT", "SPRINKLE", "RAINBOW", "FRUIT", "LAVA", "COSMOS" };
 
     private static readonly string[] SkinButtonNames =
@@ -41,7 +43,7 @@ public static class HubWindows
         Kit.Img(shop, HubPanels.Panel, "Rounded");
         gm.ShopDelovi = shop;
         HubPanels.Line(shop, "ShopTitle", "SHOP", Kit.TopLeft, new Vector2(50f, -24f), new Vector2(400f, 90f), 64f, HubPanels.Gold, TextAlignment.MiddleLeft, bold: true);
-        HubPanels.Line(shop, "SkinsCaption", "SKINS  (keys 1–6)", Kit.TopCenter, new Vector2(0f, -100f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
+        HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -100f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
 
         var skins = Kit.Ui(shop, "Skins", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(840f, 330f));
         var marker = Kit.Ui(skins, "SelektedSkinZeleno", Kit.TopLeft, Vector2.Zero, new Vector2(272f, 158f), Kit.Center);
@@ -52,7 +54,7 @@ public static class HubWindows
         {
             var at = new Vector2(140f + 280f * (n % 3), -82f - 166f * (n / 3));
             var b = HubPanels.Btn(skins, SkinButtonNames[n], SkinCaptions[n], Kit.TopLeft, at + new Vector2(0f, 18f), new Vector2(250f, 136f),
-                SkinColors[n], presses[n], 34f, hotkey: (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                SkinColors[n], presses[n], 34f);
             var caption = b.GameObject.FindChild(SkinButtonNames[n] + "Text")!.GetComponent<RectTransform>()!;
             caption.AnchoredPosition = new Vector2(0f, 18f);
             if (n > 0)
@@ -68,7 +70,7 @@ public static class HubWindows
         gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -565f, gm.DamageUpgrade, Palette.UiAccent);
         gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -655f, gm.CritUpgrade, HubPanels.Gold);
         gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -745f, gm.HealthUpgrade, Palette.Health);
-        HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(380f, 96f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
+        HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(380f, 96f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
     private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill)
@@ -90,8 +92,8 @@ public static class HubWindows
         var picker = cards.AddComponent<PetoviSelekt>();
         var texts = Kit.Ui(w, GejmMaster.PetTextsName, Kit.TopCenter, new Vector2(0f, -520f), new Vector2(1000f, 110f));
 
-        var buy = HubPanels.Btn(w, "KupiPeta", "BUY  (Enter)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), Palette.UiGood, picker.KupiPeta, 40f, "Enter");
-        var select = HubPanels.Btn(w, "SelektPet", "SELECT  (Enter)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), HubPanels.Gold, gm.SelektPet, 40f, "Enter");
+        var buy = HubPanels.Btn(w, "KupiPeta", "BUY  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), Palette.UiGood, picker.KupiPeta, 40f, "Enter");
+        var select = HubPanels.Btn(w, "SelektPet", "SELECT  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), HubPanels.Gold, gm.SelektPet, 40f, "Enter");
         gm.SelektPetDugme = select;
 
         for (var i = 0; i < Pets.Length; i++)
@@ -130,15 +132,15 @@ public static class HubWindows
 
     private static void BuildAchievements(GameObject root, GejmMaster gm)
     {
-        var w = HubPanels.Window(root, "AchievementWindow", new Vector2(1400f, 1040f), "ACHIEVEMENTS");
+        var w = HubPanels.Window(root, "AchievementWindow", new Vector2(1400f, 960f), "ACHIEVEMENTS");
         gm.AchievementWindow = w;
         gm.I = GejmMaster.ReorderEnabled;
         // Three cards in view; the rest wait stacked on the fourth spot, and a claimed card goes to the back.
         gm.PozicijaDugmeta1 = Slot(w, "PozicijaDugmeta1", -140f);
         gm.PozicijaDugmeta2 = Slot(w, "PozicijaDugmeta2", -310f);
         gm.PozicijaDugmeta3 = Slot(w, "PozicijaDugmeta3", -480f);
-        gm.PozicijaDugmicaRIP = Slot(w, "PozicijaDugmicaRIP", -690f);
-        HubPanels.Line(w, "NextUp", "NEXT UP", Kit.TopCenter, new Vector2(0f, -645f), new Vector2(600f, 44f), 30f, HubPanels.Muted, bold: true);
+        gm.PozicijaDugmicaRIP = Slot(w, "PozicijaDugmicaRIP", -680f);
+        HubPanels.Line(w, "NextUp", "NEXT UP", Kit.TopCenter, new Vector2(0f, -638f), new Vector2(600f, 40f), 30f, HubPanels.Muted, bold: true);
 
         var gem = Kit.Template("Gemic");
         gem.AddComponent<RectTransform>().SizeDelta = new Vector2(56f, 56f);
@@ -155,7 +157,7 @@ public static class HubWindows
         Card<PinkKoristenClaim>(w, gm, "PinkCard", "ClaimPinkKoristenAchievement", gm.ClaimPinkKoristenAchievement, gem, burst, (c, l) => c.PinkKoristenText = l);
         Card<ChocolateKoristenClaim>(w, gm, "ChocoCard", "ClaimChocoKoristenAchievement", gm.ClaimChocoKoristenAchievement, gem, burst, (c, l) => c.ChocoKoristenText = l);
 
-        HubPanels.Btn(w, "CloseAchievement", "CLOSE  (Esc)", Kit.BottomCenter, new Vector2(0f, 56f), new Vector2(380f, 84f), Palette.UiAccent, gm.CloseAchievement, 36f, "Escape");
+        HubPanels.Btn(w, "CloseAchievement", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 56f), new Vector2(380f, 84f), Palette.UiAccent, gm.CloseAchievement, 36f, "Escape");
     }
 
     private static GameObject Slot(GameObject window, string name, float y) =>
@@ -165,7 +167,7 @@ public static class HubWindows
         Action<T, Label> bindText) where T : AchievementProgress, new()
     {
         var card = Kit.Ui(window, name, Kit.TopCenter, Vector2.Zero, new Vector2(1240f, 155f)).Inactive();
-        Kit.Img(card, Color.FromRgb(52, 40, 78), "Rounded");
+        Kit.Img(card, CardColor, "Rounded");
         var button = card.AddComponent<AchievementDugmeKlasa>();
         button.Gemic = gem;
         button.ClaimVFX = burst;
@@ -181,7 +183,10 @@ public static class HubWindows
         // The card texts mark their numbers at size 170: drawn at a third, they sit in the card at 57.
         textHolder.LocalScale = new Vector3(1f / 3f, 1f / 3f, 1f);
         textHolder.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2160f, 300f);
-        bindText(progress, Kit.Text(textHolder, "", 108f, Palette.UiText, TextAlignment.MiddleLeft, bold: true));
+        var text = Kit.Text(textHolder, "", 108f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
+        // The cards' own markup colours (the Blue above all) are lifted to read on the dark card.
+        text.ReadableOn = CardColor;
+        bindText(progress, text);
 
         var barObj = Kit.Ui(card, "Progress", Kit.Center, new Vector2(-230f, -50f), new Vector2(720f, 26f));
         progress.Progress = Kit.Bar(barObj, HubPanels.Gold, new Color(1f, 1f, 1f, 0.16f));

@@ -20,6 +20,9 @@ public sealed partial class GejmMaster
     /// <summary>Buttons of the walking screen (menu, achievements) hidden while a panel covers it.</summary>
     public List<GameObject> WalkingButtons = new();
 
+    /// <summary>How to work a panel without the pointer; shown while one is open.</summary>
+    public GameObject? PanelHint;
+
     public bool AnyPanelOpen =>
         SelektovanjeLevela || SelektChallengeMode || ContributorsModeWindow || PetShopStao || StaoNaShop
         || (AchievementWindow.Alive() && AchievementWindow.ActiveSelf) || MenuOpen;
@@ -43,6 +46,7 @@ public sealed partial class GejmMaster
         {
             SetShown(WalkingButtons[i], walking);
         }
+        SetShown(PanelHint, !walking);
         if (MenuOpen)
         {
             Time.TimeScale = 0f;

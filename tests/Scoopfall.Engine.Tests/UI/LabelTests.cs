@@ -64,6 +64,26 @@ public sealed class LabelTests
         Assert.Equal(1000, sum);
     }
 
+    [Theory]
+    // A dark blue word on a dark card is drawn lighter; a bright green one is already readable there.
+    [InlineData("#5047FF", 52, 40, 78, true)]
+    [InlineData("#00FF00", 52, 40, 78, false)]
+    // On a light card the green is drawn darker.
+    [InlineData("#7BFF06", 255, 246, 236, true)]
+    public void MarkedUpColoursAreKeptReadableOnTheLabelsBackground(string color, byte r, byte g, byte b, bool changed)
+    {
+        var background = Color.FromRgb(r, g, b);
+        var label = new Label { Text = $"Play <color={color}>Blue</color>", Color = Color.White, ReadableOn = background };
+        Assert.True(RichText.TryParseColor(color, out var own));
+
+        var drawn = label.ColorOf(label.Runs[1]);
+
+        Assert.True(Color.Contrast(drawn, background) >= Label.MinimumContrast, $"{drawn} on {background}");
+        Assert.Equal(changed, drawn != own);
+        // The label's own colour is the designer's choice and is left alone.
+        Assert.Equal(Color.White, label.ColorOf(label.Runs[0]));
+    }
+
     [Fact]
     public void RunStyleFallsBackToTheLabelAndTakesItsAlpha()
     {

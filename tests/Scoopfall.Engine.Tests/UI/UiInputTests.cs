@@ -201,6 +201,57 @@ public sealed class UiInputTests
         Assert.Equal(new[] { "close" }, pressed);
     }
 
+    [Fact]
+    public void TheKeyCursorStepsOverPressableButtonsAndEnterPressesTheOneItIsOn()
+    {
+        var ui = new UiWorld();
+        var pressed = new List<string>();
+        ui.Button("a", new(-300f, 0f), Size, () => pressed.Add("a"));
+        var b = ui.Button("b", default, Size, () => pressed.Add("b"));
+        var off = ui.Button("off", new(150f, 200f), Size, () => pressed.Add("off"));
+        off.Interactable = false;
+        ui.Button("start", new(300f, 0f), Size, () => pressed.Add("start")).Hotkey = "Enter";
+
+        ui.Game.Input.PressKey(UiInput.NavNextKey);
+        ui.Frame(Vector2.Zero, held: false);
+        ui.Game.Input.PressKey(UiInput.NavNextKey);
+        ui.Frame(Vector2.Zero, held: false);
+        Assert.True(b.HasFocus);
+
+        ui.Game.Input.PressKey("Enter");
+        ui.Frame(Vector2.Zero, held: false);
+        Assert.Equal(new[] { "b" }, pressed);
+
+        // Back past the first wraps to the last; a click hands control back to the pointer.
+        ui.Game.Input.PressKey(UiInput.NavPrevKey);
+        ui.Frame(Vector2.Zero, held: false);
+        ui.Game.Input.PressKey(UiInput.NavPrevKey);
+        ui.Frame(Vector2.Zero, held: false);
+        Assert.Equal("start", ui.Ui.FocusedButton!.GameObject.Name);
+        ui.Click(new Vector2(5f, 5f));
+        Assert.Null(ui.Ui.FocusedButton);
+        ui.Game.Input.PressKey("Enter");
+        ui.Frame(Vector2.Zero, held: false);
+        Assert.Equal(new[] { "b", "start" }, pressed);
+    }
+
+    [Fact]
+    public void ASecondHotkeyPressesTheButtonToo()
+    {
+        var ui = new UiWorld();
+        var count = 0;
+        var back = ui.Button("back", default, Size, () => count++);
+        back.Hotkey = "Escape";
+        back.AltHotkey = "Backspace";
+
+        ui.Game.Input.PressKey("Backspace");
+        ui.Frame(Vector2.Zero, held: false);
+        ui.Game.Input.PressKey("Escape");
+        ui.Frame(Vector2.Zero, held: false);
+
+        Assert.Equal(2, count);
+    }
+
     [Theory]
     // A shown modal canvas keeps keys and clicks from the canvases under it, not from those over it.
     [InlineData(true, "menu,top")]
