@@ -65,6 +65,7 @@ public sealed class WindowHost : IGameWindow
         }
         SetConfigFlags(flags);
         InitWindow(WidthPx, HeightPx, "Scoopfall");
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             return "cannot open the game window: the display offers no OpenGL 3.3.";
