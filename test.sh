@@ -93,5 +93,10 @@ for trx in "$results"/*.trx; do
     failed=$((failed + $(count failed) + $(count error) + $(count timeout) + $(count aborted)))
     skipped=$((skipped + $(count total) - $(count executed)))
 done
+if ((status != 0 && failed == 0)); then
+    # A project that does not build runs no tests, so the reports alone would read as a clean run.
+    echo "The build or a test host failed (exit status $status); see the errors above."
+    failed=1
+fi
 echo "Tests: $passed passed, $failed failed, $skipped skipped"
 exit "$status"
