@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Scoopfall.Service;
 
 /// <summary>The statements both databases share; only the parameter sign differs.</summary>
@@ -21,4 +23,24 @@ internal static class LeaderboardSql
 
     public static string Count(string p) =>
         $"SELECT COUNT(*), COUNT(*) - COUNT(DISTINCT player_id) FROM leaderboard_entries WHERE board = {p}board";
+
+    /// <summary>Runs a <see cref="Top"/> or <see cref="Find"/> command: name and score of each row.</summary>
+    public static async Task<List<BoardRow>> ReadRowsAsync(DbCommand command, int capacity, CancellationToken cancel)
+    {
+        var rows = new List<BoardRow>(capacity);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+        {
+            rows.Add(new BoardRow(reader.GetString(0), reader.GetInt32(1)));
+        }
+        return rows;
+    }
+
+    /// <summary>Runs a <see cref="Count"/> command.</summary>
+    public static async Task<(long Rows, long Duplicates)> ReadCountAsync(DbCommand command, CancellationToken cancel)
+    {
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        await reader.ReadAsync(cancel);
+        return (reader.GetInt64(0), reader.GetInt64(1));
+    }
 }

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -98,8 +99,18 @@ public sealed class ScoopfallService : IAsyncDisposable
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJson.Default));
 
+        // Behind a TLS proxy on the same machine every player would share the proxy's address, and so one
+        // upload limit; the proxy's X-Forwarded-For is believed only from loopback, so nobody else can pick
+        // an address to dodge the limit.
+        builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+        {
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            forwarded.ForwardLimit = 1;
+        });
+
         var app = builder.Build();
         var service = new ScoopfallService(app, options, store);
+        app.UseForwardedHeaders();
         app.Use(service.UnavailableWhenTheDatabaseFails);
         app.UseRateLimiter();
         app.MapGet(DailyPath, service.Daily);

@@ -69,13 +69,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         cmd.CommandText = LeaderboardSql.Top("$");
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$count", count);
-        var rows = new List<BoardRow>(count);
-        await using var reader = await cmd.ExecuteReaderAsync(cancel);
-        while (await reader.ReadAsync(cancel))
-        {
-            rows.Add(new BoardRow(reader.GetString(0), reader.GetInt32(1)));
-        }
-        return rows;
+        return await LeaderboardSql.ReadRowsAsync(cmd, count, cancel);
     }
 
     public async Task<BoardRow?> FindAsync(string board, string playerId, CancellationToken cancel)
@@ -85,8 +79,8 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         cmd.CommandText = LeaderboardSql.Find("$");
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$player", playerId);
-        await using var reader = await cmd.ExecuteReaderAsync(cancel);
-        return await reader.ReadAsync(cancel) ? new BoardRow(reader.GetString(0), reader.GetInt32(1)) : null;
+        var rows = await LeaderboardSql.ReadRowsAsync(cmd, 1, cancel);
+        return rows.Count > 0 ? rows[0] : null;
     }
 
     public async Task<(long Rows, long Duplicates)> CountAsync(string board, CancellationToken cancel)
@@ -95,9 +89,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         await using var cmd = c.CreateCommand();
         cmd.CommandText = LeaderboardSql.Count("$");
         cmd.Parameters.AddWithValue("$board", board);
-        await using var reader = await cmd.ExecuteReaderAsync(cancel);
-        await reader.ReadAsync(cancel);
-        return (reader.GetInt64(0), reader.GetInt64(1));
+        return await LeaderboardSql.ReadCountAsync(cmd, cancel);
     }
 
     public ValueTask DisposeAsync()

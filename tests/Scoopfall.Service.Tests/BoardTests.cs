@@ -78,4 +78,25 @@ public sealed class BoardTests
             Assert.Contains(row.Value.Name, names[p]);
         }
     }
+
+    [Fact]
+    public async Task A_board_database_that_fails_answers_503_and_logs_why()
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        await using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={s.Database}"))
+        {
+            await c.OpenAsync();
+            await using var drop = c.CreateCommand();
+            drop.CommandText = "DROP TABLE leaderboard_entries";
+            await drop.ExecuteNonQueryAsync();
+        }
+
+        var upload = await s.UploadAsync("Mila", 61, "AAAAAAAAA1");
+        var read = await s.Http.GetAsync(s.EntriesPath);
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, upload.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, read.StatusCode);
+        Assert.Contains("the board is unavailable", await upload.Content.ReadAsStringAsync());
+        Assert.Contains(s.Lines, l => l.StartsWith("Error service: POST") && l.Contains("no such table"));
+    }
 }

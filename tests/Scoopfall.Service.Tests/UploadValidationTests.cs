@@ -137,4 +137,24 @@ public sealed class UploadValidationTests
         Assert.Equal(3, (await s.TopAsync()).Length);
         Assert.Null(await s.Service.Store.FindAsync(s.Board, "Player0009", default));
     }
+
+    [Fact]
+    public async Task Behind_a_local_proxy_each_forwarded_client_has_its_own_limit()
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite, uploadsPerWindow: 1);
+
+        Task<HttpResponseMessage> From(string client, string id)
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, s.EntriesPath)
+            {
+                Content = JsonContent.Create(new { name = "Mila", score = 1, extra = id }),
+            };
+            request.Headers.Add("X-Forwarded-For", client);
+            return s.Http.SendAsync(request);
+        }
+
+        Assert.Equal(HttpStatusCode.OK, (await From("203.0.113.5", "Player0001")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await From("203.0.113.6", "Player0002")).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await From("203.0.113.5", "Player0003")).StatusCode);
+    }
 }

@@ -148,24 +148,20 @@ public static class OnlinePanels
     }
 
     // A full-width band of the parent between two heights (fractions from the bottom).
-    private static GameObject Fraction(GameObject parent, string name, float bottom, float top, float inset = 0f)
-    {
-        var o = Kit.Child(parent, name);
-        var r = o.AddComponent<RectTransform>();
-        r.AnchorMin = new Vector2(0f, bottom);
-        r.AnchorMax = new Vector2(1f, top);
-        r.SizeDelta = new Vector2(0f, -2f * inset);
-        return o;
-    }
+    private static GameObject Fraction(GameObject parent, string name, float bottom, float top, float inset = 0f) =>
+        Part(parent, name, new Vector2(0f, bottom), new Vector2(1f, top), new Vector2(0f, -2f * inset));
 
     // A full-height column of the parent between two widths (fractions from the left).
-    private static GameObject Columns(GameObject parent, string name, float left, float right)
+    private static GameObject Columns(GameObject parent, string name, float left, float right) =>
+        Part(parent, name, new Vector2(left, 0f), new Vector2(right, 1f), Vector2.Zero);
+
+    private static GameObject Part(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta)
     {
         var o = Kit.Child(parent, name);
         var r = o.AddComponent<RectTransform>();
-        r.AnchorMin = new Vector2(left, 0f);
-        r.AnchorMax = new Vector2(right, 1f);
-        r.SizeDelta = Vector2.Zero;
+        r.AnchorMin = anchorMin;
+        r.AnchorMax = anchorMax;
+        r.SizeDelta = sizeDelta;
         return o;
     }
 }

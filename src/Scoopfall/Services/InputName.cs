@@ -30,6 +30,11 @@ public sealed class InputName : Behaviour
         else
         {
             _joystick?.SetActive(false);
+            // Ready to type at once, without a click on the field first.
+            if (KucajOvde is { } field)
+            {
+                TheScene.Game.Ui.Focus(field);
+            }
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class InputNameTests
 
         Assert.Equal(asks, PanelShown(yard));
         Assert.Equal(!asks, JoystickShown(yard));
+        Assert.Equal(asks ? Panel(yard).KucajOvde : null, yard.Game.Ui.FocusedField);
     }
 
     [Fact]
