@@ -7,7 +7,7 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
-using Scoopfall.Run;
+using Scoopfall.Sim;
 
 namespace Scoopfall.Bench;
 
@@ -16,14 +16,11 @@ namespace Scoopfall.Bench;
 /// experience orbs flying in and damage numbers popping on every hit; with the boss, the boss on the field
 /// too, casting its attacks and taking the hits of the bullets that reach it. A driver in the scene tops the
 /// mix up through the game's own templates each frame, so creating and removing objects is part of what is
-/// timed. The scale multiplies the three counts, for the sweep.
+/// timed. With the abilities, all eight are taken, upgraded three times each and then combined, on top of the
+/// boss. The scale multiplies the three counts, for the sweep.
 /// </summary>
 public static class PeakLoadBench
 {
-    public const int Enemies = 30;
-    public const int Bullets = 100;
-    public const int Orbs = 200;
-
     private const float FrameSeconds = 1f / 60f;
     private const int WarmUpFrames = 3600;
 
@@ -32,28 +29,15 @@ public static class PeakLoadBench
         int Collections, double Enemies, double Bullets, double Orbs, double Numbers);
 
     /// <param name="listAllocations">Also names the types allocated while measuring (sampled by the runtime).</param>
-<<<<<<< HEAD
-    public static Result Run(int frames, bool listAllocations = false, bool withBoss = false, float scale = 1f, bool print = true)
-=======
-    /// <param name="setUp">Runs once the start-of-run offer is declined, to add to the load (the abilities case).</param>
-    public static void Run(int frames, bool listAllocations = false, string caseName = "peak load", Action<Scene, Gamemaster>? setUp = null)
->>>>>>> main
+    public static Result Run(int frames, bool listAllocations = false, bool withBoss = false, float scale = 1f, bool print = true,
+        bool abilities = false)
     {
         PinToOneCore();
         var game = new Game(GameScenes.CreateRegistry(), new MemoryPrefs(), new Log(LogConsole.None), seed: 7);
         var scene = game.LoadSceneNow(1);
-        var gm = scene.FindWithTag(Tags.GM)!.GetComponent<Gamemaster>()!;
-        // Shots chip at the enemies but never take them down; touching the player still removes them.
-        gm.ENEMYHP = 1e9f;
-        var driver = scene.Create("PeakLoadDriver").AddComponent<PeakLoadDriver>();
-        driver.GM = gm;
-        driver.WithBoss = withBoss;
-        driver.EnemyCount = (int)MathF.Round(Enemies * scale);
-        driver.BulletCount = (int)MathF.Round(Bullets * scale);
-        driver.OrbCount = (int)MathF.Round(Orbs * scale);
+        var driver = PeakLoad.AddTo(scene, PeakLoadSpec.Peak(withBoss, abilities, scale))!;
         game.Frame(FrameSeconds);
         scene.FindByName(SimBotAbilityOfferDecline)?.GetComponent<Button>()?.Press();
-        setUp?.Invoke(scene, gm);
 
         for (var i = 0; i < WarmUpFrames; i++)
         {
@@ -87,12 +71,11 @@ public static class PeakLoadBench
 
         var mean = times.Average();
         Array.Sort(times);
-<<<<<<< HEAD
         var result = new Result(mean, Percentile(times, 0.50), Percentile(times, 0.99), allocated / (double)frames, allocatingFrames,
             collections, mix.Average(0), mix.Average(1), mix.Average(2), mix.Average(3));
         if (print)
         {
-            string what = withBoss ? "peak load with the boss" : "peak load";
+            string what = (withBoss ? "peak load with the boss" : "peak load") + (abilities ? " and every ability" : "");
             Console.WriteLine($"{what}, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
             Console.WriteLine($"  on average {mix}{(withBoss ? (driver.BossOnField ? ", the boss" : ", NO BOSS") : "")}");
             Console.WriteLine($"  mean {result.MeanUs:F1} µs   p50 {result.P50Us:F1} µs   p99 {result.P99Us:F1} µs   " +
@@ -117,13 +100,6 @@ public static class PeakLoadBench
             var objects = r.Enemies + r.Bullets + r.Orbs + r.Numbers;
             Console.WriteLine($"   {scale,5:0.##}   {r.Enemies,7:F1}  {r.Bullets,7:F1}  {r.Orbs,7:F1}  {r.Numbers,7:F1}  {r.MeanUs,9:F1}  {r.P99Us,9:F1}  {100 * r.MeanUs / Math.Max(1, objects),19:F2}  {r.BytesPerFrame,8:F1}");
         }
-=======
-        Console.WriteLine($"{caseName}, scene '{scene.Name}': {frames} frames after {WarmUpFrames} of warm-up, {scene.Objects.Count} objects, {scene.Physics.ColliderCount} colliders");
-        Console.WriteLine($"  on average {mix}");
-        Console.WriteLine($"  mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   " +
-            $"allocated {allocated / (double)frames:F1} B/frame in {allocatingFrames} frames   gen-0 collections {collections}");
-        allocations?.Print();
->>>>>>> main
     }
 
     private const string SimBotAbilityOfferDecline = Sim.SimBot.AbilityOfferDeclineName;
@@ -182,143 +158,11 @@ public static class PeakLoadBench
         public double Average(int what)
         {
             var n = Math.Max(1, _samples);
-<<<<<<< HEAD
             return (what switch { 0 => _enemies, 1 => _bullets, 2 => _orbs, _ => _numbers }) / (double)n;
-=======
-            var line = $"{_enemies / (double)n:F1} enemies, {_bullets / (double)n:F1} bullets, {_orbs / (double)n:F1} orbs, {_numbers / (double)n:F1} damage numbers";
-            return _bosses + _abilityVolumes == 0
-                ? line
-                : line + $", {_bosses / (double)n:F1} boss, {_abilityVolumes / (double)n:F1} ability volumes";
->>>>>>> main
         }
 
         public override string ToString() =>
             $"{Average(0):F1} enemies, {Average(1):F1} bullets, {Average(2):F1} orbs, {Average(3):F1} damage numbers";
-    }
-
-    /// <summary>
-    /// Keeps the run at peak load: enemies, bullets and orbs are topped up to their counts from the game's
-    /// templates, the player never dies, the level never ends and the experience bar never fills (a level-up
-    /// would freeze the run). Without the boss none comes; with it, it comes at once and never falls.
-    /// </summary>
-    private sealed class PeakLoadDriver : Behaviour
-    {
-        private const int MostPerFrame = 12;
-        private const float OrbRingInner = 12f;
-        private const float OrbRingOuter = 30f;
-        private const float BossHealth = 1e9f;
-
-        public Gamemaster? GM;
-        public bool WithBoss;
-        public int EnemyCount = Enemies;
-        public int BulletCount = Bullets;
-        public int OrbCount = Orbs;
-
-        private Tracked _enemies = null!;
-        private Tracked _bullets = null!;
-        private Tracked _orbs = null!;
-        private PlayerSkript? _player;
-        private GameObject? _orb;
-        private BossSkript? _boss;
-
-        public bool BossOnField => _boss.Alive();
-
-        protected override void Start()
-        {
-            _player = GM!.playerSkript;
-            _orb = GM.enemyPrefab?.GetComponent<EnemySkript>()?.EXP;
-            _enemies = new Tracked(EnemyCount);
-            _bullets = new Tracked(BulletCount);
-            _orbs = new Tracked(OrbCount);
-            // The driver keeps the enemy count itself: the spawner stops at its cap and while the boss lives.
-            GM.spawnInterval = 1e6f;
-            GM.TajmerBoss = WithBoss ? 0.5f : 1e6f;
-        }
-
-        protected override void Update()
-        {
-            var gm = GM!;
-            if (!_player.Alive() || !_orb.Alive() || !_player.Metak.Alive() || !gm.enemyPrefab.Alive())
-            {
-                return;
-            }
-            gm.WinTimer = 999f;
-            if (!WithBoss)
-            {
-                gm.TajmerBoss = 1e6f;
-            }
-            else if (!_boss.Alive())
-            {
-                _boss = FindWithTag(Tags.Boss)?.GetComponent<BossSkript>();
-            }
-            if (_boss.Alive())
-            {
-                _boss.Health = BossHealth;
-            }
-            _player.Health = gm.MaxHPPlayer;
-            if (gm.EXPFloat >= 80f)
-            {
-                gm.EXPFloat -= 60f;
-            }
-
-            var at = _player.GameObject.Position;
-            _enemies.Refresh();
-            for (var i = 0; i < MostPerFrame && _enemies.Count < EnemyCount; i++)
-            {
-                // Where the spawner would put one: on its ring round the camera, inside the arena.
-                var point = gm.CalculateRandomSpawnPosition();
-                if (Gamemaster.Uborderu(point))
-                {
-                    _enemies.Add(Instantiate(gm.enemyPrefab, point, Quaternion.Identity));
-                }
-            }
-            _bullets.Refresh();
-            for (var i = 0; i < MostPerFrame && _bullets.Count < BulletCount; i++)
-            {
-                _bullets.Add(Instantiate(_player.Metak, at, Quaternion.Identity));
-            }
-            _orbs.Refresh();
-            for (var i = 0; i < MostPerFrame && _orbs.Count < OrbCount; i++)
-            {
-                _orbs.Add(Instantiate(_orb, OnRing(at, OrbRingInner, OrbRingOuter), Quaternion.Identity));
-            }
-        }
-
-        private Vector3 OnRing(Vector3 at, float inner, float outer)
-        {
-            var d = Random.InsideUnitCircle();
-            d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.UnitX;
-            var r = Random.Range(inner, outer);
-            return new Vector3(at.X + d.X * r, at.Y, at.Z + d.Y * r);
-        }
-    }
-
-    /// <summary>Objects the driver made, dropped from the count once they are gone (or came back from the pool as others).</summary>
-    private sealed class Tracked(int capacity)
-    {
-        private readonly InstanceRef[] _objects = new InstanceRef[capacity];
-
-        public int Count { get; private set; }
-
-        public void Add(GameObject o)
-        {
-            if (Count < _objects.Length)
-            {
-                _objects[Count++] = new InstanceRef(o);
-            }
-        }
-
-        public void Refresh()
-        {
-            for (var i = Count - 1; i >= 0; i--)
-            {
-                if (_objects[i].Object == null)
-                {
-                    _objects[i] = _objects[--Count];
-                    _objects[Count] = default;
-                }
-            }
-        }
     }
 
     /// <summary>The runtime's allocation samples (one about every 100 KB), by type name.</summary>

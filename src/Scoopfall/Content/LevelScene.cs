@@ -107,6 +107,9 @@ public static class LevelScene
 
         var scoop = Kit.Child(p, "KuglaSladoleda");
         var ball = Kit.Child(scoop, "Sphere").Scaled(2f);
+        var roll = ball.AddComponent<Abilities.SladoledSkript>();
+        roll.ChildRotacija = Kit.Child(p, "HeadingGuide");
+        roll.Direction = player.m_DirectionTr;
         Kit.Mesh(ball, Shape.Sphere, Palette.FlavourBody(flavour));
         var bob = ball.AddComponent<Animator>();
         bob.AddState(new AnimatorState("Idle", 0.9f)

@@ -87,8 +87,11 @@ public static class RewardScreens
         }
 
         // Stays while the start-of-run offer freezes the run, then fades after a few seconds of play.
-        var notice = Kit.Ui(hud, "SurviveNotice", Kit.TopCenter, new Vector2(0f, -144f), new Vector2(1300f, 70f));
-        Kit.Text(notice, SurviveNoticeText, 50f, Gold, bold: true);
+        // On a dark pill: gold alone is lost on the light floor. The group fades pill and text together.
+        var notice = Kit.Ui(hud, "SurviveNotice", Kit.TopCenter, new Vector2(0f, -144f), new Vector2(1000f, 76f));
+        notice.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Kit.Img(notice, Palette.UiPanel, "Rounded").RaycastTarget = false;
+        Kit.Text(Kit.Stretch(notice, "SurviveNoticeText", 4f), SurviveNoticeText, 50f, Gold, bold: true);
         var fade = notice.AddComponent<Animator>();
         fade.AddState(new AnimatorState("Hold", 3.5f) { Alpha = new Tween<float>(1f, 1f), Next = "Fade" });
         fade.AddState(new AnimatorState("Fade", 1f) { Alpha = new Tween<float>(1f, 0f), Ease = Ease.InCubic });

@@ -217,8 +217,9 @@ public sealed partial class Gamemaster
 
     public void VATRA_Size()
     {
-        // Longer-lasting patches; each launch hands the patch template this duration.
+        // Longer-lasting patches, their size unchanged; balls already flying leave the longer ones too.
         VatraDuration *= 1.1f;
+        SetLifetime(VatraPatch, VatraDuration);
         CloseStatCard();
     }
 

@@ -9,9 +9,9 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    // The title screen's scoop is lit: a lit sphere has many shades, a flat or missing one a handful.
+    // The hub's scoop stands lit in the middle of the plaza: a lit sphere has many shades, a flat or missing one a handful.
     [XvfbFact]
-    public void Title_screen_draws_a_lit_scoop_under_its_menu()
+    public void The_hub_draws_a_lit_scoop_on_its_plaza()
     {
         // A first-time player is sent on to the tutorial; this is the hub of one who has been through it.
         ProcessResult setup = ProcessRunner.Run(ProcessRunner.DotnetHost,
@@ -22,7 +22,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(image.IsNonBlank(200), image.Describe());
         int shades = DistinctColoursIn(image, 560, 230, 160, 140);
-        Assert.True(shades > 100, $"the middle of the title screen has {shades} shades; the lit scoop should give many more");
+        Assert.True(shades > 100, $"the middle of the hub has {shades} shades; the lit scoop should give many more");
     }
 
     // The arena fills the lower half: lit floor tiles and candy walls, even behind the start-of-run offer.

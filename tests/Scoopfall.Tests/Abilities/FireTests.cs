@@ -75,18 +75,22 @@ public class FireTests
     }
 
     [Fact]
-    public void Two_patch_cards_make_a_five_second_patch_last_6_05_seconds_from_the_next_launch_on()
+    public void Two_patch_cards_make_a_five_second_patch_last_6_05_seconds_also_for_a_ball_already_flying()
     {
         var f = new AbilityRun();
         f.GM.VatraDuration = 5f;
-        f.GM.VATRA_Size();
-        f.GM.VATRA_Size();
-        Assert.Equal(6.05f, f.GM.VatraDuration, 1e-4f);
+        f.GM.VatraMainCooldown = 100f;
         f.GM.VatraRemainingCooldown = 0.01f;
-        f.Enemy(f.Player.GameObject.Position + new Vector3(6f, 0.6f, 0f));
-
+        var enemy = f.Enemy(f.Player.GameObject.Position + new Vector3(8f, 0.6f, 0f));
         f.Take(Gamemaster.VatraCardName).Run.Frames(2);
+        Assert.Single(f.Copies("VatraMetak"));
 
-        Assert.Equal(6.05f, f.GM.VatraPatch!.GetComponent<UnistiMe>()!.Vreme, 1e-4f);
+        f.GM.VATRA_Size();
+        f.GM.VATRA_Size();
+        f.Level.Until(() => f.Copies("VatraPatch").Count == 1, maxFrames: 120, what: "a fire patch");
+
+        Assert.Equal(6.05f, f.GM.VatraDuration, 1e-4f);
+        Assert.Equal(6.05f, f.Copies("VatraPatch")[0].GetComponent<UnistiMe>()!.Vreme, 1e-4f);
+        Assert.Equal(enemy.GameObject.Position, f.Copies("VatraPatch")[0].Position);
     }
 }

@@ -47,4 +47,29 @@ public class SpinnerTests
         Assert.True(Vector3.Dot(o.Up, Vector3.UnitY) < 0.99f, "the model did not tumble");
         Assert.Equal(1f, Vector3.Dot(child.Up, Vector3.UnitY), 1e-4f);
     }
+
+    [Fact]
+    public void The_scoop_rolls_90_degrees_a_second_per_unit_of_stick_speed_and_stops_with_the_stick()
+    {
+        var f = new AbilityRun();
+        var roll = f.Player.GameObject.FindChild("KuglaSladoleda")!.FindChild("Sphere")!.GetComponent<SladoledSkript>()!;
+        Assert.Same(f.Player, roll.Igrac);
+
+        var expected = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            // The stick held half way to the right.
+            f.Run.Game.Input.MoveAxis = new Vector2(0.5f, 0f);
+            f.Run.Frames(1);
+            expected += f.Player.PomeraSe ? f.Player.brzina * 90f / 60f : 0f;
+        }
+        Assert.True(expected > 30f, $"the player hardly moved ({expected})");
+        Assert.Equal(expected, roll.x, 0.5f);
+
+        f.Run.Game.Input.MoveAxis = Vector2.Zero;
+        f.Run.Frames(2);
+        var kept = roll.GameObject.Rotation;
+        f.Run.Frames(10);
+        Assert.Equal(kept, roll.GameObject.Rotation);
+    }
 }

@@ -197,6 +197,28 @@ public class ChallengeTests
     }
 
     [Fact]
+    public void A_challenge_boss_on_the_fire_spinner_walks_to_the_arenas_spot_and_spins_its_ring_there()
+    {
+        var run = Challenge();
+        var gm = run.GM;
+        gm.spawnInterval = 1e6f;
+        run.Player.Health = 1e6f;
+        var boss = run.Scene.Instantiate(gm.BossPrefab!, new System.Numerics.Vector3(10f, gm.platformHeight, 10f),
+            System.Numerics.Quaternion.Identity).GetComponent<BossSkript>()!;
+        run.Frames(1);
+        boss.BiranjeAbility = BossSkript.FireSpinnerAttack;
+        boss.SpawnujZidove = true;
+        boss.AbilityCooldown = 0f;
+
+        run.Seconds(4f);
+
+        var spot = run.Scene.FindWithTag(Tags.BossAbility4)!.Position;
+        Assert.True(boss.AbilityVatra.Alive(), "no fire spinner was cast");
+        var at = boss.GameObject.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(spot.X, spot.Z)) <= BossSkript.SpinnerSpotReach + 0.01f);
+    }
+
+    [Fact]
     public void A_challenge_death_runs_the_reward_screen_then_the_loss_screen_with_the_time_survived()
     {
         var run = Challenge();
