@@ -86,7 +86,7 @@ public static class CommandLine
                                https address; default $SCOOPFALL_SERVICE_URL, else embedded
           --help, -h           show this help
 
-        """ + ServeCommand.HelpText + """
+        """ + "\n" + ServeCommand.HelpText + """
 
         Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on,
         4 the data folder is in use by another game (a window or a sim).
