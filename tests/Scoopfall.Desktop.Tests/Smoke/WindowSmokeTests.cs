@@ -36,6 +36,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(shades > 50, $"the bottom of the level has {shades} shades; the lit arena should give many more");
     }
 
+    // The window opens at the size it was left at (the store keeps it), and the hub's shop, opened by
+    // standing on its pad, draws its dark close-up and its panel at that size.
+    [XvfbFact]
+    public void The_window_keeps_its_size_and_the_hubs_shop_opens_in_it()
+    {
+        string png = Path.Combine(_dir, "shop.png");
+        ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
+            ["--data-dir", Path.Combine(_dir, "data"), "--service", "off", "--set", "ProsaoTutorial:int=1",
+             "--set", "Scoopfall.WindowWidth:int=1024", "--set", "Scoopfall.WindowHeight:int=768",
+             "--walk", "Shop@0", "--screenshot", png, "--frames", "420"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        PngImage image = PngImage.Load(png);
+        Assert.Equal((1024, 768), (image.Width, image.Height));
+        // Left: the dark screen behind the scoop; right: the shop's panel with its bright buttons.
+        var (r, g, b, _) = image.Pixel(60, 700);
+        Assert.True(r < 90 && g < 90 && b < 110, $"the close-up's backdrop is ({r}, {g}, {b}); the shop did not open");
+        Assert.True(DistinctColoursIn(image, 540, 220, 440, 200) > 20, image.Describe());
+    }
+
     private PngImage Shoot(string scene)
     {
         string png = Path.Combine(_dir, $"scene{scene}.png");
