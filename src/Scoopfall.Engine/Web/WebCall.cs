@@ -45,8 +45,9 @@ public sealed class WebCall
         StatusCode = statusCode;
         Text = text;
         Error = error;
+        // The token source is left to the collector: the main thread may still abort a call that has
+        // just completed here, and a disposed source would throw there.
         _done = true;
-        _abort.Dispose();
     }
 }
 

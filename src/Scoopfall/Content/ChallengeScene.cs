@@ -26,8 +26,8 @@ public static class ChallengeScene
     public static readonly LevelSpec[] Arenas =
     {
         //  name                      index  win s  enemy hp  boss s  spawn s  resists           enemy colour                   floor                           tiles                           border
-        new(SceneNames.ChallengeMode, -1, 1f, 8f, 60f, 1.3f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(255, 236, 204), Color.FromRgb(250, 220, 176), Color.FromRgb(222, 124, 46)),
-        new(SceneNames.ChallengeMode1, -1, 1f, 8f, 60f, 1.3f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(226, 238, 255), Color.FromRgb(204, 222, 250), Color.FromRgb(86, 118, 214)),
+        new(SceneNames.ChallengeMode, -1, 1f, 8f, 90f, 1.7f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(255, 236, 204), Color.FromRgb(250, 220, 176), Color.FromRgb(222, 124, 46)),
+        new(SceneNames.ChallengeMode1, -1, 1f, 8f, 90f, 1.7f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(226, 238, 255), Color.FromRgb(204, 222, 250), Color.FromRgb(86, 118, 214)),
     };
 
     public static void Build(Scene s, LevelSpec arena)

@@ -59,9 +59,9 @@ public static class HubPanels
         // Last, so the balance stays readable over every window while gems are spent or earned.
         BuildCounter(root, gm);
 
-        var panelHint = Kit.Ui(root, "PanelHint", Kit.BottomCenter, new Vector2(0f, 10f), new Vector2(1500f, 46f)).Inactive();
+        var panelHint = Kit.Ui(root, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
         Kit.Img(panelHint, Panel, "Rounded").RaycastTarget = false;
-        Kit.Text(panelHint, "Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back", 28f, Palette.UiText);
+        Kit.Text(panelHint, "Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back", 32f, Palette.UiText);
         gm.PanelHint = panelHint;
     }
 

@@ -102,10 +102,11 @@ public static class HubWindows
             var card = Kit.Stretch(cards, "PetCard" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             Kit.Img(card, Color.FromRgb(255, 246, 236), "Rounded");
             // A dark ring, so the pale pets stand out from the card.
+            var shape = i == 1 ? "Circle" : "Rounded";
             var ring = Kit.Ui(card, "PetRing", Kit.Center, new Vector2(0f, 30f), new Vector2(200f, 200f));
-            Kit.Img(ring, HubPanels.ButtonText, "Circle");
+            Kit.Img(ring, HubPanels.ButtonText, shape);
             var pic = Kit.Ui(ring, "PetPicture", Kit.Center, Vector2.Zero, new Vector2(176f, 176f));
-            Kit.Img(pic, color, i == 1 ? "Circle" : "Rounded");
+            Kit.Img(pic, color, shape);
             HubPanels.Line(card, "PetName", name, Kit.TopCenter, new Vector2(0f, -14f), new Vector2(660f, 60f), 44f, HubPanels.ButtonText, bold: true);
             var ui = card.AddComponent<PetUI>();
             ui.Index = i + 1;

@@ -23,9 +23,16 @@ public sealed partial class GejmMaster
     /// <summary>How to work a panel without the pointer; shown while one is open.</summary>
     public GameObject? PanelHint;
 
-    public bool AnyPanelOpen =>
+    /// <summary>A panel of the hub's own is open: one a pad opened, the achievements, or the menu.</summary>
+    public bool HubPanelOpen =>
         SelektovanjeLevela || SelektChallengeMode || ContributorsModeWindow || PetShopStao || StaoNaShop
         || (AchievementWindow.Alive() && AchievementWindow.ActiveSelf) || MenuOpen;
+
+    /// <summary>
+    /// Any panel covers the plaza: the hub's own, or another that took the joystick away (the daily reward,
+    /// the name panel), so the walking screen's buttons do not open a second panel over it.
+    /// </summary>
+    public bool AnyPanelOpen => HubPanelOpen || (Dzojstik.Alive() && !Dzojstik.ActiveSelf);
 
     public bool MenuOpen => (EscMeni.Alive() && EscMeni.ActiveSelf) || (SettingsPanel.Alive() && SettingsPanel.ActiveSelf);
 

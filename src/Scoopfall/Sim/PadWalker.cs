@@ -54,5 +54,5 @@ public sealed class PadWalker
     }
 
     private static bool PanelOpen(Scene scene) =>
-        scene.FindWithTag(Tags.GM)?.GetComponent<GejmMaster>() is { } hub && hub.AnyPanelOpen;
+        scene.FindWithTag(Tags.GM)?.GetComponent<GejmMaster>() is { } hub && hub.HubPanelOpen;
 }

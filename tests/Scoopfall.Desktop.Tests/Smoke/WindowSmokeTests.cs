@@ -9,9 +9,9 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    // The title screen's scoop is lit: a lit sphere has many shades, a flat or missing one a handful.
+    // The hub's scoop stands lit in the middle of the plaza: a lit sphere has many shades, a flat or missing one a handful.
     [XvfbFact]
-    public void Title_screen_draws_a_lit_scoop_under_its_menu()
+    public void The_hub_draws_a_lit_scoop_on_its_plaza()
     {
         // A first-time player is sent on to the tutorial; this is the hub of one who has been through it.
         ProcessResult setup = ProcessRunner.Run(ProcessRunner.DotnetHost,
@@ -22,7 +22,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(image.IsNonBlank(200), image.Describe());
         int shades = DistinctColoursIn(image, 560, 230, 160, 140);
-        Assert.True(shades > 100, $"the middle of the title screen has {shades} shades; the lit scoop should give many more");
+        Assert.True(shades > 100, $"the middle of the hub has {shades} shades; the lit scoop should give many more");
     }
 
     // The arena fills the lower half: lit floor tiles and candy walls, even behind the start-of-run offer.
@@ -34,6 +34,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(image.IsNonBlank(200), image.Describe());
         int shades = DistinctColoursIn(image, 0, 560, 1280, 160);
         Assert.True(shades > 50, $"the bottom of the level has {shades} shades; the lit arena should give many more");
+    }
+
+    // The window opens at the size it was left at (the store keeps it), and the hub's shop, opened by
+    // standing on its pad, draws its dark close-up and its panel at that size.
+    [XvfbFact]
+    public void The_window_keeps_its_size_and_the_hubs_shop_opens_in_it()
+    {
+        string png = Path.Combine(_dir, "shop.png");
+        ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
+            ["--data-dir", Path.Combine(_dir, "data"), "--service", "off", "--set", "ProsaoTutorial:int=1",
+             "--set", "Scoopfall.WindowWidth:int=1024", "--set", "Scoopfall.WindowHeight:int=768",
+             "--walk", "Shop@0", "--screenshot", png, "--frames", "420"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        PngImage image = PngImage.Load(png);
+        Assert.Equal((1024, 768), (image.Width, image.Height));
+        // Left: the dark screen behind the scoop; right: the shop's panel with its bright buttons.
+        var (r, g, b, _) = image.Pixel(60, 700);
+        Assert.True(r < 90 && g < 90 && b < 110, $"the close-up's backdrop is ({r}, {g}, {b}); the shop did not open");
+        Assert.True(DistinctColoursIn(image, 540, 220, 440, 200) > 20, image.Describe());
     }
 
     private PngImage Shoot(string scene)

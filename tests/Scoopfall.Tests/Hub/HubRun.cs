@@ -16,7 +16,10 @@ internal static class HubRun
         var prefs = new MemoryPrefs();
         if (tutorialDone)
         {
+            // A returning player: the tutorial is done and the leaderboard name given, so no panel of the
+            // first visit covers the plaza.
             prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+            prefs.SetString(PrefKeys.ImeIgraca, "Ana");
         }
         store?.Invoke(prefs);
         var run = new TestRun(prefs: prefs);

@@ -110,6 +110,42 @@ public sealed class HubShopTests
         Assert.False(hub.StaoNaShop);
     }
 
+    [Fact]
+    public void Bad_stored_values_are_read_in_range_spend_nothing_and_are_not_written_back_out_of_range()
+    {
+        var run = HubRun.Start(p =>
+        {
+            p.SetInt(PrefKeys.SelektedPlayer, 7);
+            p.SetInt(PrefKeys.SelektedSkin, 9);
+            p.SetInt(PrefKeys.SelektedPet, 8);
+            p.SetInt(PrefKeys.OtkljucanLevel, 99);
+            p.SetInt(PrefKeys.NoviGemovi, -50);
+            p.SetInt(PrefKeys.DamageUPG, 9);
+        }).Frames(2);
+        var hub = run.Hub();
+
+        Assert.Equal(Flavours.Green, hub.SelektedPlayer);
+        Assert.Equal(Skins.Default, hub.SelektedSkin);
+        Assert.Equal(0, hub.SelektedPet);
+        Assert.Equal(6, hub.OtkljucanLevel);
+        Assert.Equal(0, hub.Novcici);
+        Assert.Equal(100f, hub.DamageUpgradeSlider!.Value);
+        Assert.True(hub.ChallengeAvailable);
+
+        hub.SprinkleSkinDugme();
+        hub.DamageUpgrade();
+
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.OtkljucanSkin1));
+        Assert.Equal(-50, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.Equal(5, run.Prefs.GetInt(PrefKeys.DamageUPG));
+        Assert.Equal(Skins.Default, run.Prefs.GetInt(PrefKeys.SelektedSkin));
+        Assert.Equal(7, run.Prefs.GetInt(PrefKeys.SelektedPlayer));
+        foreach (var key in new[] { PrefKeys.SelektedPlayer, PrefKeys.SelektedSkin, PrefKeys.NoviGemovi })
+        {
+            Assert.Single(run.Log.Lines, l => l.Contains($"\"{key}\"", StringComparison.Ordinal));
+        }
+    }
+
     /// <summary>Every purchase is one store write holding both the price and the item.</summary>
     [Theory]
     [InlineData("skin")]

@@ -173,6 +173,26 @@ public class PauseTests
     }
 
     [Theory]
+    [InlineData("Level 1")]
+    [InlineData(SceneNames.ChallengeMode)]
+    [InlineData(SceneNames.Tutorial)]
+    public void Every_button_of_the_runs_panels_has_a_key(string scene)
+    {
+        var run = new TestRun();
+        run.Game.LoadSceneNow(scene);
+        run.Frames(1);
+        var gm = run.GM;
+        var buttons = new List<Button>();
+        foreach (var panel in new[] { gm.AD_AbilityStart, gm.PausedMeniButton, gm.LastChance, gm.LooseScreen, gm.WinScreen, gm.RewadHolder })
+        {
+            panel!.GetComponentsInChildren(buttons);
+        }
+
+        Assert.True(buttons.Count >= 15, $"only {buttons.Count} buttons found");
+        Assert.All(buttons, b => Assert.False(string.IsNullOrEmpty(b.Hotkey), $"'{b.GameObject.Name}' has no key"));
+    }
+
+    [Theory]
     // picks, expected interval: 0.5 s at the start, 0.1 s off per pick, never under the floor of 0.1 s
     [InlineData(1, 0.4f)]
     [InlineData(4, 0.1f)]

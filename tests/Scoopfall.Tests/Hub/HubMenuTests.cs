@@ -1,0 +1,91 @@
+using Scoopfall.Core;
+using Scoopfall.Engine.UI;
+
+namespace Scoopfall.Tests.Hub;
+
+public sealed class HubMenuTests
+{
+    [Fact]
+    public void Esc_opens_the_menu_which_freezes_the_hub_until_resumed()
+    {
+        var run = HubRun.Start();
+
+        run.Game.Input.PressKey("Escape");
+        run.Frames(2);
+        Assert.True(run.Hub().EscMeni!.ActiveSelf);
+        Assert.Equal(0f, run.Game.Time.TimeScale);
+        Assert.False(run.Hub().MeniDugme!.ActiveSelf);
+
+        run.Game.Input.PressKey("Escape");
+        run.Frames(1);
+        Assert.False(run.Hub().EscMeni!.ActiveSelf);
+        Assert.Equal(1f, run.Game.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Quit_asks_the_host_to_close()
+    {
+        var run = HubRun.Start();
+
+        run.Press("MeniDugme").Frames(1).Press("QuitGame");
+
+        Assert.True(run.Game.QuitRequested);
+    }
+
+    [Fact]
+    public void Volumes_step_in_tenths_between_silence_and_full_and_fullscreen_toggles()
+    {
+        var run = HubRun.Start();
+        var hub = run.Hub();
+
+        for (var i = 0; i < 3; i++)
+        {
+            hub.MusicVolumeDown();
+        }
+        Assert.Equal(0.7f, run.Prefs.GetFloat(PrefKeys.MusicVolume), 5);
+        for (var i = 0; i < 12; i++)
+        {
+            hub.EffectsVolumeDown();
+        }
+        Assert.Equal(0f, run.Prefs.GetFloat(PrefKeys.EffectsVolume));
+        hub.MasterVolumeUp();
+        Assert.Equal(1f, run.Prefs.GetFloat(PrefKeys.MasterVolume));
+        Assert.Equal(0.7f, hub.MusicVolumeSlider!.Value, 5);
+
+        hub.ToggleFullscreen();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fullscreen));
+        Assert.Equal("FULLSCREEN: ON", hub.FullscreenText!.Text);
+        hub.ToggleFullscreen();
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Fullscreen));
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Backspace")]
+    public void Esc_or_the_gamepads_back_leaves_an_open_panel(string key)
+    {
+        var run = HubRun.Start().StandOn(Tags.Contributors, 5.2f);
+
+        run.Game.Input.PressKey(key);
+        run.Frames(2);
+
+        Assert.False(run.Hub().ContributorsModeWindow);
+        Assert.False(run.Hub().EscMeni!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_key_cursor_reaches_the_shop_upgrades_and_enter_presses_them()
+    {
+        var run = HubRun.Start().StandOn(Tags.Shop, 5.2f);
+
+        for (var i = 0; i < 20 && run.Game.Ui.FocusedButton?.GameObject.Name != "HealthUpgrade"; i++)
+        {
+            run.Game.Input.PressKey(UiInput.NavNextKey);
+            run.Frames(1);
+        }
+        run.Game.Input.PressKey(UiInput.SubmitKey);
+        run.Frames(1);
+
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.HealthUPG));
+    }
+}
