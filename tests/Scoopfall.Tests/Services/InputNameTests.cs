@@ -84,4 +84,27 @@ public sealed class InputNameTests
         Assert.False(JoystickShown(yard));
         Assert.Equal(OnlinePanels.DailyGems[0], yard.Prefs.GetInt(PrefKeys.NoviGemovi));
     }
+
+    [Fact]
+    public void A_name_confirmed_over_the_daily_reward_closes_its_panel_and_leaves_the_reward_to_claim()
+    {
+        var yard = Yard(null);
+        var daily = yard.Scene.FindByNameIncludingInactive(OnlinePanels.DailyPanelName)!.GetComponent<DajDailyReward>()!;
+        daily.GameObject.SetActive(true);
+        daily.DajDailyRewardVoid(0);
+        yard.Frames(1);
+        Panel(yard).KucajOvde!.Text = "Mila";
+
+        Panel(yard).PostaviIme();
+        yard.Frames(2);
+
+        Assert.False(PanelShown(yard));
+        Assert.True(daily.GameObject.ActiveInHierarchy);
+        Assert.False(JoystickShown(yard));
+
+        daily.ClaimReward();
+        yard.Frames(1);
+
+        Assert.True(JoystickShown(yard));
+    }
 }
