@@ -44,11 +44,11 @@ stop_postgres() {
 }
 trap stop_postgres EXIT
 start_postgres() {
-    pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
+    pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1 || true)
     if [[ -z $pg_bin && $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
         echo "Installing: postgresql"
         { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq postgresql >/dev/null; } </dev/null || true
-        pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
+        pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1 || true)
     fi
     [[ -n $pg_bin && -x $pg_bin/initdb ]] || { echo "PostgreSQL is not installed; its tests will be skipped."; return 0; }
     pg_dir=$(mktemp -d)
@@ -93,5 +93,10 @@ for trx in "$results"/*.trx; do
     failed=$((failed + $(count failed) + $(count error) + $(count timeout) + $(count aborted)))
     skipped=$((skipped + $(count total) - $(count executed)))
 done
+if ((status != 0 && failed == 0)); then
+    # A project that does not build runs no tests, so the reports alone would read as a clean run.
+    echo "The build or a test host failed (exit status $status); see the errors above."
+    failed=1
+fi
 echo "Tests: $passed passed, $failed failed, $skipped skipped"
 exit "$status"

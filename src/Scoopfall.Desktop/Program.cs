@@ -37,7 +37,7 @@ public static class Program
 
                 return SimRunner.Run(sim, scenes, stdout, stderr);
             case PlayOptions play:
-                return Play(play, scenes, new WindowHost(), stderr);
+                return Play(play, scenes, WindowHost.For(play), stderr);
             case ServeOptions serve:
                 return ServeCommand.Run(serve, stdout, stderr);
             default:
@@ -88,7 +88,8 @@ public static class Program
 
         try
         {
-            using var log = Log.ForDataFolder(dataDir, LogConsole.Split);
+            // A timed run's stdout carries its JSON alone.
+            using var log = Log.ForDataFolder(dataDir, options.FrameTimes is null ? LogConsole.Split : LogConsole.Stderr);
             var opening = DataFolder.OpenStore(dataDir, log, stderr);
             if (opening.InUse)
             {

@@ -44,10 +44,24 @@ public sealed class WindowHost : IGameWindow
     public const int ExitNoDisplay = 3;
 
     private readonly int _targetFps;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly bool _vsync;
     private bool _open;
 
     // targetFps 0 runs uncapped (measuring the renderer).
-    public WindowHost(int targetFps = CommandLine.FramesPerSecond) => _targetFps = targetFps;
+    public WindowHost(int targetFps = CommandLine.FramesPerSecond, int width = WidthPx, int height = HeightPx, bool vsync = true)
+    {
+        _targetFps = targetFps;
+        _width = width;
+        _height = height;
+        _vsync = vsync;
+    }
+
+    /// <summary>The window a command line asks for: a timed run is uncapped, without vsync, at its size.</summary>
+    public static WindowHost For(PlayOptions options) => options.FrameTimes is { } timed
+        ? new WindowHost(0, timed.Width, timed.Height, vsync: false)
+        : new WindowHost();
 
     public string? Open()
     {
@@ -58,13 +72,14 @@ public sealed class WindowHost : IGameWindow
 
         // GLFW's own complaints about a display it cannot use are replaced by our one line below.
         SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        var flags = _vsync ? ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow;
         if (!IsSoftwareGl())
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
         SetConfigFlags(flags);
-        InitWindow(WidthPx, HeightPx, "Scoopfall");
+        InitWindow(_width, _height, "Scoopfall");
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             return "cannot open the game window: the display offers no OpenGL 3.3.";
@@ -123,12 +138,24 @@ public sealed class WindowHost : IGameWindow
         var audio = new SceneAudio(sound);
         var script = new PlayScript(options);
         var window = new WindowSettings(game.Prefs);
-        window.Restore();
+        if (options.FrameTimes is null)
+        {
+            // A timed run keeps the size it asked for, whatever the saved window was.
+            window.Restore();
+        }
         var notices = game.Services.Get<PlayerNotices>() is { } n ? new NoticeDrawer(n) : null;
         game.LoadSceneNow(options.SceneName);
+        var timed = options.FrameTimes is { } run ? new TimedRun(run) : null;
+        if (timed?.Start(game) is { } timedError)
+        {
+            Console.Error.WriteLine($"scoopfall: {timedError}");
+            return CommandLine.ExitBadArguments;
+        }
+        var overlay = new FrameTimeOverlay();
         Scene? drawnScene = null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        long frameStart = Stopwatch.GetTimestamp();
         while (!WindowShouldClose() && !game.QuitRequested)
         {
             window.Follow(IsKeyPressed(KeyboardKey.F11));
@@ -160,6 +187,7 @@ public sealed class WindowHost : IGameWindow
                 ClearBackground(Color.Black);
             }
             notices?.Draw(game.Screen.Width, game.Screen.Height, GetTime());
+            overlay.Draw();
             frames++;
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {
@@ -175,6 +203,17 @@ public sealed class WindowHost : IGameWindow
             }
             EndDrawing();
             audio.Update(game.ActiveScene);
+
+            // A frame is everything from one swap to the next: input, the game's step, drawing and the swap.
+            long now = Stopwatch.GetTimestamp();
+            double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            frameStart = now;
+            overlay.Record(frameMs, IsKeyPressed(KeyboardKey.F3));
+            if (timed is not null && timed.Record(game, frameMs))
+            {
+                timed.Print(Console.Out, game);
+                return 0;
+            }
         }
         LogRate(game.Log, frames, clock.Elapsed);
         return 0;

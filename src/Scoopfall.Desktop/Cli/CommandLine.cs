@@ -30,7 +30,7 @@ public static class CommandLine
         Usage:
           scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
                          [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
-                         [--service embedded|off|URL]
+                         [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
                         [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
@@ -44,6 +44,11 @@ public static class CommandLine
           --screenshot PATH    draw some frames, save them to PATH (.png) and exit
           --frames N           frames to draw before the screenshot (default 120)
           --set, --press, --walk  as for sim; in the window --press and --walk count seconds of play
+          --frame-times N      run uncapped for N frames (after a warm-up of 240) and print the frame
+                               times (mean, p50, p99 in ms) as one JSON object; F3 shows them live
+          --load LOAD          with --frame-times: none (default), peak (30 enemies, 100 bullets,
+                               200 orbs), peak-boss (and a casting boss) or abilities (and every ability)
+          --size WxH           with --frame-times: the window's size in pixels (default 1280x720)
 
         sim runs the game without a window, as fast as it can, in frames of 1/60 s, following scene
         loads, and prints one JSON object on stdout (logs go to stderr).
@@ -113,6 +118,9 @@ public static class CommandLine
         new("--prefer", "CARD,CARD...", true, false, true),
         new("--service", "embedded, off or URL", false, true, true),
         new("--service-date", "dd.MM.yyyy", false, false, true),
+        new("--frame-times", "N", false, true, false),
+        new("--load", "none, peak, peak-boss or abilities", false, true, false),
+        new("--size", "WIDTHxHEIGHT", false, true, false),
     ];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args, SceneRegistry scenes)
@@ -213,10 +221,37 @@ public static class CommandLine
         var settings = new List<StoreSetting>();
         var presses = new List<ScheduledPress>();
         var walks = new List<ScheduledWalk>();
+        int? timedFrames = null;
+        FrameLoad? load = null;
+        (int Width, int Height)? size = null;
         foreach ((string name, string value) in given)
         {
             switch (name)
             {
+                case "--frame-times":
+                    if (FrameTimeRun.ParseFrames(value, out int timed) is { } timedError)
+                    {
+                        return Fail(timedError);
+                    }
+
+                    timedFrames = timed;
+                    break;
+                case "--load":
+                    if (FrameTimeRun.ParseLoad(value, out var parsedLoad) is { } loadError)
+                    {
+                        return Fail(loadError);
+                    }
+
+                    load = parsedLoad;
+                    break;
+                case "--size":
+                    if (FrameTimeRun.ParseSize(value, out int width, out int height) is { } sizeError)
+                    {
+                        return Fail(sizeError);
+                    }
+
+                    size = (width, height);
+                    break;
                 case "--set":
                     if (ParseSetting(value, out var setting) is { } setError)
                     {
@@ -289,6 +324,22 @@ public static class CommandLine
             return Fail("--frames only counts the frames before a screenshot; give --screenshot PATH too.");
         }
 
+        if (timedFrames is null && (load is not null || size is not null))
+        {
+            return Fail("--load and --size set up a timed run; give --frame-times N too.");
+        }
+
+        if (timedFrames is not null && screenshot is not null)
+        {
+            return Fail("--frame-times and --screenshot are two different runs; give one of them.");
+        }
+
+        // A timed run measures a level unless told otherwise.
+        if (timedFrames is not null && sceneText is null)
+        {
+            sceneText = "1";
+        }
+
         SceneRegistry.Entry scene;
         if (sceneText is null)
         {
@@ -308,6 +359,9 @@ public static class CommandLine
             Settings = settings,
             Presses = presses,
             Walks = walks,
+            FrameTimes = timedFrames is { } timedCount
+                ? new FrameTimeRun(timedCount, load ?? FrameLoad.None, size?.Width ?? WindowSize.DefaultWidth, size?.Height ?? WindowSize.DefaultHeight)
+                : null,
         };
     }
 

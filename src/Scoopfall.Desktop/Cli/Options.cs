@@ -27,6 +27,16 @@ public sealed record PlayOptions(string? DataDir, string SceneName, string? Scre
     public IReadOnlyList<ScheduledPress> Presses { get; init; } = [];
 
     public IReadOnlyList<ScheduledWalk> Walks { get; init; } = [];
+
+    /// <summary>A timed, uncapped run that prints its frame times; null for play.</summary>
+    public FrameTimeRun? FrameTimes { get; init; }
+}
+
+/// <summary>The window's size when nothing else is asked for.</summary>
+public static class WindowSize
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
 }
 
 public sealed record SimOptions(

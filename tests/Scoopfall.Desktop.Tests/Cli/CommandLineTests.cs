@@ -49,6 +49,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--frame-times", "600" }, "Level 1", 600, FrameLoad.None, 1280, 720)]
+    [InlineData(new[] { "--frame-times=50", "--load", "peak-boss", "--size", "1920x1080" }, "Level 1", 50, FrameLoad.PeakBoss, 1920, 1080)]
+    [InlineData(new[] { "play", "--scene", "0", "--frame-times", "9", "--load", "none", "--size", "640X360" }, "Start", 9, FrameLoad.None, 640, 360)]
+    public void A_timed_run_defaults_to_level_1_at_the_window_size(string[] args, string scene, int frames, FrameLoad load, int width, int height)
+    {
+        var play = Assert.IsType<PlayOptions>(Parse(args));
+        Assert.Equal(scene, play.SceneName);
+        Assert.Equal(new FrameTimeRun(frames, load, width, height), play.FrameTimes);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
     [InlineData(new[] { "run" }, "Unknown command 'run'")]
     [InlineData(new[] { "sim", "--scene", "0", "stray" }, "Unexpected argument 'stray'")]
@@ -102,6 +113,19 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--frames: '0'")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot: 'shot.jpg' must be a path ending in .png")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir: the folder name is empty")]
+    [InlineData(new[] { "--frame-times", "0" }, "--frame-times: '0' is not a number of frames")]
+    [InlineData(new[] { "--frame-times", "-5" }, "--frame-times: '-5' is not a number of frames")]
+    [InlineData(new[] { "--frame-times", "1.5" }, "--frame-times: '1.5' is not a number of frames")]
+    [InlineData(new[] { "--frame-times", "2000000" }, "--frame-times: '2000000' is not a number of frames")]
+    [InlineData(new[] { "--frame-times", "100", "--size", "1920" }, "--size: '1920' is not WIDTHxHEIGHT")]
+    [InlineData(new[] { "--frame-times", "100", "--size", "x1080" }, "--size: 'x1080' is not WIDTHxHEIGHT")]
+    [InlineData(new[] { "--frame-times", "100", "--size", "1920x-1080" }, "--size: '1920x-1080' is not WIDTHxHEIGHT")]
+    [InlineData(new[] { "--frame-times", "100", "--size", "100x100" }, "--size: 100x100 is outside 640x360")]
+    [InlineData(new[] { "--frame-times", "100", "--size", "99999x1080" }, "--size: 99999x1080 is outside")]
+    [InlineData(new[] { "--frame-times", "100", "--load", "heavy" }, "--load: 'heavy' is not a load")]
+    [InlineData(new[] { "--size", "1920x1080" }, "give --frame-times N too")]
+    [InlineData(new[] { "--frame-times", "10", "--screenshot", "a.png" }, "two different runs")]
+    [InlineData(new[] { "sim", "--scene", "1", "--frame-times", "10" }, "'--frame-times' belongs to 'play', not to 'sim'")]
     public void Bad_arguments_are_named_in_the_error(string[] args, string expected)
     {
         var error = Assert.IsType<ParseError>(Parse(args));

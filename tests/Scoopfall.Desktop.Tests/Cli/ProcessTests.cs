@@ -36,6 +36,23 @@ public sealed class ProcessTests : IDisposable
         Assert.Equal((1280, 720), (image.Width, image.Height));
     }
 
+    [XvfbFact]
+    public void A_timed_window_run_at_peak_load_prints_its_frame_times_as_json_alone()
+    {
+        ProcessResult result = XvfbRunner.RunAssembly(XvfbRunner.GameAssembly,
+            ["--frame-times", "5", "--load", "peak", "--data-dir", _dir], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        using var doc = JsonDocument.Parse(result.StdOut);
+        var root = doc.RootElement;
+        Assert.Equal("Level 1", root.GetProperty("scene").GetString());
+        Assert.Equal("peak", root.GetProperty("load").GetString());
+        Assert.Equal(5, root.GetProperty("frames").GetInt32());
+        Assert.Equal((1280, 720), (root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32()));
+        double p50 = root.GetProperty("p50Ms").GetDouble();
+        Assert.True(p50 > 0 && p50 <= root.GetProperty("p99Ms").GetDouble(), result.StdOut);
+    }
+
     [Theory]
     // No display named at all, and one where no X server answers.
     [InlineData("")]
