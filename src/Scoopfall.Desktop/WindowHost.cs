@@ -136,7 +136,7 @@ public sealed class WindowHost : IGameWindow
         var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
-        var script = new PlayScript(options);
+        var script = new PlayScript(options, game.Log);
         var window = new WindowSettings(game.Prefs);
         if (options.FrameTimes is null)
         {

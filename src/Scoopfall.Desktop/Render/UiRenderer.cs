@@ -224,7 +224,7 @@ public sealed class UiRenderer
         var side = MathF.Min(ring.Width, ring.Height);
         var radius = MathF.Min(side * 0.25f, cornerCap + pad);
         var roundness = side > 0f ? Math.Clamp(2f * radius / side, 0f, 1f) : 0f;
-        DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 5f * _canvasScale), Colors.ToRaylib(FocusRingColor, alpha));
+        DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(3f, 8f * _canvasScale), Colors.ToRaylib(FocusRingColor, alpha));
     }
 
     private static readonly Engine.Rendering.Color FocusRingColor = Engine.Rendering.Color.FromRgb(255, 214, 102);

@@ -18,7 +18,7 @@ public static class HubScene
     public const float PadRadiusUnits = 3.2f;
 
     // Behind and above the scoop, looking down at it: the pads ahead read as places, not as a map.
-    public static readonly Vector3 CameraOffset = new(0f, 21f, -17f);
+    public static readonly Vector3 CameraOffset = new(0f, 25f, -20f);
     public const float CameraPitchDegrees = 51f;
 
     public static readonly Vector3 Spawn = new(0f, 1.4f, -2f);
@@ -27,12 +27,12 @@ public static class HubScene
     public static readonly Vector3 StartPad = new(0f, FloorTopY, 11f);
     public static readonly Vector3 ChallengePad = new(14f, FloorTopY, 11f);
     public static readonly Vector3 ShopPad = new(-14f, FloorTopY, 11f);
-    public static readonly Vector3 PetShopPad = new(-22f, FloorTopY, -1f);
-    public static readonly Vector3 ContributorsPad = new(22f, FloorTopY, -1f);
-    public static readonly Vector3 MultiplayerPad = new(24f, FloorTopY, 23f);
+    public static readonly Vector3 PetShopPad = new(-20f, FloorTopY, 0f);
+    public static readonly Vector3 ContributorsPad = new(20f, FloorTopY, 0f);
+    public static readonly Vector3 MultiplayerPad = new(8f, FloorTopY, 24f);
     public static readonly Vector3[] FlavourPads =
     {
-        new(-15f, FloorTopY, -13f), new(-5f, FloorTopY, -13f), new(5f, FloorTopY, -13f), new(15f, FloorTopY, -13f),
+        new(-15f, FloorTopY, -12f), new(-5f, FloorTopY, -12f), new(5f, FloorTopY, -12f), new(15f, FloorTopY, -12f),
     };
 
     public static readonly string[] FlavourPadTags = { Tags.PlayerGreen, Tags.PlayerBlue, Tags.PlayerPink, Tags.PlayerChoc };

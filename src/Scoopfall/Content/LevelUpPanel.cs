@@ -61,7 +61,8 @@ public static class LevelUpPanel
         gm.Player1Upgrades = shooter;
         gm.Player2Upgrades = shooter;
         gm.Player3Upgrades = new[] { bladeSize, bladeSpin, move, dmg, splash, health, regen, crit };
-        gm.Player4Upgrades = shooter;
+        // The chocolate bullet bursts on its first contact whatever its piercing: no piercing card for Choco.
+        gm.Player4Upgrades = new[] { rof, move, dmg, splash, health, regen, crit };
 
         gm.KugleUpgrades = new[]
         {

@@ -17,8 +17,8 @@ public sealed class InputName : Behaviour
 
     private GameObject? _joystick;
 
-    // Set by a confirmed name: the panel closes in the next frame even when another panel (the daily
-    // reward) keeps the joystick hidden, which would otherwise leave this one open and unanswerable.
+    // The daily reward panel hides the joystick every frame it is open, which would keep this panel open
+    // after its name was given; a confirmed name closes it all the same.
     private bool _confirmed;
 
     protected override void Start()

@@ -86,25 +86,26 @@ public sealed class InputNameTests
     }
 
     [Fact]
-    public void A_name_confirmed_over_the_daily_reward_closes_its_panel_and_leaves_the_reward_to_claim()
+    public void On_the_first_visit_a_confirmed_name_closes_its_panel_while_the_daily_reward_is_open()
     {
-        var yard = Yard(null);
-        var daily = yard.Scene.FindByNameIncludingInactive(OnlinePanels.DailyPanelName)!.GetComponent<DajDailyReward>()!;
-        daily.GameObject.SetActive(true);
-        daily.DajDailyRewardVoid(0);
+        var yard = OnlineYard.Hub();
+        yard.Prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+        yard.Open();
+        FakeWebClient.Answer(yard.Web.Calls.Last(c => c.Url == "/daily.php"), "24.12.2026");
         yard.Frames(1);
+        var daily = yard.Scene.FindByName(OnlinePanels.DailyPanelName)!;
         Panel(yard).KucajOvde!.Text = "Mila";
 
-        Panel(yard).PostaviIme();
-        yard.Frames(2);
-
-        Assert.False(PanelShown(yard));
-        Assert.True(daily.GameObject.ActiveInHierarchy);
-        Assert.False(JoystickShown(yard));
-
-        daily.ClaimReward();
+        Assert.True(yard.Scene.FindByName(OnlinePanels.ConfirmNameButtonName)!.GetComponent<Button>()!.Press());
         yard.Frames(1);
 
+        Assert.False(PanelShown(yard));
+        Assert.True(daily.ActiveSelf);
+        Assert.False(JoystickShown(yard));
+        Assert.True(yard.Scene.FindByName(OnlinePanels.ClaimButtonName)!.GetComponent<Button>()!.Press());
+        yard.Frames(1);
+        Assert.False(daily.ActiveSelf);
         Assert.True(JoystickShown(yard));
+        Assert.Equal("Mila", yard.Prefs.GetString(PrefKeys.ImeIgraca));
     }
 }
