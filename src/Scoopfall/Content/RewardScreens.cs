@@ -355,8 +355,11 @@ public static class RewardScreens
         ad.BrojGemovaText = shown;
         Kit.KeyChip(Kit.Button(panel, WatchAdGemsButtonName, "WATCH AD: x2", Kit.BottomCenter, new Vector2(-230f, 80f), new Vector2(420f, 120f),
             Palette.UiGood, ad.ZatraziReklamu, 44f, hotkey: KeyHints.Watch));
-        Kit.KeyChip(Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
-            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Confirm));
+        var skip = Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
+            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Confirm);
+        // Every other NO THANKS of a run answers Backspace; this one goes on with Enter and takes that too.
+        skip.AltHotkey = KeyHints.Decline;
+        Kit.KeyChip(skip);
         return dim;
     }
 
