@@ -337,7 +337,8 @@ public static class RewardScreens
         var dim = Kit.Stretch(grid, Gamemaster.DoubleGemsOfferName).Inactive();
         Kit.Img(dim, new Color(0.03f, 0.02f, 0.06f, 0.7f));
         var panel = Kit.Ui(dim, "DoubleGemsPanel", Kit.Center, Vector2.Zero, new Vector2(980f, 600f));
-        Kit.Img(panel, Palette.UiPanel, "Rounded");
+        // Solid: the opened cells under it would otherwise read through its text.
+        Kit.Img(panel, PanelSolid, "Rounded");
         var pop = panel.AddComponent<Animator>();
         pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         pop.AddState(new AnimatorState("Pop", 0.4f) { Ease = Ease.OutBack, Scale = new Tween<Vector3>(new Vector3(0.7f, 0.7f, 1f), Vector3.One) });
