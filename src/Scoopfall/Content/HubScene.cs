@@ -150,6 +150,7 @@ public static class HubScene
         o.Position = Spawn + CameraOffset;
         var cam = o.AddComponent<Camera>();
         cam.FieldOfViewDegrees = CameraFieldOfViewDegrees;
+        o.AddComponent<PlazaView>().FieldOfViewDegrees = CameraFieldOfViewDegrees;
         cam.BackgroundColor = Palette.Sky;
         var follow = o.AddComponent<CameraFollow>();
         follow.Offset = CameraOffset;
