@@ -344,7 +344,8 @@ public static class HubScene
         gm.KameraShiftPlayer = Kit.Obj(s, "KameraShiftPlayer");
         gm.KameraShiftPlayer.Position = ShopPad + CameraOffset * 0.62f + new Vector3(-2.6f, 0f, 0f);
         var dark = Kit.Obj(s, "CrniEkran3D");
-        dark.Position = ShopPad + CameraOffset * 0.3f;
+        // Nearer the camera than anything of the plaza in view (the flavour pads lie closest), behind the scoop.
+        dark.Position = ShopPad + CameraOffset * 0.45f;
         dark.LocalRotation = MathUtil.Euler(CameraPitchDegrees - 90f, 0f, 0f);
         dark.LocalScale = new Vector3(80f, 1f, 60f);
         Kit.Mesh(dark, Shape.Plane, Color.FromRgb(34, 24, 48));
