@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Scoopfall.Service;
 
@@ -106,6 +107,11 @@ public static class EntryRules
     public static string? Parse(ReadOnlySpan<byte> body, out BoardEntry entry)
     {
         entry = default;
+        // The parser checks the bytes of a text only when it is read, and the bytes of a field name not at all.
+        if (!Utf8.IsValid(body))
+        {
+            return "body is not UTF-8 text";
+        }
         JsonDocument doc;
         try
         {

@@ -55,6 +55,32 @@ public sealed class UploadValidationTests
         Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
     }
 
+    public static TheoryData<string, byte[], int, string> MalformedBytes => new()
+    {
+        // Content-Type header as sent, body bytes, status, reason fragment
+        { "application/jsonx", Encoding.UTF8.GetBytes(Body()), 415, "application/json" },
+        { "text/json", Encoding.UTF8.GetBytes(Body()), 415, "application/json" },
+        { "application/json; charset=iso-8859-1", Encoding.Latin1.GetBytes(Body(name: "\"Mil\u00e4\"")), 415, "UTF-8" },
+        { "application/json", [.. "{\"na"u8, 0xFF, .. "me\":\"Mila\",\"score\":61,\"extra\":\"Abc123XYZ9\"}"u8], 400, "not UTF-8" },
+        { "application/json", [.. "{\"name\":\"Mi"u8, 0xC3, .. "\",\"score\":61,\"extra\":\"Abc123XYZ9\"}"u8], 400, "not UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedBytes))]
+    public async Task A_body_of_another_type_or_encoding_is_refused_and_stores_nothing(string contentType, byte[] body, int status, string reason)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var content = new ByteArrayContent(body);
+        Assert.True(content.Headers.TryAddWithoutValidation("Content-Type", contentType));
+
+        var response = await s.Http.PostAsync(s.EntriesPath, content);
+
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Contains(reason, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Error);
+        Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
+        Assert.DoesNotContain(s.Lines, l => l.StartsWith(nameof(ServiceLogLevel.Error)));
+    }
+
     [Theory]
     [InlineData("5C00BFA11E9A7F3D2B8C4E6A1D0F9B7C3E5A8D2F6B4C1E9A7D3F5B8C2E6A4D10", 400)]
     [InlineData("5c00bfa11e9a7f3d2b8c4e6a1d0f9b7c3e5a8d2f6b4c1e9a7d3f5b8c2e6a4d1", 400)]

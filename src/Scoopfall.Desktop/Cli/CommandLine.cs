@@ -71,7 +71,7 @@ public static class CommandLine
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
           --walk TAG@T         in the hub, put the player on the pad tagged TAG at T seconds and keep
                                it there until its panel opens (e.g. START@0, Shop@1, PlayerPINK@0);
-                               (a pad not shown yet is waited for while its scene lasts); one never
+                               a pad not shown yet is waited for while its scene lasts, one never
                                found is listed under "pressFailures"
           --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
                                panel shows one, the bot (also idle) takes the first of them in this

@@ -79,6 +79,34 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_lesson_line_stays_readable_over_the_cards_it_speaks_of()
+    {
+        var t = new Tutorial();
+        var message = t.Driver.TutorialText!.GameObject;
+        var title = t.GM.LevelUPText!.GameObject;
+
+        Assert.True(SortOrderOf(message) > SortOrderOf(t.GM.LevelUP!), "the card panel's dimmer covers the lesson");
+        // Canvas units, y up: the lesson ends above the card panel's title.
+        var line = message.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        var head = title.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        Assert.True(line.Y >= head.Y + head.Height, $"lesson {line} overlaps the card title {head}");
+        Assert.True(t.Driver.TutorialText.ShrinkToFit, "the longest lesson would break over the panel's edge");
+    }
+
+    private static int SortOrderOf(GameObject o)
+    {
+        var order = int.MinValue;
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Engine.UI.Canvas>() is { } c)
+            {
+                order = c.SortOrder;
+            }
+        }
+        return order;
+    }
+
+    [Fact]
     public void Steering_time_adds_up_only_while_steering()
     {
         var t = new Tutorial();
