@@ -63,6 +63,23 @@ public class ReportValuesTests
         Assert.Equal("null", Format(goneButton));
     }
 
+    [Fact]
+    public void A_text_line_reports_what_it_says()
+    {
+        var registry = new SceneRegistry();
+        registry.Add("Arena", 0, _ => { });
+        var game = new Game(registry, new MemoryPrefs(), new Log(LogConsole.None));
+        var scene = game.LoadSceneNow(0);
+        var line = scene.Create("EnemyResistance").AddComponent<Label>();
+        line.Text = "RESISTANCE -> <color=green>Nature</color>";
+        var gone = scene.Create("Gone").AddComponent<Label>();
+        scene.Destroy(gone.GameObject);
+        game.Frame(1f / 60f);
+
+        Assert.Equal(line.Text, JsonDocument.Parse(Format(line)).RootElement.GetString());
+        Assert.Equal("null", Format(gone));
+    }
+
     private static string Format(object? value)
     {
         using var stream = new MemoryStream();
