@@ -166,7 +166,9 @@ public static class TutorialScene
     private static void LockAdButtons(Gamemaster gm)
     {
         string[] names = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
-        foreach (var root in new[] { gm.RewadHolder, gm.WinScreen, gm.LooseScreen })
+        // The controller finds its reward panel only when it starts, so the panel is looked up by name here.
+        var rewardPanel = gm.GameObject.FindChild(RewardScreens.RewardHolderName);
+        foreach (var root in new[] { rewardPanel, gm.WinScreen, gm.LooseScreen })
         {
             if (root != null)
             {

@@ -248,4 +248,21 @@ public class TutorialTests
         Assert.Equal(100f, t.Run.Player.Health);
         Assert.False(t.GM.LastChance!.ActiveSelf);
     }
+
+    [Fact]
+    public void With_no_ad_manager_no_ad_button_of_the_end_screens_can_be_pressed()
+    {
+        var t = new Tutorial();
+        var gm = t.GM;
+        var buttons = new List<Scoopfall.Engine.UI.Button>();
+        foreach (var screen in new[] { gm.RewadHolder, gm.WinScreen, gm.LooseScreen })
+        {
+            screen!.GetComponentsInChildren(buttons);
+        }
+        string[] ads = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
+        var adButtons = buttons.Where(b => ads.Contains(b.GameObject.Name)).ToList();
+
+        Assert.Equal(ads.Order(), adButtons.Select(b => b.GameObject.Name).Distinct().Order());
+        Assert.All(adButtons, b => Assert.False(b.Interactable, $"'{b.GameObject.Name}' can be pressed with no ad to show"));
+    }
 }
