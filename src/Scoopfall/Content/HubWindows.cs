@@ -39,11 +39,12 @@ public static class HubWindows
     {
         // On the right, leaving the left of the screen to the scoop shown up close.
         // Below the gem counter, which stays in view while skins are bought.
-        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -20f), new Vector2(900f, 900f)).Inactive();
+        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -46f), new Vector2(900f, 900f)).Inactive();
         Kit.Img(shop, HubPanels.Panel, "Rounded");
         gm.ShopDelovi = shop;
+        gm.SkinPriceColor = HubPanels.Gem;
         HubPanels.Line(shop, "ShopTitle", "SHOP", Kit.TopLeft, new Vector2(50f, -24f), new Vector2(400f, 90f), 64f, HubPanels.Gold, TextAlignment.MiddleLeft, bold: true);
-        HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -100f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
+        HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -92f), new Vector2(800f, 44f), 34f, HubPanels.Muted, bold: true);
 
         var skins = Kit.Ui(shop, "Skins", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(840f, 330f));
         var marker = Kit.Ui(skins, "SelektedSkinZeleno", Kit.TopLeft, Vector2.Zero, new Vector2(272f, 158f), Kit.Center);

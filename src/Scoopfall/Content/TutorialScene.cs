@@ -124,7 +124,8 @@ public static class TutorialScene
         var health = Kit.Stretch(display, "HealthPart");
         FadeIn(health, 0.6f);
         health.GetComponent<Animator>()!.Enabled = false;
-        foreach (var name in new[] { "Heart", "PlayerHealthText" })
+        // The plate first, so it stays behind the heart and the number.
+        foreach (var name in new[] { "HealthPlate", "Heart", "PlayerHealthText" })
         {
             hud.FindChild(name)?.SetParent(health, worldPositionStays: false);
         }
@@ -166,7 +167,9 @@ public static class TutorialScene
     private static void LockAdButtons(Gamemaster gm)
     {
         string[] names = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
-        foreach (var root in new[] { gm.RewadHolder, gm.WinScreen, gm.LooseScreen })
+        // The controller finds its reward panel only when it starts, so the panel is looked up by name here.
+        var rewardPanel = gm.GameObject.FindChild(RewardScreens.RewardHolderName);
+        foreach (var root in new[] { rewardPanel, gm.WinScreen, gm.LooseScreen })
         {
             if (root != null)
             {

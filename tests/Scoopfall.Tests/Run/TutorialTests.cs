@@ -93,6 +93,34 @@ public class TutorialTests
         Assert.True(t.Driver.TutorialText.ShrinkToFit, "the longest lesson would break over the panel's edge");
     }
 
+    [Theory]
+    [InlineData("HealthPlate")]
+    [InlineData("Heart")]
+    [InlineData("PlayerHealthText")]
+    [InlineData("WinTimer")]
+    public void The_run_display_waits_whole_for_the_hand_over(string part)
+    {
+        var t = new Tutorial();
+        var display = t.Driver.PosleTutorijala!;
+        var element = Descendant(display, part);
+
+        Assert.True(element != null, $"'{part}' is not parked with the run display");
+        Assert.False(element.ActiveInHierarchy, $"'{part}' shows before the hand-over");
+    }
+
+    private static GameObject? Descendant(GameObject root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if ((child.Name == name ? child : Descendant(child, name)) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static int SortOrderOf(GameObject o)
     {
         var order = int.MinValue;
@@ -247,5 +275,22 @@ public class TutorialTests
         t.Run.Frames(1);
         Assert.Equal(100f, t.Run.Player.Health);
         Assert.False(t.GM.LastChance!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_ad_manager_no_ad_button_of_the_end_screens_can_be_pressed()
+    {
+        var t = new Tutorial();
+        var gm = t.GM;
+        var buttons = new List<Scoopfall.Engine.UI.Button>();
+        foreach (var screen in new[] { gm.RewadHolder, gm.WinScreen, gm.LooseScreen })
+        {
+            screen!.GetComponentsInChildren(buttons);
+        }
+        string[] ads = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
+        var adButtons = buttons.Where(b => ads.Contains(b.GameObject.Name)).ToList();
+
+        Assert.Equal(ads.Order(), adButtons.Select(b => b.GameObject.Name).Distinct().Order());
+        Assert.All(adButtons, b => Assert.False(b.Interactable, $"'{b.GameObject.Name}' can be pressed with no ad to show"));
     }
 }
