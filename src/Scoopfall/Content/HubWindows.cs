@@ -42,6 +42,7 @@ public static class HubWindows
         var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -46f), new Vector2(900f, 900f)).Inactive();
         Kit.Img(shop, HubPanels.Panel, "Rounded");
         gm.ShopDelovi = shop;
+        gm.SkinPriceColor = HubPanels.Gem;
         HubPanels.Line(shop, "ShopTitle", "SHOP", Kit.TopLeft, new Vector2(50f, -24f), new Vector2(400f, 90f), 64f, HubPanels.Gold, TextAlignment.MiddleLeft, bold: true);
         HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -92f), new Vector2(800f, 44f), 34f, HubPanels.Muted, bold: true);
 
