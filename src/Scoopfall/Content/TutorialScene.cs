@@ -124,7 +124,8 @@ public static class TutorialScene
         var health = Kit.Stretch(display, "HealthPart");
         FadeIn(health, 0.6f);
         health.GetComponent<Animator>()!.Enabled = false;
-        foreach (var name in new[] { "Heart", "PlayerHealthText" })
+        // The plate first, so it stays behind the heart and the number.
+        foreach (var name in new[] { "HealthPlate", "Heart", "PlayerHealthText" })
         {
             hud.FindChild(name)?.SetParent(health, worldPositionStays: false);
         }

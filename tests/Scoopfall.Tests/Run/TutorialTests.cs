@@ -93,6 +93,34 @@ public class TutorialTests
         Assert.True(t.Driver.TutorialText.ShrinkToFit, "the longest lesson would break over the panel's edge");
     }
 
+    [Theory]
+    [InlineData("HealthPlate")]
+    [InlineData("Heart")]
+    [InlineData("PlayerHealthText")]
+    [InlineData("WinTimer")]
+    public void The_run_display_waits_whole_for_the_hand_over(string part)
+    {
+        var t = new Tutorial();
+        var display = t.Driver.PosleTutorijala!;
+        var element = Descendant(display, part);
+
+        Assert.True(element != null, $"'{part}' is not parked with the run display");
+        Assert.False(element.ActiveInHierarchy, $"'{part}' shows before the hand-over");
+    }
+
+    private static GameObject? Descendant(GameObject root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if ((child.Name == name ? child : Descendant(child, name)) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static int SortOrderOf(GameObject o)
     {
         var order = int.MinValue;
