@@ -94,6 +94,9 @@ public static class EntryRules
                     return "name holds a character that is not printable";
                 case UnicodeCategory.SpaceSeparator:
                     break;
+                // Letters and symbols that draw as nothing: a name of them alone would be an empty row.
+                case UnicodeCategory.OtherLetter or UnicodeCategory.OtherSymbol when c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800':
+                    break;
                 default:
                     blank = false;
                     break;

@@ -20,6 +20,8 @@ public sealed class UploadValidationTests
         { "application/json", "{\"name\":\"Mila\",\"score\":61}", 400, "required" },
         { "application/json", Body(name: "\"\""), 400, "name is empty" },
         { "application/json", Body(name: "\"   \""), 400, "name is blank" },
+        { "application/json", Body(name: "\"\\u3164\\u3164\""), 400, "name is blank" },
+        { "application/json", Body(name: "\" \\u2800\\uFFA0\""), 400, "name is blank" },
         { "application/json", Body(name: "\"" + new string('x', 25) + "\""), 400, "longer than 24" },
         { "application/json", Body(name: "\"Mi\\nla\""), 400, "not printable" },
         { "application/json", Body(name: "\"Mi\\u0007la\""), 400, "not printable" },
