@@ -107,11 +107,7 @@ public static partial class AbilityObjects
         Kit.Mesh(shell, Shape.Sphere, FireShell, "Glow");
         var core = Kit.Child(root, "Core").At(0f, 0.12f, 0f).Scaled(0.6f);
         Kit.Mesh(core, Shape.Sphere, FireCore, "Glow");
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Material = new Material("FireTrail", FireTrail);
-        trail.Time = 0.3f;
-        trail.StartWidth = 0.9f;
-        trail.EndWidth = 0f;
+        Streak(root, "FireTrail", FireTrail, 0.3f, 0.9f);
         var sparks = Kit.Child(root, "Sparks");
         var fx = sparks.AddComponent<ParticleEffect>();
         fx.StartColor = FireFlame;
@@ -352,11 +348,7 @@ public static partial class AbilityObjects
         }
         var stick = Kit.Child(candy, "Stick").At(0f, 0f, 0.9f).Turned(90f, 0f, 0f).Scaled(0.12f, 0.9f, 0.12f);
         Kit.Mesh(stick, Shape.Cylinder, Swirl, "Candy");
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Material = new Material("LollipopTrail", LolliSwirlB.WithAlpha(0.35f));
-        trail.Time = 0.35f;
-        trail.StartWidth = 1.2f;
-        trail.EndWidth = 0f;
+        Streak(root, "LollipopTrail", LolliSwirlB.WithAlpha(0.35f), 0.35f, 1.2f);
         return root;
     }
 
@@ -381,11 +373,7 @@ public static partial class AbilityObjects
             ahead.LocalPosition = dir;
             flight.ChildTransform = ahead;
             flight.Blade = StarBlade(shuriken, ComboSteel, ComboColorCore, 6);
-            var trail = shuriken.AddComponent<TrailRenderer>();
-            trail.Material = new Material("ComboTrail", ComboTrail);
-            trail.Time = 0.2f;
-            trail.StartWidth = 0.6f;
-            trail.EndWidth = 0f;
+            Streak(shuriken, "ComboTrail", ComboTrail, 0.2f, 0.6f);
         }
         return root;
     }
