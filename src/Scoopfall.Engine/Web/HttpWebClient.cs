@@ -28,7 +28,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         _baseAddress = baseAddress;
         _timeout = timeout ?? DefaultTimeout;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        // Our service never redirects; following one could carry a name and identifier to another host,
+        // past the rule that plain http goes to loopback only.
+        _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false });
         // Our own limit per request (see Send); HttpClient's would throw a different exception.
         _http.Timeout = Timeout.InfiniteTimeSpan;
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Scoopfall", "1.0"));

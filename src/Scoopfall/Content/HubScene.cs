@@ -216,12 +216,13 @@ public static class HubScene
             if (f != Flavours.Green)
             {
                 // Over the pad's caption, clear of the scoop standing on the pad.
-                var price = Kit.Child(pad, "TextCena").At(0f, 4.3f, 0f);
+                var price = Kit.Child(pad, "TextCena").At(0f, 5.3f, 0f);
                 var t = price.AddComponent<TextMesh>();
                 gm.PadLabels.Add(price);
                 t.Text = GejmMaster.PriceOfFlavour(f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS";
                 t.Size = 0.8f;
                 t.Color = Color.FromRgb(140, 230, 255);
+                gm.PriceColor = t.Color;
                 switch (f)
                 {
                     case Flavours.Blue:

@@ -62,4 +62,52 @@ public sealed class HttpWebClientTests
         Assert.False(call.Succeeded);
         Assert.Equal("Request timeout", call.Error);
     }
+
+    [Fact]
+    public async Task A_redirect_is_not_followed()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var requests = 0;
+        var server = Task.Run(async () =>
+        {
+            // Answers each request on its own connection with a redirect to another path of itself, until stopped.
+            while (true)
+            {
+                System.Net.Sockets.TcpClient client;
+                try
+                {
+                    client = await listener.AcceptTcpClientAsync();
+                }
+                catch (Exception ex) when (ex is System.Net.Sockets.SocketException or ObjectDisposedException)
+                {
+                    return;
+                }
+                using var connection = client;
+                using var stream = client.GetStream();
+                var buffer = new byte[4096];
+                var read = 0;
+                int n;
+                while (!System.Text.Encoding.ASCII.GetString(buffer, 0, read).Contains("\r\n\r\n")
+                       && read < buffer.Length && (n = await stream.ReadAsync(buffer.AsMemory(read))) > 0)
+                {
+                    read += n;
+                }
+                Interlocked.Increment(ref requests);
+                var answer = $"HTTP/1.1 307 Temporary Redirect\r\nLocation: http://127.0.0.1:{port}/elsewhere\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(answer));
+            }
+        });
+        using var web = new HttpWebClient(() => Task.FromResult(new Uri($"http://127.0.0.1:{port}")));
+
+        var call = web.PostJson("/leaderboard/key/entries", "{}");
+        SpinWait.SpinUntil(() => call.IsDone, TimeSpan.FromSeconds(60));
+        listener.Stop();
+        await Task.WhenAny(server, Task.Delay(TimeSpan.FromSeconds(5)));
+
+        Assert.True(call.IsDone);
+        Assert.Equal("HTTP/1.1 307 Temporary Redirect", call.Error);
+        Assert.Equal(1, requests);
+    }
 }

@@ -142,6 +142,22 @@ public sealed class HubSkinAndPetTests
     }
 
     [Theory]
+    [InlineData(999)]
+    [InlineData(1000)]
+    public void A_flavour_pad_marks_a_price_the_gems_do_not_cover(int gems)
+    {
+        var run = HubRun.Start(p =>
+        {
+            p.SetInt(PrefKeys.NoviGemovi, gems);
+            p.SetInt(PrefKeys.KupljenPlayer1, 0);
+        }).Frames(1);
+        var hub = run.Hub();
+
+        Assert.Equal(gems < 1000 ? hub.PriceShortColor : hub.PriceColor, hub.TextCena1!.GetComponent<TextMesh>()!.Color);
+        Assert.NotEqual(hub.PriceColor, hub.PriceShortColor);
+    }
+
+    [Theory]
     [InlineData(149)]
     [InlineData(150)]
     public void The_pet_shop_marks_a_price_the_gems_do_not_cover(int gems)
