@@ -143,14 +143,15 @@ public static partial class AbilityObjects
         var flames = floor.AddComponent<ParticleEffect>();
         flames.StartColor = FireFlame;
         flames.Looping = true;
+        // Few and large: several patches burn at once, each under a crowd of enemies.
         flames.BurstCount = 6;
-        flames.EmissionRate = 40f;
+        flames.EmissionRate = 26f;
         flames.Lifetime = 0.7f;
         flames.Speed = 2.6f;
         flames.SpeedVariation = 0.5f;
-        flames.Size = 0.35f;
+        flames.Size = 0.45f;
         flames.Spread = 0.45f;
-        flames.Capacity = 40;
+        flames.Capacity = 24;
         return root;
     }
 
@@ -183,14 +184,14 @@ public static partial class AbilityObjects
         var fx = snow.AddComponent<ParticleEffect>();
         fx.StartColor = Snow;
         fx.Looping = true;
-        fx.EmissionRate = 24f;
-        fx.BurstCount = 12;
+        fx.EmissionRate = 16f;
+        fx.BurstCount = 8;
         fx.Lifetime = 1.4f;
         fx.Speed = 1.2f;
-        fx.Size = 0.16f;
+        fx.Size = 0.2f;
         fx.Spread = 1f;
         fx.Gravity = 2.5f;
-        fx.Capacity = 48;
+        fx.Capacity = 32;
         return root;
     }
 
