@@ -37,3 +37,31 @@ public sealed class HubViewTests
         }
     }
 }
+
+public sealed class HubButtonCaptionTests
+{
+    [Fact]
+    public void Every_button_caption_of_the_hub_reads_at_four_and_a_half_to_one()
+    {
+        // Hidden panels count too: the daily reward and the name panel are built with the hub.
+        var run = HubRun.Start();
+        var buttons = new List<Engine.UI.Button>();
+        run.Scene.FindComponents(buttons, includeInactive: true);
+
+        var poor = new List<string>();
+        foreach (var b in buttons)
+        {
+            if (b.NormalColor.A < 1f || b.GameObject.FindChild(b.GameObject.Name + "Text")?.GetComponent<Engine.UI.Label>() is not { } caption)
+            {
+                continue;
+            }
+            var ratio = Engine.Rendering.Color.Contrast(caption.Color, b.NormalColor);
+            if (ratio < 4.5f)
+            {
+                poor.Add($"{b.GameObject.Name} {ratio:0.0}:1");
+            }
+        }
+        Assert.True(buttons.Count > 20);
+        Assert.Empty(poor);
+    }
+}
