@@ -73,6 +73,8 @@ public sealed class PeakLoad : Behaviour
         // The driver keeps the enemy count itself: the spawner stops at its cap and while the boss lives.
         gm.spawnInterval = Unending;
         gm.TajmerBoss = Unending;
+        // A slow frame can bring in several orbs at once; the bar must still never fill.
+        gm.KolikoSkupitiEXP = Unending;
     }
 
     /// <summary>All eight ability cards, three of each upgrade, then the combined form, as a long run ends up.</summary>
