@@ -73,8 +73,6 @@ public sealed class PeakLoad : Behaviour
         // The driver keeps the enemy count itself: the spawner stops at its cap and while the boss lives.
         gm.spawnInterval = Unending;
         gm.TajmerBoss = Unending;
-        // A slow frame can bring in several orbs at once; the bar must still never fill.
-        gm.KolikoSkupitiEXP = Unending;
     }
 
     /// <summary>All eight ability cards, three of each upgrade, then the combined form, as a long run ends up.</summary>
@@ -124,6 +122,9 @@ public sealed class PeakLoad : Behaviour
             return;
         }
         gm.WinTimer = 999f;
+        // A slow frame can bring in several orbs at once, and a taken card moves the bar's target: it must
+        // still never fill.
+        gm.KolikoSkupitiEXP = Unending;
         // After the start-of-run offer: while it is up the run stands frozen.
         if (Spec.Abilities && !_abilitiesTaken && Time.TimeScale > 0f)
         {
