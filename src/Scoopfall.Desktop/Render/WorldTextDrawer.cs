@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopfall.Desktop.Graphics;
+using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -15,11 +16,20 @@ public sealed class WorldTextDrawer
     private const float MaxSizePx = 110f;
 
     private readonly Dictionary<TextMesh, CachedText> _cache = new();
+    private readonly List<TextMesh> _gone = new();
+    private readonly TextSprites _sprites = new();
+    private int _frame;
 
-    public void Forget() => _cache.Clear();
+    public void Forget()
+    {
+        _cache.Clear();
+        _sprites.Clear();
+    }
 
     public void Draw(List<TextMesh> texts, in View view)
     {
+        ForgetGoneTexts();
+        _sprites.BeginDraw();
         foreach (var text in texts)
         {
             var world = text.GameObject.Position;
@@ -33,20 +43,35 @@ public sealed class WorldTextDrawer
             var measured = Fonts.Measure(utf8, sizePx, text.Bold);
             var at = GetWorldToScreen(Mirror.Point(world), view.RaylibCamera) - measured * 0.5f;
             var color = Colors.ToRaylib(text.Color);
-            DrawOutlined(utf8, at, sizePx, color, text.Bold);
+            var bucket = TextSprites.BucketFor(sizePx);
+            var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), utf8);
+            _sprites.Draw(sprite, at, sizePx, bucket, color, OutlineOf(color));
         }
+        _sprites.EndDraw();
     }
 
-    public static void DrawOutlined(ReadOnlySpan<byte> utf8, Vector2 at, float sizePx, RlColor color, bool bold)
+    // Texts of objects that are gone would otherwise stay in the cache for the rest of the scene.
+    private void ForgetGoneTexts()
     {
-        var outline = new RlColor((byte)40, (byte)24, (byte)48, (byte)(color.A * 0.8f));
-        var d = MathF.Max(1f, sizePx / 16f);
-        Fonts.Draw(utf8, at + new Vector2(-d, -d), sizePx, outline, bold);
-        Fonts.Draw(utf8, at + new Vector2(d, -d), sizePx, outline, bold);
-        Fonts.Draw(utf8, at + new Vector2(-d, d), sizePx, outline, bold);
-        Fonts.Draw(utf8, at + new Vector2(d, d * 1.6f), sizePx, outline, bold);
-        Fonts.Draw(utf8, at, sizePx, color, bold);
+        if (++_frame % 120 != 0)
+        {
+            return;
+        }
+        foreach (var text in _cache.Keys)
+        {
+            if (!text.Alive())
+            {
+                _gone.Add(text);
+            }
+        }
+        foreach (var text in _gone)
+        {
+            _cache.Remove(text);
+        }
+        _gone.Clear();
     }
+
+    private static RlColor OutlineOf(RlColor color) => new((byte)40, (byte)24, (byte)48, color.A);
 
     private byte[] Utf8Of(TextMesh text)
     {
