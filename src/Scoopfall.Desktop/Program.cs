@@ -121,6 +121,8 @@ public static class Program
                 }
                 finally
                 {
+                    // What a scene still holds when the window closes (a gem in flight) is saved with it.
+                    game.End();
                     prefs.Save();
                 }
             }

@@ -79,6 +79,7 @@ public sealed class WindowHost : IGameWindow
         }
         SetConfigFlags(flags);
         InitWindow(_width, _height, "Scoopfall");
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             return "cannot open the game window: the display offers no OpenGL 3.3.";
@@ -135,7 +136,7 @@ public sealed class WindowHost : IGameWindow
         using var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
-        var script = new PlayScript(options);
+        var script = new PlayScript(options, game.Log);
         var window = new WindowSettings(game.Prefs);
         if (options.FrameTimes is null)
         {

@@ -39,6 +39,13 @@ public sealed class Game
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The game is closing: the active scene ends as on a scene change, so its objects' OnDestroy runs.</summary>
+    public void End()
+    {
+        ActiveScene?.Unload();
+        ActiveScene = null;
+    }
+
     /// <summary>Raised after a new scene was built and became active.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Scoopfall.Service;
 
@@ -93,6 +94,9 @@ public static class EntryRules
                     return "name holds a character that is not printable";
                 case UnicodeCategory.SpaceSeparator:
                     break;
+                // Letters and symbols that draw as nothing: a name of them alone would be an empty row.
+                case UnicodeCategory.OtherLetter or UnicodeCategory.OtherSymbol when c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800':
+                    break;
                 default:
                     blank = false;
                     break;
@@ -106,6 +110,11 @@ public static class EntryRules
     public static string? Parse(ReadOnlySpan<byte> body, out BoardEntry entry)
     {
         entry = default;
+        // The parser checks the bytes of a text only when it is read, and the bytes of a field name not at all.
+        if (!Utf8.IsValid(body))
+        {
+            return "body is not UTF-8 text";
+        }
         JsonDocument doc;
         try
         {

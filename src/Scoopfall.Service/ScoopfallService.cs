@@ -11,6 +11,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Net.Http.Headers;
 
 namespace Scoopfall.Service;
 
@@ -183,9 +184,15 @@ public sealed class ScoopfallService : IAsyncDisposable
             return refused;
         }
         var request = context.Request;
-        if (request.ContentType is not { } type || !type.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            || !type.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase))
         {
             return Refuse(StatusCodes.Status415UnsupportedMediaType, "body must be application/json");
+        }
+        // The body is read as UTF-8 whatever it says; one that says otherwise would be read wrong.
+        if (type.Charset.HasValue && !type.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase))
+        {
+            return Refuse(StatusCodes.Status415UnsupportedMediaType, "body must be UTF-8");
         }
         if (request.ContentLength > EntryRules.MaxBodyBytes)
         {

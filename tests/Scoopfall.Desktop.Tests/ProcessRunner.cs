@@ -87,6 +87,8 @@ public static class ProcessRunner
         return null;
     }
 
+    public static void Terminate(int pid) => kill(pid, SigTerm);
+
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 

@@ -5,9 +5,9 @@ public static class XvfbRunner
 {
     public const string ScreenArguments = "-screen 0 1280x720x24";
 
-    public static string? XvfbRunPath { get; } = ProcessRunner.FindOnPath("xvfb-run");
+    public static string? XvfbPath { get; } = ProcessRunner.FindOnPath("Xvfb");
 
-    public static bool IsAvailable => XvfbRunPath is not null;
+    public static bool IsAvailable => XvfbPath is not null;
 
     // The game's entry assembly, copied next to the tests by the project reference.
     public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "scoopfall.dll");
@@ -15,37 +15,18 @@ public static class XvfbRunner
     public static ProcessResult Run(string fileName, IEnumerable<string> arguments, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
-        if (XvfbRunPath is null)
+        if (XvfbPath is null)
         {
-            throw new InvalidOperationException("xvfb-run is not on PATH; install the xvfb and xauth packages.");
+            throw new InvalidOperationException("Xvfb is not on PATH; install the xvfb package.");
         }
 
-        // -a alone races when several runs start at once (each picks the same free display);
-        // a random first display number keeps parallel tests apart.
-        ProcessResult result;
-        int tries = 0;
-        do
+        using VirtualDisplay display = VirtualDisplay.Start(XvfbPath);
+        var all = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
         {
-            List<string> all = ["-a", "-n", Random.Shared.Next(100, 900).ToString(), "-s", ScreenArguments, fileName];
-            all.AddRange(arguments);
-            result = ProcessRunner.Run(XvfbRunPath, all, timeout, environment, workingDirectory);
-        }
-        while (DiedOpeningTheWindow(result) && ++tries < WindowStartTries);
-
-        return result;
+            ["DISPLAY"] = display.Name,
+        };
+        return ProcessRunner.Run(fileName, arguments, timeout, all, workingDirectory);
     }
-
-    private const int WindowStartTries = 3;
-    private const int ExitSegmentationFault = 128 + 11;
-
-    // Under a fully loaded machine Mesa's software GL on Xvfb now and then hands raylib a context whose
-    // functions did not load, and InitWindow calls a null one. That crash comes before the program
-    // has said anything; a crash after it has is the program's own and is never retried.
-    private static bool DiedOpeningTheWindow(ProcessResult result) =>
-        result.ExitCode == ExitSegmentationFault
-        && string.IsNullOrWhiteSpace(result.StdOut)
-        && result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .All(line => line.Contains("Segmentation fault", StringComparison.Ordinal) || line.StartsWith("ALSA lib", StringComparison.Ordinal));
 
     public static ProcessResult RunAssembly(string assemblyPath, IEnumerable<string> arguments, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -64,14 +45,14 @@ public static class XvfbRunner
     }
 }
 
-// A fact that needs a virtual display: it is reported as skipped, with the reason, where xvfb-run is missing.
+// A fact that needs a virtual display: it is reported as skipped, with the reason, where Xvfb is missing.
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
         if (!XvfbRunner.IsAvailable)
         {
-            Skip = "xvfb-run is not on PATH (install xvfb and xauth), so the windowed test cannot run here.";
+            Skip = "Xvfb is not on PATH (install the xvfb package), so the windowed test cannot run here.";
         }
     }
 }

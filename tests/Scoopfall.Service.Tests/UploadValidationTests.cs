@@ -20,6 +20,8 @@ public sealed class UploadValidationTests
         { "application/json", "{\"name\":\"Mila\",\"score\":61}", 400, "required" },
         { "application/json", Body(name: "\"\""), 400, "name is empty" },
         { "application/json", Body(name: "\"   \""), 400, "name is blank" },
+        { "application/json", Body(name: "\"\\u3164\\u3164\""), 400, "name is blank" },
+        { "application/json", Body(name: "\" \\u2800\\uFFA0\""), 400, "name is blank" },
         { "application/json", Body(name: "\"" + new string('x', 25) + "\""), 400, "longer than 24" },
         { "application/json", Body(name: "\"Mi\\nla\""), 400, "not printable" },
         { "application/json", Body(name: "\"Mi\\u0007la\""), 400, "not printable" },
@@ -53,6 +55,32 @@ public sealed class UploadValidationTests
         var error = await response.Content.ReadFromJsonAsync<ErrorBody>();
         Assert.Contains(reason, error!.Error);
         Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
+    }
+
+    public static TheoryData<string, byte[], int, string> MalformedBytes => new()
+    {
+        // Content-Type header as sent, body bytes, status, reason fragment
+        { "application/jsonx", Encoding.UTF8.GetBytes(Body()), 415, "application/json" },
+        { "text/json", Encoding.UTF8.GetBytes(Body()), 415, "application/json" },
+        { "application/json; charset=iso-8859-1", Encoding.Latin1.GetBytes(Body(name: "\"Mil\u00e4\"")), 415, "UTF-8" },
+        { "application/json", [.. "{\"na"u8, 0xFF, .. "me\":\"Mila\",\"score\":61,\"extra\":\"Abc123XYZ9\"}"u8], 400, "not UTF-8" },
+        { "application/json", [.. "{\"name\":\"Mi"u8, 0xC3, .. "\",\"score\":61,\"extra\":\"Abc123XYZ9\"}"u8], 400, "not UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedBytes))]
+    public async Task A_body_of_another_type_or_encoding_is_refused_and_stores_nothing(string contentType, byte[] body, int status, string reason)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var content = new ByteArrayContent(body);
+        Assert.True(content.Headers.TryAddWithoutValidation("Content-Type", contentType));
+
+        var response = await s.Http.PostAsync(s.EntriesPath, content);
+
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Contains(reason, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Error);
+        Assert.Equal((0L, 0L), await s.Service.Store.CountAsync(s.Board, default));
+        Assert.DoesNotContain(s.Lines, l => l.StartsWith(nameof(ServiceLogLevel.Error)));
     }
 
     [Theory]

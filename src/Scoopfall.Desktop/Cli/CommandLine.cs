@@ -36,7 +36,7 @@ public static class CommandLine
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
-          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--data-dir DIR]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
@@ -71,7 +71,8 @@ public static class CommandLine
           --ads MODE           what rewarded ads do: instant (default), nofill or overlay
           --walk TAG@T         in the hub, put the player on the pad tagged TAG at T seconds and keep
                                it there until its panel opens (e.g. START@0, Shop@1, PlayerPINK@0);
-                               a pad that is not there then is listed under "pressFailures"
+                               a pad not shown yet is waited for while its scene lasts, one never
+                               found is listed under "pressFailures"
           --prefer CARDS       comma-separated card names (e.g. ShurikenDugme,DMGDUGME); when a card
                                panel shows one, the bot (also idle) takes the first of them in this
                                order before its usual choice

@@ -15,8 +15,9 @@ public sealed class PlayScript
     private int _nextPress;
     private int _nextWalk;
 
-    public PlayScript(PlayOptions options)
+    public PlayScript(PlayOptions options, Log log)
     {
+        _walker.Missed += (tag, scene) => log.Debug($"play: --walk {tag}: no active pad with that tag in scene '{scene}'.");
         _presses = options.Presses.OrderBy(p => p.AtSeconds).ToArray();
         _walks = options.Walks.OrderBy(w => w.AtSeconds).ToArray();
     }
@@ -36,10 +37,9 @@ public sealed class PlayScript
 
         for (; _nextWalk < _walks.Length && _walks[_nextWalk].AtSeconds <= now; _nextWalk++)
         {
-            var walk = _walks[_nextWalk];
-            if (game.ActiveScene is not { } scene || !_walker.Start(scene, walk.PadTag))
+            if (game.ActiveScene is { } scene)
             {
-                game.Log.Debug($"play: --walk {walk.PadTag}: no active pad with that tag.");
+                _walker.Start(scene, _walks[_nextWalk].PadTag);
             }
         }
 

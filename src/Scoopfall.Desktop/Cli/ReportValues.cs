@@ -43,6 +43,10 @@ public static class ReportValues
                 // A destroyed object counts as no object, as everywhere in the game.
                 WriteNameOrNull(json, o.IsDestroyed ? null : o.Name);
                 break;
+            case Scoopfall.Engine.UI.Label l:
+                // A text line is reported by what it says (the resistance line, the challenge timer's copy).
+                WriteNameOrNull(json, l.Alive() ? l.Text : null);
+                break;
             case Component c:
                 WriteNameOrNull(json, c.Alive() ? c.GameObject.Name : null);
                 break;

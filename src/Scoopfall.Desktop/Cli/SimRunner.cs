@@ -136,6 +136,9 @@ public static class SimRunner
         var walks = options.Walks.OrderBy(w => w.Frame).ToArray();
         var walker = new PadWalker();
         int nextWalk = 0;
+        ScheduledWalk? currentWalk = null;
+        walker.Missed += (tag, sceneName) => failures.Add(new PressFailure(
+            new ScheduledPress(tag, currentWalk?.AtSeconds, currentWalk?.Frame ?? 0), $"--walk: no active pad tagged '{tag}' in scene '{sceneName}'"));
         int frames = options.Frames;
         var frameUs = new double[frames];
         int allocFrom = frames / 2;
@@ -158,7 +161,15 @@ public static class SimRunner
 
                 online?.WaitForAnswers();
                 nextPress = PressDue(game, presses, nextPress, frame, failures);
-                nextWalk = WalkDue(game, walks, nextWalk, frame, walker, failures);
+                for (; nextWalk < walks.Length && walks[nextWalk].Frame <= frame; nextWalk++)
+                {
+                    currentWalk = walks[nextWalk];
+                    if (game.ActiveScene is { } walkScene)
+                    {
+                        walker.Start(walkScene, currentWalk.PadTag);
+                    }
+                }
+
                 walker.BeforeFrame(game);
                 bot.HoldOffer = frame < offerPressFrame;
                 bot.BeforeFrame(game);
@@ -173,6 +184,7 @@ public static class SimRunner
             }
 
             PressDue(game, presses, nextPress, frames, failures);
+            walker.BeforeFrame(game, last: true);
         }
         catch (Exception ex)
         {
@@ -202,22 +214,6 @@ public static class SimRunner
             if (outcome != PressOutcome.Pressed)
             {
                 failures.Add(new PressFailure(press, UiButtons.Describe(outcome)));
-            }
-        }
-
-        return next;
-    }
-
-    private static int WalkDue(Game game, ScheduledWalk[] walks, int next, int frame, PadWalker walker, List<PressFailure> failures)
-    {
-        for (; next < walks.Length && walks[next].Frame <= frame; next++)
-        {
-            var walk = walks[next];
-            if (game.ActiveScene is not { } scene || !walker.Start(scene, walk.PadTag))
-            {
-                string where = game.ActiveScene?.Name ?? "no scene";
-                var asPress = new ScheduledPress(walk.PadTag, walk.AtSeconds, walk.Frame);
-                failures.Add(new PressFailure(asPress, $"--walk: no active pad tagged '{walk.PadTag}' in scene '{where}'"));
             }
         }
 

@@ -8,6 +8,11 @@ namespace Scoopfall.Desktop.Graphics;
 /// </summary>
 public static partial class DisplayCheck
 {
+    // The probe's connection stays open until raylib has its own: an X server whose last client leaves
+    // resets itself (Xvfb does, unless told -noreset), and a window opened during the reset fails, which
+    // raylib does not survive.
+    private static IntPtr s_heldDisplay;
+
     /// <summary>Null when the display looks usable (or the platform is not one checked here), else one line why not.</summary>
     public static string? Problem(Func<string, string?> environment)
     {
@@ -45,19 +50,38 @@ public static partial class DisplayCheck
             return $"cannot open the game window: no X server answers on display '{display}'.";
         }
 
+        string? problem;
         try
         {
-            return glXQueryExtension(dpy, out _, out _) != 0
+            problem = glXQueryExtension(dpy, out _, out _) != 0
                 ? null
                 : $"cannot open the game window: display '{display}' offers no OpenGL (its X server has no GLX).";
         }
         catch (DllNotFoundException)
         {
-            return "cannot open the game window: the OpenGL library (libGL.so.1) is not installed.";
+            problem = "cannot open the game window: the OpenGL library (libGL.so.1) is not installed.";
         }
-        finally
+
+        if (problem is null)
+        {
+            Release();
+            s_heldDisplay = dpy;
+        }
+        else
         {
             _ = XCloseDisplay(dpy);
+        }
+
+        return problem;
+    }
+
+    /// <summary>Closes the probe's connection; call once the window is open (or failed to open).</summary>
+    public static void Release()
+    {
+        if (s_heldDisplay != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(s_heldDisplay);
+            s_heldDisplay = IntPtr.Zero;
         }
     }
 

@@ -224,7 +224,7 @@ public sealed class UiRenderer
         var side = MathF.Min(ring.Width, ring.Height);
         var radius = MathF.Min(side * 0.25f, cornerCap + pad);
         var roundness = side > 0f ? Math.Clamp(2f * radius / side, 0f, 1f) : 0f;
-        DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 5f * _canvasScale), Colors.ToRaylib(FocusRingColor, alpha));
+        DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(3f, 8f * _canvasScale), Colors.ToRaylib(FocusRingColor, alpha));
     }
 
     private static readonly Engine.Rendering.Color FocusRingColor = Engine.Rendering.Color.FromRgb(255, 214, 102);
@@ -286,12 +286,20 @@ public sealed class UiRenderer
         }
         var sizePx = r.Height * 0.5f;
         var padding = r.Height * 0.25f;
+        // A long text of wide letters is drawn smaller rather than past the box.
+        var room = r.Width - 2f * padding;
+        var measured = Fonts.Measure(line.Utf8, sizePx).X;
+        if (measured > room && room > 0f)
+        {
+            sizePx *= room / measured;
+            measured = Fonts.Measure(line.Utf8, sizePx).X;
+        }
         var tint = field.Text.Length > 0 ? new EngineColor(0.2f, 0.14f, 0.24f) : new EngineColor(0.45f, 0.42f, 0.5f);
         var at = new Vector2(r.X + padding, r.Y + (r.Height - sizePx) * 0.5f);
         Fonts.Draw(line.Utf8, at, sizePx, Colors.ToRaylib(tint, alpha));
         if (field.IsFocused && _realTime % 1.0 < 0.55)
         {
-            var width = field.Text.Length > 0 ? Fonts.Measure(line.Utf8, sizePx).X : 0f;
+            var width = field.Text.Length > 0 ? measured : 0f;
             DrawRectangleRec(new Rectangle(at.X + width + 2f, at.Y, MathF.Max(2f, sizePx * 0.08f), sizePx), Colors.ToRaylib(tint, alpha));
         }
     }

@@ -15,7 +15,14 @@ public sealed class WorldTextDrawer
     private const float MinSizePx = 16f;
     private const float MaxSizePx = 110f;
 
+    // Past this many texts in a frame (a crowd of damage numbers) only one is drawn per patch of screen.
+    private const int CrowdTexts = 64;
+
+    // A text this opaque is still fresh; fading ones yield their patch to it.
+    private const float FreshAlpha = 0.95f;
+
     private readonly Dictionary<TextMesh, CachedText> _cache = new();
+    private readonly ScreenCells _cells = new();
     private readonly List<TextMesh> _gone = new();
     private readonly TextSprites _sprites = new();
     private int _frame;
@@ -26,28 +33,65 @@ public sealed class WorldTextDrawer
         _sprites.Clear();
     }
 
+    /// <summary>
+    /// Every text, or in a crowd one per patch of screen, fresh ones first: dozens of numbers stacked on one
+    /// enemy read as a smudge, and each costs a software rasteriser five passes of large glyphs.
+    /// </summary>
     public void Draw(List<TextMesh> texts, in View view)
     {
         ForgetGoneTexts();
         _sprites.BeginDraw();
+        DrawAll(texts, view);
+        _sprites.EndDraw();
+    }
+
+    private void DrawAll(List<TextMesh> texts, in View view)
+    {
+        if (texts.Count <= CrowdTexts)
+        {
+            foreach (var text in texts)
+            {
+                DrawOne(text, view, crowd: false);
+            }
+            return;
+        }
+        _cells.Reset(GetScreenWidth(), GetScreenHeight());
         foreach (var text in texts)
         {
-            var world = text.GameObject.Position;
-            var depth = view.ToCamera(world).Z;
-            if (depth <= view.Near)
+            if (text.Color.A >= FreshAlpha)
             {
-                continue;
+                DrawOne(text, view, crowd: true);
             }
-            var sizePx = Math.Clamp(view.PixelsAcross(text.Size, depth), MinSizePx, MaxSizePx);
-            var utf8 = Utf8Of(text);
-            var measured = Fonts.Measure(utf8, sizePx, text.Bold);
-            var at = GetWorldToScreen(Mirror.Point(world), view.RaylibCamera) - measured * 0.5f;
-            var color = Colors.ToRaylib(text.Color);
-            var bucket = TextSprites.BucketFor(sizePx);
-            var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), utf8);
-            _sprites.Draw(sprite, at, sizePx, bucket, color, OutlineOf(color));
         }
-        _sprites.EndDraw();
+        foreach (var text in texts)
+        {
+            if (text.Color.A < FreshAlpha)
+            {
+                DrawOne(text, view, crowd: true);
+            }
+        }
+    }
+
+    private void DrawOne(TextMesh text, in View view, bool crowd)
+    {
+        var world = text.GameObject.Position;
+        var depth = view.ToCamera(world).Z;
+        if (depth <= view.Near)
+        {
+            return;
+        }
+        var centre = GetWorldToScreen(Mirror.Point(world), view.RaylibCamera);
+        if (crowd && !_cells.TryTake(centre))
+        {
+            return;
+        }
+        var sizePx = Math.Clamp(view.PixelsAcross(text.Size, depth), MinSizePx, MaxSizePx);
+        var utf8 = Utf8Of(text);
+        var measured = Fonts.Measure(utf8, sizePx, text.Bold);
+        var color = Colors.ToRaylib(text.Color);
+        var bucket = TextSprites.BucketFor(sizePx);
+        var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), utf8);
+        _sprites.Draw(sprite, centre - measured * 0.5f, sizePx, bucket, color, OutlineOf(color));
     }
 
     // Texts of objects that are gone would otherwise stay in the cache for the rest of the scene.

@@ -36,10 +36,16 @@ public sealed class InputField : Component
 
     public void AddEndEditListener(Action<string> listener) => _onEndEdit.Add(listener);
 
-    /// <summary>Adds a typed character; control characters and characters past the limit are ignored.</summary>
+    /// <summary>
+    /// Adds a typed character; control characters and characters past the limit are ignored. A character
+    /// outside the BMP comes as two halves and is taken whole or not at all, never half of it.
+    /// </summary>
     public bool AppendChar(char c)
     {
-        if (char.IsControl(c) || (_characterLimit > 0 && _text.Length >= _characterLimit))
+        var room = _characterLimit > 0 ? _characterLimit - _text.Length : int.MaxValue;
+        var pairOpen = _text.Length > 0 && char.IsHighSurrogate(_text[^1]);
+        var fits = char.IsHighSurrogate(c) ? room >= 2 : char.IsLowSurrogate(c) ? pairOpen : room >= 1;
+        if (char.IsControl(c) || !fits)
         {
             return false;
         }
@@ -67,7 +73,15 @@ public sealed class InputField : Component
         }
     }
 
-    private string Limit(string s) => _characterLimit > 0 && s.Length > _characterLimit ? s[.._characterLimit] : s;
+    private string Limit(string s)
+    {
+        if (_characterLimit <= 0 || s.Length <= _characterLimit)
+        {
+            return s;
+        }
+        var cut = char.IsHighSurrogate(s[_characterLimit - 1]) ? _characterLimit - 1 : _characterLimit;
+        return s[..cut];
+    }
 
     private void Change(string value)
     {

@@ -16,6 +16,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <summary>A board or a date is a few kilobytes; anything past this is not an answer of ours.</summary>
     public const int MaxResponseBytes = 256 * 1024;
 
+    /// <summary>What is kept of an error answer's body (a service's short reason fits).</summary>
+    public const int MaxErrorBodyBytes = 4 * 1024;
+
     private readonly Func<Task<Uri>> _baseAddress;
     private readonly TimeSpan _timeout;
     private readonly HttpClient _http;
@@ -25,7 +28,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     {
         _baseAddress = baseAddress;
         _timeout = timeout ?? DefaultTimeout;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        // Our service never redirects; following one could carry a name and identifier to another host,
+        // past the rule that plain http goes to loopback only.
+        _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false });
         // Our own limit per request (see Send); HttpClient's would throw a different exception.
         _http.Timeout = Timeout.InfiniteTimeSpan;
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Scoopfall", "1.0"));
@@ -85,14 +90,15 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 message.Content = new StringContent(json, Encoding.UTF8, "application/json");
             }
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
-            var text = await ReadBoundedAsync(response.Content, limit.Token);
             var status = (int)response.StatusCode;
             if (response.IsSuccessStatusCode)
             {
-                request.Complete(true, status, text, "");
+                request.Complete(true, status, await ReadBoundedAsync(response.Content, limit.Token), "");
             }
             else
             {
+                // The status is the reason; of an error page only its start is kept, however long it is.
+                var text = await ReadBoundedAsync(response.Content, limit.Token, MaxErrorBodyBytes);
                 request.Complete(false, status, text, $"HTTP/1.1 {status} {response.ReasonPhrase}".TrimEnd());
             }
         }
@@ -124,24 +130,31 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         }
     }
 
-    private static async Task<string> ReadBoundedAsync(HttpContent content, CancellationToken cancel)
+    /// <param name="keepOnly">When set, a longer body is cut to this many bytes instead of failing the call.</param>
+    private static async Task<string> ReadBoundedAsync(HttpContent content, CancellationToken cancel, int? keepOnly = null)
     {
-        if (content.Headers.ContentLength > MaxResponseBytes)
+        if (keepOnly is null && content.Headers.ContentLength > MaxResponseBytes)
         {
             throw new ResponseTooLargeException();
         }
+        var bound = keepOnly ?? MaxResponseBytes;
         await using var stream = await content.ReadAsStreamAsync(cancel);
-        var buffer = new byte[Math.Min(MaxResponseBytes + 1, (int)(content.Headers.ContentLength ?? 16 * 1024) + 1)];
+        var buffer = new byte[Math.Min(bound + 1, (int)Math.Min(content.Headers.ContentLength ?? 16 * 1024, bound) + 1)];
         var read = 0;
         while (true)
         {
             if (read == buffer.Length)
             {
-                if (buffer.Length > MaxResponseBytes)
+                if (buffer.Length > bound)
                 {
+                    if (keepOnly is not null)
+                    {
+                        read = bound;
+                        break;
+                    }
                     throw new ResponseTooLargeException();
                 }
-                Array.Resize(ref buffer, Math.Min(MaxResponseBytes + 1, buffer.Length * 2));
+                Array.Resize(ref buffer, Math.Min(bound + 1, buffer.Length * 2));
             }
             var n = await stream.ReadAsync(buffer.AsMemory(read), cancel);
             if (n == 0)

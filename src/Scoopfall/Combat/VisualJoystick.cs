@@ -22,6 +22,10 @@ public sealed class VisualJoystick : Behaviour
     public PlayerSkript? Test;
 
     private bool _steeredByKeys;
+
+    // The base's resting place as its layout offset: the point in the touch area it stands for moves when
+    // the window changes shape, so the rest point is re-read from it rather than kept as a point.
+    private Vector2 _restAnchored;
     private bool _initialised;
 
     public Vector2 GetJoystickPosition() => m_Position;
@@ -34,6 +38,7 @@ public sealed class VisualJoystick : Behaviour
         m_Transform ??= GetComponent<RectTransform>();
         if (m_ContainerTr.Alive())
         {
+            _restAnchored = m_ContainerTr.AnchoredPosition;
             m_StartPosition = m_ContainerTr.Position2D;
         }
         DeadZoneTransform ??= m_Transform;
@@ -61,6 +66,7 @@ public sealed class VisualJoystick : Behaviour
         {
             DeadZone = 1.5f * DeadZoneTransform.GetScreenPivot().Y;
         }
+        m_StartPosition = m_ContainerTr.Position2D - m_ContainerTr.AnchoredPosition + _restAnchored;
         if (NetworkStanje != 1 && !Test.Alive())
         {
             Test = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
@@ -118,7 +124,8 @@ public sealed class VisualJoystick : Behaviour
     private void Release()
     {
         m_IsTouching = false;
-        m_ContainerTr!.Position2D = m_StartPosition;
+        m_ContainerTr!.AnchoredPosition = _restAnchored;
+        m_StartPosition = m_ContainerTr.Position2D;
         m_DotTr!.Position2D = Vector2.Zero;
         m_Position = Vector2.Zero;
         m_Direction = Vector2.Zero;

@@ -107,11 +107,7 @@ public static partial class AbilityObjects
         Kit.Mesh(shell, Shape.Sphere, FireShell, "Glow");
         var core = Kit.Child(root, "Core").At(0f, 0.12f, 0f).Scaled(0.6f);
         Kit.Mesh(core, Shape.Sphere, FireCore, "Glow");
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Material = new Material("FireTrail", FireTrail);
-        trail.Time = 0.3f;
-        trail.StartWidth = 0.9f;
-        trail.EndWidth = 0f;
+        Streak(root, "FireTrail", FireTrail, 0.3f, 0.9f);
         var sparks = Kit.Child(root, "Sparks");
         var fx = sparks.AddComponent<ParticleEffect>();
         fx.StartColor = FireFlame;
@@ -147,14 +143,15 @@ public static partial class AbilityObjects
         var flames = floor.AddComponent<ParticleEffect>();
         flames.StartColor = FireFlame;
         flames.Looping = true;
+        // Few and large: several patches burn at once, each under a crowd of enemies.
         flames.BurstCount = 6;
-        flames.EmissionRate = 40f;
+        flames.EmissionRate = 26f;
         flames.Lifetime = 0.7f;
         flames.Speed = 2.6f;
         flames.SpeedVariation = 0.5f;
-        flames.Size = 0.35f;
+        flames.Size = 0.45f;
         flames.Spread = 0.45f;
-        flames.Capacity = 40;
+        flames.Capacity = 24;
         return root;
     }
 
@@ -187,14 +184,14 @@ public static partial class AbilityObjects
         var fx = snow.AddComponent<ParticleEffect>();
         fx.StartColor = Snow;
         fx.Looping = true;
-        fx.EmissionRate = 24f;
-        fx.BurstCount = 12;
+        fx.EmissionRate = 16f;
+        fx.BurstCount = 8;
         fx.Lifetime = 1.4f;
         fx.Speed = 1.2f;
-        fx.Size = 0.16f;
+        fx.Size = 0.2f;
         fx.Spread = 1f;
         fx.Gravity = 2.5f;
-        fx.Capacity = 48;
+        fx.Capacity = 32;
         return root;
     }
 
@@ -352,11 +349,7 @@ public static partial class AbilityObjects
         }
         var stick = Kit.Child(candy, "Stick").At(0f, 0f, 0.9f).Turned(90f, 0f, 0f).Scaled(0.12f, 0.9f, 0.12f);
         Kit.Mesh(stick, Shape.Cylinder, Swirl, "Candy");
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Material = new Material("LollipopTrail", LolliSwirlB.WithAlpha(0.35f));
-        trail.Time = 0.35f;
-        trail.StartWidth = 1.2f;
-        trail.EndWidth = 0f;
+        Streak(root, "LollipopTrail", LolliSwirlB.WithAlpha(0.35f), 0.35f, 1.2f);
         return root;
     }
 
@@ -381,11 +374,7 @@ public static partial class AbilityObjects
             ahead.LocalPosition = dir;
             flight.ChildTransform = ahead;
             flight.Blade = StarBlade(shuriken, ComboSteel, ComboColorCore, 6);
-            var trail = shuriken.AddComponent<TrailRenderer>();
-            trail.Material = new Material("ComboTrail", ComboTrail);
-            trail.Time = 0.2f;
-            trail.StartWidth = 0.6f;
-            trail.EndWidth = 0f;
+            Streak(shuriken, "ComboTrail", ComboTrail, 0.2f, 0.6f);
         }
         return root;
     }

@@ -69,11 +69,7 @@ public static partial class AbilityObjects
             move.KretanjePravac = marker;
             move.VanMape = away;
             move.Blade = StarBlade(shuriken, Steel, ShurikenCore, 4);
-            var trail = shuriken.AddComponent<TrailRenderer>();
-            trail.Material = new Material("ShurikenTrail", ShurikenTrail);
-            trail.Time = 0.18f;
-            trail.StartWidth = 0.7f;
-            trail.EndWidth = 0f;
+            Streak(shuriken, "ShurikenTrail", ShurikenTrail, 0.18f, 0.7f);
         }
         return root;
     }
@@ -97,6 +93,16 @@ public static partial class AbilityObjects
         var hole = Kit.Child(blade, "Hole").At(0f, 0.06f, 0f).Scaled(0.2f, 0.2f, 0.2f);
         Kit.Mesh(hole, Shape.Cylinder, Palette.UiDarkText);
         return blade;
+    }
+
+    /// <summary>A short tapering trail that shows which way a thrown thing flies.</summary>
+    internal static void Streak(GameObject o, string name, Color color, float seconds, float width)
+    {
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Material = new Material(name, color);
+        trail.Time = seconds;
+        trail.StartWidth = width;
+        trail.EndWidth = 0f;
     }
 
     private static void BuildSounds(Gamemaster gm)

@@ -57,8 +57,8 @@ public static class AdOverlayScreen
         overlay.CloseButton = close.GameObject;
         if (rewarded)
         {
-            var hint = Kit.Ui(root, "AdCloseHint", Kit.TopRight, new Vector2(-140f, -62f), new Vector2(560f, 60f), new Vector2(1f, 0.5f));
-            Kit.Text(hint, "Close now and the reward is lost", 28f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.MiddleRight);
+            var hint = Kit.Ui(root, "AdCloseHint", Kit.TopRight, new Vector2(-140f, -62f), new Vector2(760f, 60f), new Vector2(1f, 0.5f));
+            Kit.Text(hint, "Esc / Start: close now and the reward is lost", 28f, new Color(1f, 1f, 1f, 0.7f), TextAlignment.MiddleRight);
         }
 
         var skip = Kit.Button(root, SkipName, "Skip", BottomRight, new Vector2(-180f, 70f), new Vector2(260f, 96f),

@@ -18,21 +18,24 @@ public static class HubScene
     public const float PadRadiusUnits = 3.2f;
 
     // Behind and above the scoop, looking down at it: the pads ahead read as places, not as a map.
-    public static readonly Vector3 CameraOffset = new(0f, 21f, -17f);
-    public const float CameraPitchDegrees = 51f;
+    public static readonly Vector3 CameraOffset = new(0f, 25f, -20f);
+    public const float CameraPitchDegrees = 54f;
+    public const float CameraFieldOfViewDegrees = 56f;
 
-    public static readonly Vector3 Spawn = new(0f, 1.4f, -2f);
+    public static readonly Vector3 Spawn = new(0f, 1.4f, -1.5f);
 
-    // Pad positions on the plaza (y is the floor).
-    public static readonly Vector3 StartPad = new(0f, FloorTopY, 11f);
-    public static readonly Vector3 ChallengePad = new(14f, FloorTopY, 11f);
-    public static readonly Vector3 ShopPad = new(-14f, FloorTopY, 11f);
-    public static readonly Vector3 PetShopPad = new(-22f, FloorTopY, -1f);
-    public static readonly Vector3 ContributorsPad = new(22f, FloorTopY, -1f);
-    public static readonly Vector3 MultiplayerPad = new(24f, FloorTopY, 23f);
+    // Pad positions on the plaza (y is the floor). From the spawn point every pad, caption and bar is in
+    // view at 1280×720, from the online pad's caption at the top to the flavour pads' account bars above
+    // the hint line at the bottom.
+    public static readonly Vector3 StartPad = new(0f, FloorTopY, 9f);
+    public static readonly Vector3 ChallengePad = new(14f, FloorTopY, 9f);
+    public static readonly Vector3 ShopPad = new(-14f, FloorTopY, 9f);
+    public static readonly Vector3 PetShopPad = new(-20f, FloorTopY, 0f);
+    public static readonly Vector3 ContributorsPad = new(20f, FloorTopY, 0f);
+    public static readonly Vector3 MultiplayerPad = new(8f, FloorTopY, 19f);
     public static readonly Vector3[] FlavourPads =
     {
-        new(-15f, FloorTopY, -13f), new(-5f, FloorTopY, -13f), new(5f, FloorTopY, -13f), new(15f, FloorTopY, -13f),
+        new(-15f, FloorTopY, -9.5f), new(-5f, FloorTopY, -9.5f), new(5f, FloorTopY, -9.5f), new(15f, FloorTopY, -9.5f),
     };
 
     public static readonly string[] FlavourPadTags = { Tags.PlayerGreen, Tags.PlayerBlue, Tags.PlayerPink, Tags.PlayerChoc };
@@ -119,8 +122,8 @@ public static class HubScene
             }
         }
 
-        // A bumper in the middle of the way south: it shoves the scoop off as it comes near.
-        var bumper = Kit.Child(root, "Bumper").At(0f, FloorTopY + 0.6f, -7.5f).Scaled(1.6f, 1.2f, 1.6f);
+        // A bumper in the middle of the way south, between the Blue and Pink pads.
+        var bumper = Kit.Child(root, "Bumper").At(0f, FloorTopY + 0.6f, -5.5f).Scaled(1.6f, 1.2f, 1.6f);
         Kit.Mesh(bumper, Shape.Cylinder, Color.FromRgb(255, 200, 80), "Candy");
         Kit.Sphere(bumper, 0.7f);
         bumper.AddComponent<sadsijebojezaidemponemanju>();
@@ -146,7 +149,8 @@ public static class HubScene
         var o = Kit.Obj(s, "Main Camera").Turned(CameraPitchDegrees, 0f, 0f);
         o.Position = Spawn + CameraOffset;
         var cam = o.AddComponent<Camera>();
-        cam.FieldOfViewDegrees = 50f;
+        cam.FieldOfViewDegrees = CameraFieldOfViewDegrees;
+        o.AddComponent<PlazaView>().FieldOfViewDegrees = CameraFieldOfViewDegrees;
         cam.BackgroundColor = Palette.Sky;
         var follow = o.AddComponent<CameraFollow>();
         follow.Offset = CameraOffset;
@@ -211,12 +215,14 @@ public static class HubScene
             gm.AvailableFlavouri.Add(pad);
             if (f != Flavours.Green)
             {
-                var price = Kit.Child(pad, "TextCena").At(0f, 0.6f, 0.6f);
+                // Over the pad's caption, clear of the scoop standing on the pad.
+                var price = Kit.Child(pad, "TextCena").At(0f, 5.3f, 0f);
                 var t = price.AddComponent<TextMesh>();
                 gm.PadLabels.Add(price);
                 t.Text = GejmMaster.PriceOfFlavour(f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS";
                 t.Size = 0.8f;
                 t.Color = Color.FromRgb(140, 230, 255);
+                gm.PriceColor = t.Color;
                 switch (f)
                 {
                     case Flavours.Blue:
@@ -339,7 +345,8 @@ public static class HubScene
         gm.KameraShiftPlayer = Kit.Obj(s, "KameraShiftPlayer");
         gm.KameraShiftPlayer.Position = ShopPad + CameraOffset * 0.62f + new Vector3(-2.6f, 0f, 0f);
         var dark = Kit.Obj(s, "CrniEkran3D");
-        dark.Position = ShopPad + CameraOffset * 0.3f;
+        // Nearer the camera than anything of the plaza in view (the flavour pads lie closest), behind the scoop.
+        dark.Position = ShopPad + CameraOffset * 0.45f;
         dark.LocalRotation = MathUtil.Euler(CameraPitchDegrees - 90f, 0f, 0f);
         dark.LocalScale = new Vector3(80f, 1f, 60f);
         Kit.Mesh(dark, Shape.Plane, Color.FromRgb(34, 24, 48));

@@ -39,11 +39,12 @@ public static class HubWindows
     {
         // On the right, leaving the left of the screen to the scoop shown up close.
         // Below the gem counter, which stays in view while skins are bought.
-        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -50f), new Vector2(900f, 960f)).Inactive();
+        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -46f), new Vector2(900f, 900f)).Inactive();
         Kit.Img(shop, HubPanels.Panel, "Rounded");
         gm.ShopDelovi = shop;
+        gm.SkinPriceColor = HubPanels.Gem;
         HubPanels.Line(shop, "ShopTitle", "SHOP", Kit.TopLeft, new Vector2(50f, -24f), new Vector2(400f, 90f), 64f, HubPanels.Gold, TextAlignment.MiddleLeft, bold: true);
-        HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -100f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
+        HubPanels.Line(shop, "SkinsCaption", "SKINS", Kit.TopCenter, new Vector2(0f, -92f), new Vector2(800f, 44f), 34f, HubPanels.Muted, bold: true);
 
         var skins = Kit.Ui(shop, "Skins", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(840f, 330f));
         var marker = Kit.Ui(skins, "SelektedSkinZeleno", Kit.TopLeft, Vector2.Zero, new Vector2(272f, 158f), Kit.Center);
@@ -66,11 +67,11 @@ public static class HubWindows
             gm.DugmiciSkinovi.Add(b.GameObject);
         }
 
-        HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -500f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
-        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -565f, gm.DamageUpgrade, Palette.UiAccent);
-        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -655f, gm.CritUpgrade, HubPanels.Gold);
-        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -745f, gm.HealthUpgrade, Palette.Health);
-        HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(380f, 96f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
+        HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -488f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
+        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -545f, gm.DamageUpgrade, Palette.UiAccent);
+        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -625f, gm.CritUpgrade, HubPanels.Gold);
+        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -705f, gm.HealthUpgrade, Palette.Health);
+        HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 62f), new Vector2(380f, 90f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
     private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill)
@@ -78,7 +79,7 @@ public static class HubWindows
         HubPanels.Line(shop, name + "Caption", caption, Kit.TopLeft, new Vector2(60f, y), new Vector2(240f, 70f), 36f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
         var barObj = Kit.Ui(shop, name + "Slider", Kit.TopLeft, new Vector2(300f, y - 18f), new Vector2(360f, 34f));
         var bar = Kit.Bar(barObj, fill, new Color(1f, 1f, 1f, 0.16f), max: GejmMaster.UpgradeMax * GejmMaster.UpgradeBarPerLevel);
-        HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 80f), Palette.UiGood, press, 52f);
+        HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 70f), Palette.UiGood, press, 50f);
         return bar;
     }
 

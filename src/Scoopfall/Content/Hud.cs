@@ -37,12 +37,16 @@ public static class Hud
         var lvText = Kit.Ui(lvBadge, "LevelText", Kit.BottomCenter, new Vector2(0f, 2f), new Vector2(120f, 40f));
         gm.LevelText = Kit.Text(lvText, "0", 34f, Palette.UiText, bold: true);
 
-        // Health, top left: the number, with the bar as its first child.
-        var heart = Kit.Ui(hud, "Heart", Kit.TopLeft, new Vector2(28f, -70f), new Vector2(54f, 54f));
+        // Health, top left: the number, with the bar as its first child, on a dark plate so the white number
+        // reads over the pale floor and the backdrop alike; it starts below the level badge and ends before the
+        // banner under the timer.
+        var hpPlate = Kit.Ui(hud, "HealthPlate", Kit.TopLeft, new Vector2(12f, -72f), new Vector2(446f, 98f));
+        Kit.Img(hpPlate, Palette.UiPanel, "Rounded").RaycastTarget = false;
+        var heart = Kit.Ui(hud, "Heart", Kit.TopLeft, new Vector2(28f, -84f), new Vector2(54f, 54f));
         Kit.Img(heart, Palette.Health, "Heart");
-        var hpText = Kit.Ui(hud, "PlayerHealthText", Kit.TopLeft, new Vector2(96f, -64f), new Vector2(380f, 44f));
+        var hpText = Kit.Ui(hud, "PlayerHealthText", Kit.TopLeft, new Vector2(96f, -78f), new Vector2(350f, 44f));
         gm.PlayerHealthText = Kit.Text(hpText, "100", 36f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
-        var hpBar = Kit.Ui(hpText, "HealthBar", Kit.TopLeft, new Vector2(0f, -50f), new Vector2(380f, 26f));
+        var hpBar = Kit.Ui(hpText, "HealthBar", Kit.TopLeft, new Vector2(0f, -50f), new Vector2(350f, 26f));
         Kit.Bar(hpBar, Palette.Health, new Color(0f, 0f, 0f, 0.45f));
 
         // Clear until a hurt plays the flash: a red vignette that fades out.
@@ -128,8 +132,9 @@ public static class Hud
     /// <summary>A full-height panel hidden just past one side of the screen (side −1 left, +1 right).</summary>
     private static Animator Curtain(GameObject overlay, string name, float side, string inState, string outState)
     {
-        // Each curtain covers a little more than half the reference width, so together they close over the arena.
-        const float width = 1000f;
+        // The canvas is 1080 units tall and as wide as the window's aspect makes it (2765 units at 1280×500), so
+        // each curtain is as wide as a 3.7:1 window's half: together they close over the arena in any window.
+        const float width = 2000f;
         var edge = side < 0f ? 0f : 1f;
         var o = Kit.Child(overlay, name);
         var r = o.AddComponent<RectTransform>();

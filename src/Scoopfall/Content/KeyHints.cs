@@ -17,9 +17,10 @@ public static class KeyHints
         Decline => "Bksp / B",
         Watch => "Space / Y",
         Pause => "Esc / Start",
-        "1" => "1 / ←",
-        "2" => "2 / ↑",
-        "3" => "3 / →",
+        // "d-pad" spelled out: a bare arrow reads as the keyboard's arrow key, which steers instead.
+        "1" => "1 / d-pad ←",
+        "2" => "2 / d-pad ↑",
+        "3" => "3 / d-pad →",
         _ => hotkey,
     };
 }

@@ -165,9 +165,13 @@ internal static class Kit
             b.AddListener(onPress);
         }
         var label = Stretch(o, name + "Text", 8f);
-        Text(label, caption, fontSize, Palette.UiText, bold: true);
+        Text(label, caption, fontSize, CaptionOn(color), bold: true);
         return b;
     }
+
+    /// <summary>White on a dark button, dark on a pastel one: whichever reads at 4.5:1 or better.</summary>
+    public static Color CaptionOn(Color button) =>
+        Color.Contrast(Palette.UiText, button) >= 4.5f ? Palette.UiText : Palette.UiDarkText;
 
     /// <summary>
     /// A small dark tag on a button's lower edge naming the key (and gamepad button) that presses it, so the

@@ -33,7 +33,8 @@ public static class LevelUpPanel
     {
         var canvas = Kit.Canvas(s, "LevelUpCanvas", sortOrder: 5);
         var panel = Kit.Stretch(canvas, PanelName).Inactive();
-        Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.85f));
+        // Dark enough that the run-start banner under the title does not read through it.
+        Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.93f));
         gm.LevelUP = panel;
 
         // Wide enough for the ability offer's longer title on one line.
@@ -60,7 +61,8 @@ public static class LevelUpPanel
         gm.Player1Upgrades = shooter;
         gm.Player2Upgrades = shooter;
         gm.Player3Upgrades = new[] { bladeSize, bladeSpin, move, dmg, splash, health, regen, crit };
-        gm.Player4Upgrades = shooter;
+        // The chocolate bullet bursts on its first contact whatever its piercing: no piercing card for Choco.
+        gm.Player4Upgrades = new[] { rof, move, dmg, splash, health, regen, crit };
 
         gm.KugleUpgrades = new[]
         {
@@ -120,9 +122,10 @@ public static class LevelUpPanel
     {
         var slot = Kit.Ui(panel, "CardSlot" + (index + 1), Kit.Center, new Vector2(SlotX[index], SlotY), CardSize);
         Kit.Img(slot, SlotColor, "Rounded").RaycastTarget = false;
-        var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(150f, 60f), Kit.Center);
+        var hint = KeyHints.Of(Gamemaster.SlotHotkeys[index]);
+        var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(40f + 19f * hint.Length, 60f), Kit.Center);
         Kit.Img(key, Palette.UiPanel, "Rounded").RaycastTarget = false;
-        Kit.Text(key, KeyHints.Of(Gamemaster.SlotHotkeys[index]), 38f, Palette.UiText, bold: true);
+        Kit.Text(key, hint, 34f, Palette.UiText, bold: true);
         return slot;
     }
 

@@ -14,7 +14,11 @@ public static class TutorialScene
     public const string TutorialTextName = "TutorialText";
     public const string FirstEnemiesName = "PrviSetEnemy";
     public const string RunDisplayName = "PosleTutorijala";
-    public const string FirstMessage = "Move With The Joystick!";
+    public const string MessageCanvasName = "TutorialMessage";
+    public const string FirstMessage = "Move With The Joystick or WASD!";
+
+    /// <summary>Over the card panel (5), under the pause (30).</summary>
+    public const int MessageSortOrder = 6;
     public const int FirstEnemyCount = 5;
     public const float FirstEnemyRingUnits = 11f;
 
@@ -41,7 +45,7 @@ public static class TutorialScene
         driver.PrviSetEnemy = FirstEnemies(s, gm);
 
         var hud = s.FindByName("HUD")!;
-        BuildMessage(hud, driver);
+        BuildMessage(s, driver);
         driver.PosleTutorijala = ParkRunDisplay(s, hud);
         LockAdButtons(gm);
     }
@@ -59,13 +63,20 @@ public static class TutorialScene
         return group;
     }
 
-    /// <summary>The lesson's line under the experience bar; it pops at each new lesson and sparkles at its first showing.</summary>
-    private static void BuildMessage(GameObject hud, TutorialMaster driver)
+    /// <summary>
+    /// The lesson's line under the experience bar; it pops at each new lesson and sparkles at its first showing.
+    /// It has its own canvas over the card panel and sits above the panel's title, so "Upgrade Your Abilities!"
+    /// and "EVOLVE YOUR NEW ABILITY!" stay readable while the cards they speak of are up. The longest lesson is
+    /// drawn smaller rather than broken over the panel's edge.
+    /// </summary>
+    private static void BuildMessage(Scene s, TutorialMaster driver)
     {
-        var panel = Kit.Ui(hud, "TutorialPanel", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(1300f, 96f));
+        var canvas = Kit.Canvas(s, MessageCanvasName, MessageSortOrder);
+        var panel = Kit.Ui(canvas, "TutorialPanel", Kit.TopCenter, new Vector2(0f, -72f), new Vector2(1500f, 86f));
         Kit.Img(panel, Palette.UiPanel, "Rounded").RaycastTarget = false;
         var text = Kit.Stretch(panel, TutorialTextName, 8f);
-        driver.TutorialText = Kit.Text(text, driver.TextString, 52f, Gold, bold: true);
+        driver.TutorialText = Kit.Text(text, driver.TextString, 46f, Gold, bold: true);
+        driver.TutorialText.ShrinkToFit = true;
         var pop = text.AddComponent<Animator>();
         pop.AddState(new AnimatorState(TutorialMaster.SpawnTextState, 0.35f)
         {
@@ -113,7 +124,8 @@ public static class TutorialScene
         var health = Kit.Stretch(display, "HealthPart");
         FadeIn(health, 0.6f);
         health.GetComponent<Animator>()!.Enabled = false;
-        foreach (var name in new[] { "Heart", "PlayerHealthText" })
+        // The plate first, so it stays behind the heart and the number.
+        foreach (var name in new[] { "HealthPlate", "Heart", "PlayerHealthText" })
         {
             hud.FindChild(name)?.SetParent(health, worldPositionStays: false);
         }
@@ -155,7 +167,9 @@ public static class TutorialScene
     private static void LockAdButtons(Gamemaster gm)
     {
         string[] names = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
-        foreach (var root in new[] { gm.RewadHolder, gm.WinScreen, gm.LooseScreen })
+        // The controller finds its reward panel only when it starts, so the panel is looked up by name here.
+        var rewardPanel = gm.GameObject.FindChild(RewardScreens.RewardHolderName);
+        foreach (var root in new[] { rewardPanel, gm.WinScreen, gm.LooseScreen })
         {
             if (root != null)
             {

@@ -74,6 +74,20 @@ public sealed partial class GejmMaster
         Reward = 0;
     }
 
+    /// <summary>
+    /// The hub is going (another scene, or the game closing) with gems claimed whose flying gem never
+    /// arrived: the claim already raised the stored threshold, so they are credited now or never.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (Reward > 0)
+        {
+            Novcici = Saturating.Add(Novcici, Reward);
+            Reward = 0;
+            TheScene.Game.Prefs.SetInt(PrefKeys.NoviGemovi, Novcici);
+        }
+    }
+
     /// <summary>Moves the last clicked card to the end of the order.</summary>
     public void Dugme1()
     {

@@ -16,6 +16,10 @@ public sealed partial class GejmMaster
 
     private bool _shopJoystickHidden;
 
+    /// <summary>Scene values: a locked skin's price while the gems cover it, and while they don't.</summary>
+    public Color SkinPriceColor = Color.White;
+    public Color SkinPriceShortColor = Color.FromRgb(255, 140, 150);
+
     /// <summary>The pads' floating captions; hidden with the plaza while the shop shows the scoop up close.</summary>
     public List<GameObject> PadLabels = new();
 
@@ -51,9 +55,18 @@ public sealed partial class GejmMaster
             }
             for (var n = 1; n < Math.Min(PrefKeys.SkinCount, DugmiciSkinovi.Count); n++)
             {
-                if (SkinUnlocked(n) == 1 && DugmiciSkinovi[n].FindChild("TextCena") is { } price)
+                if (DugmiciSkinovi[n].FindChild("TextCena") is not { } price)
+                {
+                    continue;
+                }
+                if (SkinUnlocked(n) == 1)
                 {
                     price.SetActive(false);
+                }
+                else if (price.GetComponentInChildren<Label>() is { } priceText)
+                {
+                    // A price the gems don't cover shows so: its button does nothing then.
+                    priceText.Color = Novcici < PriceOfSkin(n) ? SkinPriceShortColor : SkinPriceColor;
                 }
             }
             return;

@@ -256,19 +256,32 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
         {
             Drain(SlajderKupi, PadBarDrainFactor);
         }
-        HidePriceIfBought(KupljenPlayer1, TextCena1);
-        HidePriceIfBought(KupljenPlayer2, TextCena2);
-        HidePriceIfBought(KupljenPlayer3, TextCena3);
+        HidePriceIfBought(KupljenPlayer1, TextCena1, BluePrice);
+        HidePriceIfBought(KupljenPlayer2, TextCena2, PinkPrice);
+        HidePriceIfBought(KupljenPlayer3, TextCena3, ChocoPrice);
         MenuStep();
     }
 
-    private static void HidePriceIfBought(int bought, GameObject? label)
+    private void HidePriceIfBought(int bought, GameObject? label, int price)
     {
-        if (bought > 0 && label.Alive() && label.ActiveSelf)
+        if (!label.Alive())
+        {
+            return;
+        }
+        if (bought > 0 && label.ActiveSelf)
         {
             label.SetActive(false);
         }
+        else if (label.ActiveSelf && label.GetComponent<TextMesh>() is { } text)
+        {
+            // A flavour the gems don't cover shows so: standing on its pad then buys nothing.
+            text.Color = Novcici < price ? PriceShortColor : PriceColor;
+        }
     }
+
+    /// <summary>Scene values: a flavour pad's price while the gems cover it, and while they don't.</summary>
+    public Color PriceColor = Color.White;
+    public Color PriceShortColor = Color.FromRgb(255, 140, 150);
 
     /// <summary>Moves a bar's value toward 0, critically damped, with the one shared velocity.</summary>
     private void Drain(Slider bar, float factor)

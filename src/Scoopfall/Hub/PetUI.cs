@@ -14,10 +14,16 @@ public sealed class PetUI : Behaviour
     public GameObject? KupiDugme;
     public GejmMaster? GM;
 
+    /// <summary>Scene value: the price's colour while the gems don't cover it (the buy button then does nothing).</summary>
+    public Color PriceShortColor = Color.FromRgb(176, 24, 48);
+
+    private Color _priceColor;
+
     protected override void Start()
     {
         GM = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
         KupljenPrefs = TheScene.Game.Prefs.GetInt(PrefKeys.Pet(Index), PrefKeys.PetDefault);
+        _priceColor = CenaText.Alive() ? CenaText.Color : Color.White;
     }
 
     protected override void Update()
@@ -32,6 +38,7 @@ public sealed class PetUI : Behaviour
             if (!owned)
             {
                 CenaText.SetNumber(Cena);
+                CenaText.Color = GM.Alive() && GM.Novcici < Cena ? PriceShortColor : _priceColor;
             }
         }
     }

@@ -51,11 +51,11 @@ public sealed class DailyDateSkripta : Behaviour
         _call = null;
         if (!call.Succeeded)
         {
-            Log.Error("Error: " + call.Error);
+            Log.Error("Error: " + LogText.Line(call.Error));
             yield break;
         }
         var text = call.Text;
-        Log.Debug("Date from server: " + text);
+        Log.Debug("Date from server: " + LogText.Line(text));
         if (!DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
             Log.Error("Failed to parse the date with the given format.");

@@ -17,6 +17,10 @@ public sealed class InputName : Behaviour
 
     private GameObject? _joystick;
 
+    // The daily reward panel hides the joystick every frame it is open, which would keep this panel open
+    // after its name was given; a confirmed name closes it all the same.
+    private bool _confirmed;
+
     protected override void Start()
     {
         GM = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
@@ -40,7 +44,7 @@ public sealed class InputName : Behaviour
 
     protected override void Update()
     {
-        if (_joystick is { IsDestroyed: false, ActiveSelf: true })
+        if (_confirmed || _joystick is { IsDestroyed: false, ActiveSelf: true })
         {
             GameObject.SetActive(false);
         }
@@ -54,6 +58,7 @@ public sealed class InputName : Behaviour
         }
         TheScene.Game.Prefs.SetString(PrefKeys.ImeIgraca, KucajOvde.Text);
         Log.Debug("Ime Postavljeno");
+        _confirmed = true;
         _joystick?.SetActive(true);
     }
 }

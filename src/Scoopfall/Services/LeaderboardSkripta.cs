@@ -114,7 +114,7 @@ public sealed class LeaderboardSkripta : Behaviour
         }
         if (!call.Succeeded)
         {
-            Log.Error($"Leaderboard upload failed: {call.Error}{Reason(call)}");
+            Log.Error($"Leaderboard upload failed: {LogText.Line(call.Error)}{Reason(call)}");
         }
         // Whatever became of the upload, the board is still worth showing.
         DobijLeaderboard();
@@ -129,7 +129,7 @@ public sealed class LeaderboardSkripta : Behaviour
         _call = null;
         if (!call.Succeeded)
         {
-            Log.Error($"Leaderboard download failed: {call.Error}{Reason(call)}");
+            Log.Error($"Leaderboard download failed: {LogText.Line(call.Error)}{Reason(call)}");
             yield break;
         }
         if (LeaderboardWire.ParseEntries(call.Text) is not { } entries)
@@ -165,5 +165,5 @@ public sealed class LeaderboardSkripta : Behaviour
 
     // The service's short reason for a refusal, when it sent one.
     private static string Reason(WebCall call) =>
-        call.Text.Length is > 0 and < 200 && call.Text.StartsWith('{') ? $" {call.Text}" : "";
+        call.Text.Length is > 0 and < 200 && call.Text.StartsWith('{') ? " " + LogText.Line(call.Text) : "";
 }

@@ -44,7 +44,7 @@ public class ReportValuesTests
     }
 
     [Fact]
-    public void Scene_references_become_names_and_destroyed_ones_null()
+    public void Scene_references_become_names_text_lines_what_they_say_and_destroyed_ones_null()
     {
         var registry = new SceneRegistry();
         registry.Add("Arena", 0, _ => { });
@@ -54,6 +54,9 @@ public class ReportValuesTests
         var gone = scene.Create("Gone");
         var button = scene.Create("Decline").AddComponent<Button>();
         var goneButton = gone.AddComponent<Button>();
+        var line = scene.Create("EnemyResistance").AddComponent<Label>();
+        line.Text = "RESISTANCE -> <color=green>Nature</color>";
+        var goneLine = gone.AddComponent<Label>();
         scene.Destroy(gone);
         game.Frame(1f / 60f);
 
@@ -61,6 +64,8 @@ public class ReportValuesTests
         Assert.Equal("\"Decline\"", Format(button));
         Assert.Equal("null", Format(gone));
         Assert.Equal("null", Format(goneButton));
+        Assert.Equal(line.Text, JsonDocument.Parse(Format(line)).RootElement.GetString());
+        Assert.Equal("null", Format(goneLine));
     }
 
     private static string Format(object? value)

@@ -55,6 +55,16 @@ public sealed class SimRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_walk_waits_for_a_pad_the_hub_shows_in_its_first_frame()
+    {
+        var result = RunGame(["sim", "--scene", "0", "--seconds", "6", "--set", "ProsaoTutorial:int=1", "--set", "OtkljucanLevel:int=3",
+            "--walk", "CHALLENGE MODE@0", "--report", "SelektChallengeMode"], out _);
+
+        Assert.True((bool)result["report"]!["SelektChallengeMode"]!);
+        Assert.Empty(result["pressFailures"]!.AsArray());
+    }
+
+    [Fact]
     public void A_walk_to_a_pad_the_scene_does_not_have_is_reported()
     {
         var result = RunGame(["sim", "--scene", "1", "--seconds", "1", "--walk", "START@0"], out _);

@@ -114,4 +114,25 @@ public sealed class ControlTests
         field.CharacterLimit = 1;
         Assert.Equal("w", field.Text);
     }
+
+    [Theory]
+    [InlineData("ab\ud83c\udf66", "ab")]
+    [InlineData("a\ud83c\udf66", "a\ud83c\udf66")]
+    [InlineData("\ud83c\udf66\ud83c\udf66", "\ud83c\udf66")]
+    public void InputFieldTakesACharacterOutsideTheBmpWholeOrNotAtAll(string typed, string kept)
+    {
+        var field = new InputField { CharacterLimit = 3 };
+
+        foreach (var c in typed)
+        {
+            field.AppendChar(c);
+        }
+
+        Assert.Equal(kept, field.Text);
+        field.Text = "";
+        field.AppendChar('\udf66');
+        Assert.Equal("", field.Text);
+        field.Text = "xy\ud83c\udf66";
+        Assert.Equal("xy", field.Text);
+    }
 }

@@ -150,4 +150,18 @@ public class FlavourWeaponTests
         Assert.Equal(before * 1.21f, spin.BrzinaRotiranja, 3);
         Assert.Same(run.Scene.FindByNameIncludingInactive("PlayerPink")!.FindChild("Player2Weapon")!.FindChild("Shuriken"), spin.GameObject);
     }
+
+    [Theory]
+    // The chocolate bullet bursts on its first contact whatever its piercing, so a piercing card would do nothing.
+    [InlineData(Flavours.Green, true)]
+    [InlineData(Flavours.Blue, true)]
+    [InlineData(Flavours.Choco, false)]
+    public void Only_a_flavour_whose_shot_pierces_is_dealt_the_piercing_card(int flavour, bool dealt)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.SelektedPlayer, flavour);
+        var run = new TestRun(prefs: prefs).Load(1).Frames(1);
+
+        Assert.Equal(dealt, run.GM.BaseUpgrades.Any(c => c.Alive() && c.Name == "PIERCINGDUGME"));
+    }
 }

@@ -69,6 +69,21 @@ public sealed class PrefKeysTests
         Assert.Equal("IgracID", PrefKeys.IgracIDDefault);
     }
 
+    /// <summary>The desktop's own settings live under a prefix that no key of the saved-progress format has.</summary>
+    [Fact]
+    public void DesktopSettingsKeepToTheirOwnPrefix()
+    {
+        string[] settings = [PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.Fullscreen, PrefKeys.WindowWidth, PrefKeys.WindowHeight];
+        string[] others = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(k => k != PrefKeys.SettingsPrefix && !settings.Contains(k))
+            .ToArray();
+
+        Assert.All(settings, k => Assert.StartsWith(PrefKeys.SettingsPrefix, k, StringComparison.Ordinal));
+        Assert.DoesNotContain(others, k => k.StartsWith(PrefKeys.SettingsPrefix, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void EveryKeyIsDistinctAndTablesUseTheDeclaredKeys()
     {

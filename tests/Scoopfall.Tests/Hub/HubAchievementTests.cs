@@ -81,6 +81,32 @@ public sealed class HubAchievementTests
         Assert.Equal(0, run.Hub().Reward);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Gems_claimed_but_still_flying_are_kept_when_the_hub_goes_before_they_land(bool windowCloses)
+    {
+        var run = Opened(p =>
+        {
+            p.SetInt(PrefKeys.KillCount, 60);
+            p.SetInt(PrefKeys.NoviGemovi, 10);
+        });
+        run.Press("ClaimKillCountAchievement").Frames(2);
+        Assert.Equal(100, run.Prefs.GetInt(PrefKeys.KillCountClaim));
+
+        if (windowCloses)
+        {
+            run.Game.End();
+        }
+        else
+        {
+            run.Hub().ExitStart();
+            run.Frames(2);
+            Assert.Equal(11, run.Hub().Novcici);
+        }
+        Assert.Equal(11, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+    }
+
     [Fact]
     public void A_claimed_card_moves_to_the_back_and_the_order_survives_closing_and_the_next_visit()
     {

@@ -126,6 +126,50 @@ public sealed class HubSkinAndPetTests
     }
 
     [Theory]
+    [InlineData(49)]
+    [InlineData(50)]
+    public void The_shop_marks_the_skin_prices_the_gems_do_not_cover(int gems)
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.NoviGemovi, gems)).StandOn(Tags.Shop, 5.2f).Frames(1);
+        var hub = run.Hub();
+
+        Color PriceColor(int skin) => hub.DugmiciSkinovi[skin].FindChild("TextCena")!.GetComponentInChildren<Engine.UI.Label>()!.Color;
+
+        Assert.Equal(hub.SkinPriceColor, PriceColor(Skins.Sprinkle));
+        Assert.Equal(gems < 50 ? hub.SkinPriceShortColor : hub.SkinPriceColor, PriceColor(Skins.Fruit));
+        Assert.Equal(hub.SkinPriceShortColor, PriceColor(Skins.Rainbow));
+        Assert.NotEqual(hub.SkinPriceColor, hub.SkinPriceShortColor);
+    }
+
+    [Theory]
+    [InlineData(999)]
+    [InlineData(1000)]
+    public void A_flavour_pad_marks_a_price_the_gems_do_not_cover(int gems)
+    {
+        var run = HubRun.Start(p =>
+        {
+            p.SetInt(PrefKeys.NoviGemovi, gems);
+            p.SetInt(PrefKeys.KupljenPlayer1, 0);
+        }).Frames(1);
+        var hub = run.Hub();
+
+        Assert.Equal(gems < 1000 ? hub.PriceShortColor : hub.PriceColor, hub.TextCena1!.GetComponent<TextMesh>()!.Color);
+        Assert.NotEqual(hub.PriceColor, hub.PriceShortColor);
+    }
+
+    [Theory]
+    [InlineData(149)]
+    [InlineData(150)]
+    public void The_pet_shop_marks_a_price_the_gems_do_not_cover(int gems)
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.NoviGemovi, gems)).StandOn(Tags.PetShop, 5.2f).Frames(1);
+        var card = run.Hub().ShownPetCard!;
+
+        Assert.Equal(150, card.Cena);
+        Assert.Equal(gems < 150, card.CenaText!.Color == card.PriceShortColor);
+    }
+
+    [Theory]
     [InlineData(149, false)]
     [InlineData(150, true)]
     public void A_pet_is_bought_only_when_the_gems_cover_it_and_then_offers_its_select_button(int gems, bool bought)

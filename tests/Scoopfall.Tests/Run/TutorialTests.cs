@@ -79,6 +79,62 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_lesson_line_stays_readable_over_the_cards_it_speaks_of()
+    {
+        var t = new Tutorial();
+        var message = t.Driver.TutorialText!.GameObject;
+        var title = t.GM.LevelUPText!.GameObject;
+
+        Assert.True(SortOrderOf(message) > SortOrderOf(t.GM.LevelUP!), "the card panel's dimmer covers the lesson");
+        // Canvas units, y up: the lesson ends above the card panel's title.
+        var line = message.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        var head = title.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        Assert.True(line.Y >= head.Y + head.Height, $"lesson {line} overlaps the card title {head}");
+        Assert.True(t.Driver.TutorialText.ShrinkToFit, "the longest lesson would break over the panel's edge");
+    }
+
+    [Theory]
+    [InlineData("HealthPlate")]
+    [InlineData("Heart")]
+    [InlineData("PlayerHealthText")]
+    [InlineData("WinTimer")]
+    public void The_run_display_waits_whole_for_the_hand_over(string part)
+    {
+        var t = new Tutorial();
+        var display = t.Driver.PosleTutorijala!;
+        var element = Descendant(display, part);
+
+        Assert.True(element != null, $"'{part}' is not parked with the run display");
+        Assert.False(element.ActiveInHierarchy, $"'{part}' shows before the hand-over");
+    }
+
+    private static GameObject? Descendant(GameObject root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if ((child.Name == name ? child : Descendant(child, name)) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static int SortOrderOf(GameObject o)
+    {
+        var order = int.MinValue;
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Engine.UI.Canvas>() is { } c)
+            {
+                order = c.SortOrder;
+            }
+        }
+        return order;
+    }
+
+    [Fact]
     public void Steering_time_adds_up_only_while_steering()
     {
         var t = new Tutorial();
@@ -219,5 +275,22 @@ public class TutorialTests
         t.Run.Frames(1);
         Assert.Equal(100f, t.Run.Player.Health);
         Assert.False(t.GM.LastChance!.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_ad_manager_no_ad_button_of_the_end_screens_can_be_pressed()
+    {
+        var t = new Tutorial();
+        var gm = t.GM;
+        var buttons = new List<Scoopfall.Engine.UI.Button>();
+        foreach (var screen in new[] { gm.RewadHolder, gm.WinScreen, gm.LooseScreen })
+        {
+            screen!.GetComponentsInChildren(buttons);
+        }
+        string[] ads = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
+        var adButtons = buttons.Where(b => ads.Contains(b.GameObject.Name)).ToList();
+
+        Assert.Equal(ads.Order(), adButtons.Select(b => b.GameObject.Name).Distinct().Order());
+        Assert.All(adButtons, b => Assert.False(b.Interactable, $"'{b.GameObject.Name}' can be pressed with no ad to show"));
     }
 }

@@ -157,6 +157,9 @@ public sealed class DailyRewardTests
         Assert.False(yard.Prefs.HasKey(PrefKeys.LastLoginDate));
         Assert.False(yard.Prefs.HasKey(PrefKeys.LoginStreak));
         Assert.Equal("Failed to parse the date with the given format.", Assert.Single(DateErrors(yard)));
+        // What the service sent is logged on one line of its own.
+        Assert.Single(yard.Log.Lines, l => l.Contains("DEBUG Date from server: "));
+        Assert.DoesNotContain(yard.Log.Lines, l => l.Contains('\n') || l.Contains('\0'));
     }
 
     [Theory]

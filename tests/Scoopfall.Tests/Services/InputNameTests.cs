@@ -84,4 +84,28 @@ public sealed class InputNameTests
         Assert.False(JoystickShown(yard));
         Assert.Equal(OnlinePanels.DailyGems[0], yard.Prefs.GetInt(PrefKeys.NoviGemovi));
     }
+
+    [Fact]
+    public void On_the_first_visit_a_confirmed_name_closes_its_panel_while_the_daily_reward_is_open()
+    {
+        var yard = OnlineYard.Hub();
+        yard.Prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+        yard.Open();
+        FakeWebClient.Answer(yard.Web.Calls.Last(c => c.Url == "/daily.php"), "24.12.2026");
+        yard.Frames(1);
+        var daily = yard.Scene.FindByName(OnlinePanels.DailyPanelName)!;
+        Panel(yard).KucajOvde!.Text = "Mila";
+
+        Assert.True(yard.Scene.FindByName(OnlinePanels.ConfirmNameButtonName)!.GetComponent<Button>()!.Press());
+        yard.Frames(1);
+
+        Assert.False(PanelShown(yard));
+        Assert.True(daily.ActiveSelf);
+        Assert.False(JoystickShown(yard));
+        Assert.True(yard.Scene.FindByName(OnlinePanels.ClaimButtonName)!.GetComponent<Button>()!.Press());
+        yard.Frames(1);
+        Assert.False(daily.ActiveSelf);
+        Assert.True(JoystickShown(yard));
+        Assert.Equal("Mila", yard.Prefs.GetString(PrefKeys.ImeIgraca));
+    }
 }
