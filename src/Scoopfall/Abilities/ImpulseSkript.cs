@@ -20,13 +20,19 @@ public sealed class ImpulseSkript : Behaviour
 
     private long _lastFrame = long.MinValue;
 
+    // Set when the ring switches itself off: a pulse in the very next frame still follows on from the last run.
+    private bool _wentOff;
+
     protected override void Start()
     {
         Collider = GetComponent<SphereCollider>();
         SwitchedOn();
     }
 
-    /// <summary>The engine has no switched-on call; a frame that does not follow the last one it ran in is a new pulse.</summary>
+    /// <summary>
+    /// The engine has no switched-on call: a run after the ring went off, or a frame that does not follow the last
+    /// one it ran in, is a new pulse.
+    /// </summary>
     private void SwitchedOn()
     {
         if (Collider.Alive())
@@ -39,8 +45,9 @@ public sealed class ImpulseSkript : Behaviour
     protected override void Update()
     {
         var frame = Time.FrameCount;
-        if (frame != _lastFrame + 1 && _lastFrame != long.MinValue)
+        if (_wentOff || (frame != _lastFrame + 1 && _lastFrame != long.MinValue))
         {
+            _wentOff = false;
             SwitchedOn();
         }
         _lastFrame = frame;
@@ -48,6 +55,7 @@ public sealed class ImpulseSkript : Behaviour
         Tajmer += Time.DeltaTime;
         if (Tajmer >= OnSeconds)
         {
+            _wentOff = true;
             GameObject.SetActive(false);
         }
         if (Collider.Alive())

@@ -94,6 +94,34 @@ public class ImpulseTests
     }
 
     [Fact]
+    public void A_pulse_in_the_frame_after_the_ring_went_off_starts_a_whole_new_pulse()
+    {
+        var f = new AbilityRun();
+        f.GM.ImpulseCooldown = 0.01f;
+        f.GM.MainImpulseCooldown = 100f;
+        f.Take(Gamemaster.ImpulseCardName);
+        var ring = f.GM.Impulse!;
+        var volume = ring.GetComponent<SphereCollider>()!;
+        f.Level.Until(() => ring.ActiveSelf, what: "a pulse");
+        f.Level.Until(() => !ring.ActiveSelf, what: "the ring going off");
+
+        // The next pulse is due in the very next frame.
+        f.GM.ImpulseCooldown = 0.001f;
+        var radii = new List<float>();
+        var onFrames = 0;
+        f.Run.Frames(1);
+        while (ring.ActiveSelf && onFrames < 100)
+        {
+            radii.Add(volume.Radius);
+            onFrames++;
+            f.Run.Frames(1);
+        }
+
+        Assert.Equal([1f, 2f, 2.58f], radii.Take(3));
+        Assert.InRange(onFrames, 35, 38);
+    }
+
+    [Fact]
     public void Size_cards_grow_the_ring_round_the_player()
     {
         var f = new AbilityRun();
