@@ -100,4 +100,20 @@ public sealed class PrefKeysTests
         ];
         Assert.All(tabled.OfType<string>(), key => Assert.Contains(key, keys));
     }
+
+    /// <summary>Every number the game stores is held to a range; only the text keys go unchecked.</summary>
+    [Fact]
+    public void EveryNumberKeyHasARange()
+    {
+        string[] texts = [PrefKeys.ImeIgraca, PrefKeys.IgracID, PrefKeys.LastLoginDate, PrefKeys.ElementIdentifierPrefix, PrefKeys.PetPrefix, PrefKeys.SettingsPrefix];
+        string[] numbers = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(k => !texts.Contains(k))
+            .Append(PrefKeys.Pet(0))
+            .ToArray();
+
+        Assert.All(numbers, k => Assert.True(PrefRanges.TryGet(k, out _), $"\"{k}\" has no range"));
+        Assert.All(texts, k => Assert.False(PrefRanges.TryGet(k, out _), $"\"{k}\" is text"));
+    }
 }
