@@ -139,7 +139,7 @@ public static class PrefRanges
         return t.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
-    private static bool IsDigits(ReadOnlySpan<char> text)
+    internal static bool IsDigits(ReadOnlySpan<char> text)
     {
         foreach (char c in text)
         {
