@@ -133,7 +133,7 @@ public sealed class WindowHost : IGameWindow
     private int Loop(Game game, PlayOptions options, SoundBank sound)
     {
         var input = new DesktopInput();
-        var world = new WorldRenderer();
+        using var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
         var script = new PlayScript(options, game.Log);

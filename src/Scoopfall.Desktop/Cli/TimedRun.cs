@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Scoopfall.Desktop.Render;
 using Scoopfall.Engine;
 using Scoopfall.Sim;
 using static Raylib_cs.Raylib;
@@ -10,9 +11,8 @@ namespace Scoopfall.Desktop.Cli;
 /// <summary>The window side of --frame-times: the load on the level, the warm-up, the samples and the report.</summary>
 public sealed class TimedRun(FrameTimeRun run)
 {
-    private readonly double[] _samples = new double[run.Frames];
+    private readonly FrameStats _samples = new(run.Frames);
     private int _frames;
-    private int _taken;
     private PeakLoad? _load;
 
     /// <summary>Puts the load on the scene just loaded; null when it is on, else what is wrong.</summary>
@@ -46,24 +46,13 @@ public sealed class TimedRun(FrameTimeRun run)
             return false;
         }
 
-        _samples[_taken++] = frameMs;
-        return _taken == _samples.Length;
+        _samples.Add(frameMs);
+        return _samples.Count == run.Frames;
     }
 
     public void Print(TextWriter stdout, Game game)
     {
-        var sorted = (double[])_samples.Clone();
-        Array.Sort(sorted);
-        double mean = _samples.Average();
-        int over = 0;
-        foreach (double ms in _samples)
-        {
-            if (ms > 1000.0 / 57)
-            {
-                over++;
-            }
-        }
-
+        double mean = _samples.Mean;
         var buffer = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -74,14 +63,14 @@ public sealed class TimedRun(FrameTimeRun run)
             json.WriteNumber("width", GetScreenWidth());
             json.WriteNumber("height", GetScreenHeight());
             json.WriteNumber("warmUpFrames", FrameTimeRun.WarmUpFrames);
-            json.WriteNumber("frames", _samples.Length);
+            json.WriteNumber("frames", _samples.Count);
             json.WriteNumber("meanMs", Math.Round(mean, 3));
-            json.WriteNumber("p50Ms", Math.Round(Rank(sorted, 0.50), 3));
-            json.WriteNumber("p99Ms", Math.Round(Rank(sorted, 0.99), 3));
-            json.WriteNumber("maxMs", Math.Round(sorted[^1], 3));
+            json.WriteNumber("p50Ms", Math.Round(_samples.Percentile(0.50), 3));
+            json.WriteNumber("p99Ms", Math.Round(_samples.Percentile(0.99), 3));
+            json.WriteNumber("maxMs", Math.Round(_samples.Percentile(1), 3));
             json.WriteNumber("fps", Math.Round(mean > 0 ? 1000 / mean : 0, 1));
             // Frames slower than 57 fps: a 60 fps display would show them twice.
-            json.WriteNumber("over17_5MsShare", Math.Round(over / (double)_samples.Length, 4));
+            json.WriteNumber("over17_5MsShare", Math.Round(_samples.ShareOver(1000.0 / 57), 4));
             json.WriteNumber("objects", game.ActiveScene?.Objects.Count ?? 0);
             json.WriteEndObject();
         }
@@ -89,8 +78,4 @@ public sealed class TimedRun(FrameTimeRun run)
         stdout.WriteLine(Encoding.UTF8.GetString(buffer.WrittenSpan));
         stdout.Flush();
     }
-
-    // Nearest rank, on sorted samples.
-    private static double Rank(double[] sorted, double fraction) =>
-        sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -78,10 +78,13 @@ public sealed class DesktopInput
         if (ui.FocusedField is { } field)
         {
             Type(field);
-            if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter) || IsKeyPressed(KeyboardKey.Escape))
+            if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
             {
-                // Done typing: the field ends its edit, and the next Esc pauses again.
-                ui.Focus(null);
+                EndEdit(ui, input, submit: true);
+            }
+            else if (IsKeyPressed(KeyboardKey.Escape))
+            {
+                EndEdit(ui, input, submit: false);
             }
             input.MoveAxis = StickAxis();
             return;
@@ -111,6 +114,20 @@ public sealed class DesktopInput
                     input.PressKey(name);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Done typing: the field ends its edit, and the next Esc pauses again. Enter also presses the panel's
+    /// Enter button in the same frame, so a typed name is confirmed by the key its OK button shows, not by
+    /// a second press.
+    /// </summary>
+    public static void EndEdit(UiInput ui, GameInput input, bool submit)
+    {
+        ui.Focus(null);
+        if (submit)
+        {
+            input.PressKey(UiInput.SubmitKey);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Scoopfall.Desktop.Render;
 
 // Trails and particles: unlit see-through geometry through raylib's batch, drawn after the meshes with
 // depth test on and depth writes off, so they hide behind scoops but never cut holes in each other.
-public sealed class EffectsDrawer
+public sealed class EffectsDrawer : IDisposable
 {
     // A ribbon lies this far above the ground under its object, so it never fights the floor.
     private const float RibbonLiftUnits = 0.03f;
@@ -19,6 +19,9 @@ public sealed class EffectsDrawer
     // The trail's points plus the object itself; grown once to the largest trail seen.
     private Vector3[] _points = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private float[] _ages = new float[TrailRenderer.DefaultCapacity + 1];
+    private readonly VertexBatch _batch = new();
+
+    public void Dispose() => _batch.Dispose();
 
     public void Draw(List<TrailRenderer> trails, List<ParticleEffect> particles, in View view, float realTime)
     {
@@ -37,7 +40,7 @@ public sealed class EffectsDrawer
         {
             DrawParticles(effect, view);
         }
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -75,8 +78,6 @@ public sealed class EffectsDrawer
         var look = material is null ? Graphics.SurfaceLook.Plain : WorldRenderer.LookOf(material.Look);
         var life = trail.Time > 0f ? trail.Time : 1f;
 
-        Rlgl.CheckRenderBatchLimit(count * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
         var previousLeft = Vector3.Zero;
         var previousRight = Vector3.Zero;
         var previousColor = default(Raylib_cs.Color);
@@ -95,6 +96,7 @@ public sealed class EffectsDrawer
             var color = Colors.ToRaylib(TrailColor(baseColor, look, (float)i / (count - 1), realTime), fade);
             if (i > 0)
             {
+                _batch.Reserve(6);
                 Vertex(previousLeft, previousColor);
                 Vertex(previousRight, previousColor);
                 Vertex(right, color);
@@ -106,7 +108,6 @@ public sealed class EffectsDrawer
             previousRight = right;
             previousColor = color;
         }
-        Rlgl.End();
     }
 
     // Animated looks move along the ribbon; t runs 0 at the tail to 1 at the head.
@@ -119,11 +120,9 @@ public sealed class EffectsDrawer
     };
 
     // Each particle is a small disc facing the camera, bright in the middle so it reads as a round blob.
-    private static void DrawParticles(ParticleEffect effect, in View view)
+    private void DrawParticles(ParticleEffect effect, in View view)
     {
         var alive = effect.Alive;
-        Rlgl.CheckRenderBatchLimit(alive.Length * ParticleSides * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
         var right = view.RaylibRight;
         var up = view.RaylibUp;
         foreach (ref readonly var p in alive)
@@ -137,6 +136,7 @@ public sealed class EffectsDrawer
             var centre = Mirror.Point(p.Position);
             var radius = p.Size * 0.5f;
             var last = centre + right * radius;
+            _batch.Reserve(ParticleSides * 3);
             for (var s = 1; s <= ParticleSides; s++)
             {
                 var angle = s * (MathF.Tau / ParticleSides);
@@ -147,12 +147,7 @@ public sealed class EffectsDrawer
                 last = next;
             }
         }
-        Rlgl.End();
     }
 
-    private static void Vertex(Vector3 v, Raylib_cs.Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(v.X, v.Y, v.Z);
-    }
+    private void Vertex(Vector3 v, Raylib_cs.Color c) => _batch.Add(v, c);
 }

@@ -15,7 +15,7 @@ namespace Scoopfall.Desktop.Render;
 
 // Draws what the scene's main camera sees: opaque meshes in instanced groups (big flat ones last), then
 // see-through ones back to front, then trails and particles, then floating world text over the 3D image.
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     // Round shapes smaller than these radii on screen use coarser meshes.
     private const float LowDetailRadiusPx = 60f;
@@ -86,6 +86,12 @@ public sealed class WorldRenderer
 
     // The old scene's floating texts are gone; so can their cached bytes.
     public void Forget() => _worldText.Forget();
+
+    public void Dispose()
+    {
+        _effects.Dispose();
+        _worldText.Forget();
+    }
 
     private void Collect(Scene scene)
     {
@@ -212,26 +218,40 @@ public sealed class WorldRenderer
             {
                 end++;
             }
-            var count = end - start;
-            if (_packed.Length < count)
-            {
-                _packed = new Matrix4x4[Math.Max(count, _packed.Length * 2)];
-            }
-            for (var i = 0; i < count; i++)
-            {
-                _packed[i] = items[start + i].Packed;
-            }
-            Draw(items[start], count);
+            Pack(items[start..end]);
+            Draw(items[start], end - start);
             start = end;
         }
     }
 
+    // Back to front; neighbours in that order that share a group (the orbs' glows, mostly) go in one call,
+    // which keeps the order the blending needs.
     private void DrawTransparent()
     {
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_transparent))
+        var items = CollectionsMarshal.AsSpan(_transparent);
+        var start = 0;
+        while (start < items.Length)
         {
-            _packed[0] = item.Packed;
-            Draw(item, 1);
+            var end = start + 1;
+            while (end < items.Length && items[end].Group == items[start].Group)
+            {
+                end++;
+            }
+            Pack(items[start..end]);
+            Draw(items[start], end - start);
+            start = end;
+        }
+    }
+
+    private void Pack(ReadOnlySpan<MeshItem> run)
+    {
+        if (_packed.Length < run.Length)
+        {
+            _packed = new Matrix4x4[Math.Max(run.Length, _packed.Length * 2)];
+        }
+        for (var i = 0; i < run.Length; i++)
+        {
+            _packed[i] = run[i].Packed;
         }
     }
 

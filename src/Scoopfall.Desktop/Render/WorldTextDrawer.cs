@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopfall.Desktop.Graphics;
+using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -22,14 +23,29 @@ public sealed class WorldTextDrawer
 
     private readonly Dictionary<TextMesh, CachedText> _cache = new();
     private readonly ScreenCells _cells = new();
+    private readonly List<TextMesh> _gone = new();
+    private readonly TextSprites _sprites = new();
+    private int _frame;
 
-    public void Forget() => _cache.Clear();
+    public void Forget()
+    {
+        _cache.Clear();
+        _sprites.Clear();
+    }
 
     /// <summary>
     /// Every text, or in a crowd one per patch of screen, fresh ones first: dozens of numbers stacked on one
     /// enemy read as a smudge, and each costs a software rasteriser five passes of large glyphs.
     /// </summary>
     public void Draw(List<TextMesh> texts, in View view)
+    {
+        ForgetGoneTexts();
+        _sprites.BeginDraw();
+        DrawAll(texts, view);
+        _sprites.EndDraw();
+    }
+
+    private void DrawAll(List<TextMesh> texts, in View view)
     {
         if (texts.Count <= CrowdTexts)
         {
@@ -72,19 +88,34 @@ public sealed class WorldTextDrawer
         var sizePx = Math.Clamp(view.PixelsAcross(text.Size, depth), MinSizePx, MaxSizePx);
         var utf8 = Utf8Of(text);
         var measured = Fonts.Measure(utf8, sizePx, text.Bold);
-        DrawOutlined(utf8, centre - measured * 0.5f, sizePx, Colors.ToRaylib(text.Color), text.Bold);
+        var color = Colors.ToRaylib(text.Color);
+        var bucket = TextSprites.BucketFor(sizePx);
+        var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), utf8);
+        _sprites.Draw(sprite, centre - measured * 0.5f, sizePx, bucket, color, OutlineOf(color));
     }
 
-    public static void DrawOutlined(ReadOnlySpan<byte> utf8, Vector2 at, float sizePx, RlColor color, bool bold)
+    // Texts of objects that are gone would otherwise stay in the cache for the rest of the scene.
+    private void ForgetGoneTexts()
     {
-        var outline = new RlColor((byte)40, (byte)24, (byte)48, (byte)(color.A * 0.8f));
-        var d = MathF.Max(1f, sizePx / 16f);
-        Fonts.Draw(utf8, at + new Vector2(-d, -d), sizePx, outline, bold);
-        Fonts.Draw(utf8, at + new Vector2(d, -d), sizePx, outline, bold);
-        Fonts.Draw(utf8, at + new Vector2(-d, d), sizePx, outline, bold);
-        Fonts.Draw(utf8, at + new Vector2(d, d * 1.6f), sizePx, outline, bold);
-        Fonts.Draw(utf8, at, sizePx, color, bold);
+        if (++_frame % 120 != 0)
+        {
+            return;
+        }
+        foreach (var text in _cache.Keys)
+        {
+            if (!text.Alive())
+            {
+                _gone.Add(text);
+            }
+        }
+        foreach (var text in _gone)
+        {
+            _cache.Remove(text);
+        }
+        _gone.Clear();
     }
+
+    private static RlColor OutlineOf(RlColor color) => new((byte)40, (byte)24, (byte)48, color.A);
 
     private byte[] Utf8Of(TextMesh text)
     {

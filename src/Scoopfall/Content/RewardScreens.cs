@@ -337,7 +337,8 @@ public static class RewardScreens
         var dim = Kit.Stretch(grid, Gamemaster.DoubleGemsOfferName).Inactive();
         Kit.Img(dim, new Color(0.03f, 0.02f, 0.06f, 0.7f));
         var panel = Kit.Ui(dim, "DoubleGemsPanel", Kit.Center, Vector2.Zero, new Vector2(980f, 600f));
-        Kit.Img(panel, Palette.UiPanel, "Rounded");
+        // Solid: the opened cells under it would otherwise read through its text.
+        Kit.Img(panel, PanelSolid, "Rounded");
         var pop = panel.AddComponent<Animator>();
         pop.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         pop.AddState(new AnimatorState("Pop", 0.4f) { Ease = Ease.OutBack, Scale = new Tween<Vector3>(new Vector3(0.7f, 0.7f, 1f), Vector3.One) });
@@ -355,8 +356,11 @@ public static class RewardScreens
         ad.BrojGemovaText = shown;
         Kit.KeyChip(Kit.Button(panel, WatchAdGemsButtonName, "WATCH AD: x2", Kit.BottomCenter, new Vector2(-230f, 80f), new Vector2(420f, 120f),
             Palette.UiGood, ad.ZatraziReklamu, 44f, hotkey: KeyHints.Watch));
-        Kit.KeyChip(Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
-            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Confirm));
+        var skip = Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
+            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Confirm);
+        // Every other NO THANKS of a run answers Backspace; this one goes on with Enter and takes that too.
+        skip.AltHotkey = KeyHints.Decline;
+        Kit.KeyChip(skip);
         return dim;
     }
 

@@ -122,6 +122,9 @@ public sealed class PeakLoad : Behaviour
             return;
         }
         gm.WinTimer = 999f;
+        // A slow frame can bring in several orbs at once, and a taken card moves the bar's target: it must
+        // still never fill.
+        gm.KolikoSkupitiEXP = Unending;
         // After the start-of-run offer: while it is up the run stands frozen.
         if (Spec.Abilities && !_abilitiesTaken && Time.TimeScale > 0f)
         {

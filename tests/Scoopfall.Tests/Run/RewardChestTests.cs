@@ -226,6 +226,30 @@ public class RewardChestTests
         Assert.Equal(100 + GemsOf(gems[0]) + GemsOf(gems[1]), prefs.GetInt(PrefKeys.NoviGemovi, 0));
     }
 
+    [Theory]
+    [InlineData(KeyHints.Confirm)]
+    [InlineData(KeyHints.Decline)]
+    public void The_double_gems_offer_is_declined_from_the_keyboard(string key)
+    {
+        var prefs = new MemoryPrefs();
+        OwnAllSkins(prefs);
+        var run = AtGrid(prefs);
+        var gm = run.GM;
+        var gems = Shown(GridPart(run, 2));
+        for (var i = 0; i < 3; i++)
+        {
+            run.Press(CellOf(run, gems[i]).Name).Frames(1);
+        }
+        run.Seconds(2.5f);
+        Assert.False(gm.WinScreen!.ActiveSelf);
+
+        run.Game.Input.PressKey(key);
+        run.Frames(2);
+
+        Assert.True(gm.ProsaoRewardScreen);
+        Assert.True(gm.WinScreen.ActiveSelf);
+    }
+
     [Fact]
     public void Double_gems_credit_the_picked_gems_a_second_time_once()
     {
