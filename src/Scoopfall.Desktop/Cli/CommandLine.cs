@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Scoopfall.Core;
 using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
 using Scoopfall.Sim;
 
 namespace Scoopfall.Desktop.Cli;
@@ -612,6 +613,11 @@ public static class CommandLine
             return $"--set: '{text}' has no key before ':'.";
         }
 
+        if (KindMismatch(key, kind) is { } mismatch)
+        {
+            return mismatch;
+        }
+
         switch (kind)
         {
             case "int":
@@ -636,6 +642,23 @@ public static class CommandLine
             default:
                 return $"--set {key}: '{kind}' is not a kind; use int, float or string.";
         }
+    }
+
+    /// <summary>A known key written under another kind would be stored where the game never looks.</summary>
+    private static string? KindMismatch(string key, string kind)
+    {
+        if (kind is not ("int" or "float" or "string") || !PrefKeys.TryGetKind(key, out PrefWriteKind known))
+        {
+            return null;
+        }
+
+        string knownText = known switch
+        {
+            PrefWriteKind.Float => "float",
+            PrefWriteKind.String => "string",
+            _ => "int",
+        };
+        return knownText == kind ? null : $"--set {key}: the game reads this key as {knownText}, not {kind}; write {key}:{knownText}=VALUE.";
     }
 
     /// <summary>CONTROL@SECONDS or CONTROL@end; the control's name ends at the last '@'.</summary>

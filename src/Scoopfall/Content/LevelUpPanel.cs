@@ -157,7 +157,8 @@ public static class LevelUpPanel
         Kit.Text(name, card.Title, 46f, Palette.UiDarkText, bold: true);
 
         var effect = Kit.Ui(o, card.Name + "Effect", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(CardSize.X - 40f, 120f));
-        Kit.Text(effect, card.Effect, 34f, Color.Lerp(Palette.UiDarkText, card.Icon, 0.45f));
+        // A tint of the card's colour, dark enough that the palest (lightning, speed) still reads at 5:1 on the card.
+        Kit.Text(effect, card.Effect, 34f, Color.Lerp(Palette.UiDarkText, card.Icon, 0.35f));
         return o;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Globalization;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Core;
 
@@ -141,6 +142,26 @@ public static class PrefKeys
     public const string WindowHeight = "Scoopfall.WindowHeight";
 
     public static bool IsFlavour(int index) => (uint)index < FlavourCount;
+
+    /// <summary>
+    /// The kind the game reads <paramref name="key"/> as, or false for a key it doesn't know. A value
+    /// stored under another kind is never seen: the reader gets its default.
+    /// </summary>
+    public static bool TryGetKind(string key, out PrefWriteKind kind)
+    {
+        kind = key switch
+        {
+            ProcenatReward or MasterVolume or MusicVolume or EffectsVolume => PrefWriteKind.Float,
+            ImeIgraca or IgracID or LastLoginDate => PrefWriteKind.String,
+            _ when IsComputed(key, ElementIdentifierPrefix) => PrefWriteKind.String,
+            _ => PrefWriteKind.Int,
+        };
+        // Every number key has a row in the range table.
+        return kind != PrefWriteKind.Int || PrefRanges.TryGet(key, out _);
+    }
+
+    private static bool IsComputed(string key, string prefix) =>
+        key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal) && PrefRanges.IsDigits(key.AsSpan(prefix.Length));
 
     public static string Pet(int index) => PetPrefix + IndexText(index);
 

@@ -15,6 +15,15 @@ public static class PrefRanges
 
     public const int ShopUpgradeMax = 5;
 
+    /// <summary>Chest progress added at each run end, in percent.</summary>
+    public const float RewardStepPercent = 34f;
+
+    /// <summary>
+    /// The run end that fills the chest stores its progress (up to a full 100 plus one step) before it
+    /// stores 0, so that value is earned, not corrupted.
+    /// </summary>
+    public const float RewardProgressMax = 100f + RewardStepPercent;
+
     /// <summary>Build index of the last playing level ("OtkljucanLevel" holds a build index).</summary>
     public const int LastLevelBuildIndex = 6;
 
@@ -88,7 +97,7 @@ public static class PrefRanges
             [PrefKeys.HealthUPG] = Counter(max: ShopUpgradeMax),
             [PrefKeys.OtkljucanLevel] = Counter(max: LastLevelBuildIndex),
             [PrefKeys.PBTIME4] = Counter(),
-            [PrefKeys.ProcenatReward] = new(0, 100, PrefKeys.ProcenatRewardDefault, OutOfRange.Clamp),
+            [PrefKeys.ProcenatReward] = new(0, RewardProgressMax, PrefKeys.ProcenatRewardDefault, OutOfRange.Clamp),
             [PrefKeys.KillCount] = Counter(),
             [PrefKeys.KillCountClaim] = Counter(min: PrefKeys.KillCountClaimDefault),
             [PrefKeys.AchievementAccess] = Flag(PrefKeys.AchievementAccessDefault),
@@ -97,6 +106,8 @@ public static class PrefRanges
             [PrefKeys.ZavrsioDaily] = Flag(PrefKeys.ZavrsioDailyDefault),
             [PrefKeys.ProsaoTutorial] = Flag(PrefKeys.ProsaoTutorialDefault),
             [PrefKeys.Interstitial] = Counter(),
+            // Always written as 0; nothing reads it.
+            [PrefKeys.NETWORK] = Flag(0),
             [PrefKeys.MasterVolume] = Volume(),
             [PrefKeys.MusicVolume] = Volume(),
             [PrefKeys.EffectsVolume] = Volume(),
@@ -128,7 +139,7 @@ public static class PrefRanges
         return t.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
-    private static bool IsDigits(ReadOnlySpan<char> text)
+    internal static bool IsDigits(ReadOnlySpan<char> text)
     {
         foreach (char c in text)
         {

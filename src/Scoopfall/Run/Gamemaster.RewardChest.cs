@@ -10,7 +10,7 @@ namespace Scoopfall.Run;
 /// </summary>
 public sealed partial class Gamemaster
 {
-    public const float RewardStepPercent = 34f;
+    public const float RewardStepPercent = PrefRanges.RewardStepPercent;
     public const float ChestOpenSeconds = 7f;
     public const float ChestBarSmoothSeconds = 1.5f;
     public const float ChestBarNearTarget = 0.1f;

@@ -59,9 +59,11 @@ public sealed class CheckedPrefsTests
         { float.PositiveInfinity, 0f },
         { float.NegativeInfinity, 0f },
         { -5f, 0f },
-        { 150f, 100f },
+        { 150f, PrefRanges.RewardProgressMax },
         { 68f, 68f },
         { 100f, 100f },
+        // The run end that fills the chest stores 68 + 34 before it stores 0.
+        { 102f, 102f },
     };
 
     [Theory]
@@ -98,7 +100,50 @@ public sealed class CheckedPrefsTests
         _store.SetFloat(PrefKeys.ProcenatReward, stored);
 
         Assert.Equal(expected, Checked().GetFloat(PrefKeys.ProcenatReward, -1f));
-        Assert.Equal(float.IsFinite(stored) && stored is >= 0f and <= 100f ? 0 : 1, Errors);
+        Assert.Equal(float.IsFinite(stored) && stored is >= 0f and <= PrefRanges.RewardProgressMax ? 0 : 1, Errors);
+    }
+
+    // The largest value each key can hold through play (or, for the flags, the value bought): written and
+    // read back unchanged, with nothing logged.
+    public static TheoryData<string, int> EarnedInts => new()
+    {
+        { "SelektedPet", 3 },
+        { "OtkljucanLevel", 6 },
+        { "CriticalUPG", 5 },
+        { "KillCountClaim", int.MaxValue },
+        { "BlueClaim", 2 },
+        { "LoginStreak", 7 },
+        { "ElementCount", 6 },
+        { "Novcici", int.MinValue },
+        { "ChocoLevel", PrefRanges.AccountLevelMax },
+        { "ZeleniEXP", PrefRanges.AccountExperienceMax - 1 },
+        { "Pet3", 1 },
+        { "KupljenPlayer3", 1 },
+        { "NETWORK", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarnedInts))]
+    public void Value_earned_in_play_is_written_and_read_unchanged(string key, int value)
+    {
+        var prefs = Checked();
+
+        prefs.SetInt(key, value);
+
+        Assert.Equal(value, _store.GetInt(key, 12345));
+        Assert.Equal(value, prefs.GetInt(key, 12345));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Chest_progress_of_the_run_end_that_fills_it_is_written_as_it_is()
+    {
+        var prefs = Checked();
+
+        prefs.SetFloat(PrefKeys.ProcenatReward, 68f + PrefRanges.RewardStepPercent);
+
+        Assert.Equal(102f, _store.GetFloat(PrefKeys.ProcenatReward, -1f));
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
@@ -142,7 +187,7 @@ public sealed class CheckedPrefsTests
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.NegativeInfinity, 0f)]
-    [InlineData(102f, 100f)]
+    [InlineData(150f, PrefRanges.RewardProgressMax)]
     public void Chest_progress_outside_its_range_is_never_written(float written, float stored)
     {
         Checked().SetFloat(PrefKeys.ProcenatReward, written);

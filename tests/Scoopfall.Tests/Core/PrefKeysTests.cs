@@ -1,5 +1,6 @@
 using System.Reflection;
 using Scoopfall.Core;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Tests.Core;
 
@@ -99,5 +100,91 @@ public sealed class PrefKeysTests
             .. PrefKeys.FlavourClaim, .. PrefKeys.FlavourBought, .. PrefKeys.SkinUnlocked,
         ];
         Assert.All(tabled.OfType<string>(), key => Assert.Contains(key, keys));
+    }
+
+    /// <summary>Every number the game stores is held to a range; only the text keys go unchecked.</summary>
+    [Fact]
+    public void EveryNumberKeyHasARange()
+    {
+        string[] texts = [PrefKeys.ImeIgraca, PrefKeys.IgracID, PrefKeys.LastLoginDate, PrefKeys.ElementIdentifierPrefix, PrefKeys.PetPrefix, PrefKeys.SettingsPrefix];
+        string[] numbers = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(k => !texts.Contains(k))
+            .Append(PrefKeys.Pet(0))
+            .ToArray();
+
+        Assert.All(numbers, k => Assert.True(PrefRanges.TryGet(k, out _), $"\"{k}\" has no range"));
+        Assert.All(texts, k => Assert.False(PrefRanges.TryGet(k, out _), $"\"{k}\" is text"));
+    }
+
+    [Theory]
+    // Every key of the saved data with the kind it is stored as, written out from the key table.
+    [InlineData("SelektedPlayer", PrefWriteKind.Int)]
+    [InlineData("SelektedSkin", PrefWriteKind.Int)]
+    [InlineData("SelektedPet", PrefWriteKind.Int)]
+    [InlineData("NoviGemovi", PrefWriteKind.Int)]
+    [InlineData("Novcici", PrefWriteKind.Int)]
+    [InlineData("KupljenPlayer1", PrefWriteKind.Int)]
+    [InlineData("KupljenPlayer2", PrefWriteKind.Int)]
+    [InlineData("KupljenPlayer3", PrefWriteKind.Int)]
+    [InlineData("ZeleniEXP", PrefWriteKind.Int)]
+    [InlineData("PlaviEXP", PrefWriteKind.Int)]
+    [InlineData("RoziEXP", PrefWriteKind.Int)]
+    [InlineData("ChocoEXP", PrefWriteKind.Int)]
+    [InlineData("ZeleniLevel", PrefWriteKind.Int)]
+    [InlineData("PlaviLevel", PrefWriteKind.Int)]
+    [InlineData("RoziLevel", PrefWriteKind.Int)]
+    [InlineData("ChocoLevel", PrefWriteKind.Int)]
+    [InlineData("GreenUsed", PrefWriteKind.Int)]
+    [InlineData("BlueUsed", PrefWriteKind.Int)]
+    [InlineData("PinkUsed", PrefWriteKind.Int)]
+    [InlineData("ChocoUsed", PrefWriteKind.Int)]
+    [InlineData("OtkljucanSkin1", PrefWriteKind.Int)]
+    [InlineData("OtkljucanSkin2", PrefWriteKind.Int)]
+    [InlineData("OtkljucanSkin3", PrefWriteKind.Int)]
+    [InlineData("OtkljucanSkin4", PrefWriteKind.Int)]
+    [InlineData("OtkljucanSkin5", PrefWriteKind.Int)]
+    [InlineData("DamageUPG", PrefWriteKind.Int)]
+    [InlineData("CriticalUPG", PrefWriteKind.Int)]
+    [InlineData("HealthUPG", PrefWriteKind.Int)]
+    [InlineData("OtkljucanLevel", PrefWriteKind.Int)]
+    [InlineData("PBTIME4", PrefWriteKind.Int)]
+    [InlineData("KillCount", PrefWriteKind.Int)]
+    [InlineData("KillCountClaim", PrefWriteKind.Int)]
+    [InlineData("ZeleniClaim", PrefWriteKind.Int)]
+    [InlineData("BlueClaim", PrefWriteKind.Int)]
+    [InlineData("PinkClaim", PrefWriteKind.Int)]
+    [InlineData("ChocolateClaim", PrefWriteKind.Int)]
+    [InlineData("AchievementAccess", PrefWriteKind.Int)]
+    [InlineData("ElementCount", PrefWriteKind.Int)]
+    [InlineData("Pet0", PrefWriteKind.Int)]
+    [InlineData("Pet3", PrefWriteKind.Int)]
+    [InlineData("LoginStreak", PrefWriteKind.Int)]
+    [InlineData("ZavrsioDaily", PrefWriteKind.Int)]
+    [InlineData("ProsaoTutorial", PrefWriteKind.Int)]
+    [InlineData("Interstitial", PrefWriteKind.Int)]
+    [InlineData("NETWORK", PrefWriteKind.Int)]
+    [InlineData("ProcenatReward", PrefWriteKind.Float)]
+    [InlineData("Scoopfall.MasterVolume", PrefWriteKind.Float)]
+    [InlineData("ElementIdentifier_0", PrefWriteKind.String)]
+    [InlineData("ElementIdentifier_12", PrefWriteKind.String)]
+    [InlineData("LastLoginDate", PrefWriteKind.String)]
+    [InlineData("ImeIgraca", PrefWriteKind.String)]
+    [InlineData("IgracID", PrefWriteKind.String)]
+    public void EveryKeyIsReadAsTheKindItIsStoredAs(string key, PrefWriteKind kind)
+    {
+        Assert.True(PrefKeys.TryGetKind(key, out PrefWriteKind known));
+        Assert.Equal(kind, known);
+    }
+
+    [Theory]
+    [InlineData("Pet")]
+    [InlineData("PetX")]
+    [InlineData("ElementIdentifier_")]
+    [InlineData("GemCount")]
+    public void UnknownKeysHaveNoKind(string key)
+    {
+        Assert.False(PrefKeys.TryGetKind(key, out _));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopfall.Abilities;
+using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
@@ -195,6 +196,23 @@ public sealed class HubSkinAndPetTests
 
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.SelektedPet));
         Assert.False(hub.SelektPetDugme!.Interactable);
+    }
+
+    [Fact]
+    public void Selecting_the_last_pet_card_is_kept_by_the_store()
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.Pet(HubWindows.Pets.Length), 1)).StandOn(Tags.PetShop, 5.2f);
+        var hub = run.Hub();
+
+        for (var i = 1; i < hub.PetCardCount; i++)
+        {
+            hub.PetshopDESNO();
+        }
+        run.Frames(1).Press("SelektPet").Frames(1);
+
+        // A range narrower than the shop would drop the choice back to no pet.
+        Assert.Equal(hub.PetCardCount, run.Prefs.GetInt(PrefKeys.SelektedPet));
+        Assert.DoesNotContain(run.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
     // ---- pets in a run ----

@@ -103,6 +103,8 @@ public class RewardChestTests
         Assert.Equal(100f, chest.ProcenatReward);
         Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
         Assert.Equal("99%", PercentText(third));
+        // 102 on the way to 0 is the chest filling, not a bad value.
+        Assert.DoesNotContain(third.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
         Assert.True(chest.ChestReward!.ActiveSelf);
         Assert.False(chest.LoadedChestObject!.ActiveSelf);
         Assert.False(chest.Segment2!.ActiveSelf);
