@@ -63,7 +63,8 @@ public static class CommandLine
                                unless --press answers it; kite declines the offer, runs from the
                                nearest enemy inside the arena and takes the first card
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
-                               KIND is int, float or string, e.g. --set NoviGemovi:int=500
+                               KIND is int, float or string, e.g. --set NoviGemovi:int=500;
+                               a key of the game must be given the kind the game reads it as
           --press CONTROL@T    click the button named CONTROL at T seconds, or after the last
                                frame with CONTROL@end; a button that is missing, hidden or not
                                interactable then is listed under "pressFailures"

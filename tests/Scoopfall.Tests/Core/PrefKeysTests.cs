@@ -6,6 +6,12 @@ namespace Scoopfall.Tests.Core;
 
 public sealed class PrefKeysTests
 {
+    /// <summary>Every key text declared in <see cref="PrefKeys"/> (the prefixes too), without the defaults.</summary>
+    private static IEnumerable<string> DeclaredKeys() =>
+        typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!);
+
     // Written out from the saved-data key table, not from the code.
     [Theory]
     [InlineData(0, "ZeleniEXP", "ZeleniLevel", "GreenUsed", "ZeleniClaim", null)]
@@ -75,9 +81,7 @@ public sealed class PrefKeysTests
     public void DesktopSettingsKeepToTheirOwnPrefix()
     {
         string[] settings = [PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.Fullscreen, PrefKeys.WindowWidth, PrefKeys.WindowHeight];
-        string[] others = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
-            .Select(f => (string)f.GetRawConstantValue()!)
+        string[] others = DeclaredKeys()
             .Where(k => k != PrefKeys.SettingsPrefix && !settings.Contains(k))
             .ToArray();
 
@@ -88,10 +92,7 @@ public sealed class PrefKeysTests
     [Fact]
     public void EveryKeyIsDistinctAndTablesUseTheDeclaredKeys()
     {
-        string[] keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .ToArray();
+        string[] keys = DeclaredKeys().ToArray();
 
         Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());
         string?[] tabled =
@@ -107,9 +108,7 @@ public sealed class PrefKeysTests
     public void EveryNumberKeyHasARange()
     {
         string[] texts = [PrefKeys.ImeIgraca, PrefKeys.IgracID, PrefKeys.LastLoginDate, PrefKeys.ElementIdentifierPrefix, PrefKeys.PetPrefix, PrefKeys.SettingsPrefix];
-        string[] numbers = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
-            .Select(f => (string)f.GetRawConstantValue()!)
+        string[] numbers = DeclaredKeys()
             .Where(k => !texts.Contains(k))
             .Append(PrefKeys.Pet(0))
             .ToArray();
