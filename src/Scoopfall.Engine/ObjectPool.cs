@@ -15,8 +15,9 @@ namespace Scoopfall.Engine;
 /// </remarks>
 internal sealed class ObjectPool
 {
-    private readonly Queue<GameObject> _parked = new();
-    private readonly List<GameObject> _arriving = new();
+    // Sized for the whole pool up front, so reaching a new high of parked copies mid-run allocates nothing.
+    private readonly Queue<GameObject> _parked;
+    private readonly List<GameObject> _arriving;
     private readonly Dictionary<object, int> _index = new(ReferenceEqualityComparer.Instance);
     private object[] _templateParts = Array.Empty<object>();
     // The field setter of each component part (null for objects).
@@ -28,6 +29,8 @@ internal sealed class ObjectPool
     public ObjectPool(GameObject template)
     {
         Template = template;
+        _parked = new Queue<GameObject>(Math.Max(0, template.PoolSize));
+        _arriving = new List<GameObject>(Math.Max(0, template.PoolSize));
         Rebuild();
     }
 

@@ -10,6 +10,11 @@ public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
+    // out again registers anew), in registration order: the frame's Start pass looks at these only.
+    private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();
+    // The behaviours with a LateUpdate, in the same order as in the full list.
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _newRoutines = new();
     private readonly List<(GameObject Obj, long InstanceId, float Remaining)> _delayedDestroys = new();
@@ -110,6 +115,14 @@ public sealed class Scene
             b.Serial = _nextSerial++;
             b.Hooks = BehaviourHookTable.Of(b.GetType());
             _behaviours.Add(b);
+            if (!b.Started)
+            {
+                _unstarted.Add((b, b.Serial));
+            }
+            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
+            {
+                _lateUpdaters.Add(b);
+            }
         }
         if (c is UI.Canvas canvas)
         {
@@ -257,6 +270,7 @@ public sealed class Scene
         _destroyQueue.Clear();
         RemoveDestroyed(_objects);
         RemoveDestroyedComponents(_behaviours);
+        RemoveDestroyedComponents(_lateUpdaters);
         RemoveDestroyedComponents(_canvases);
         foreach (var tagged in _byTag.Values)
         {
@@ -478,15 +492,16 @@ public sealed class Scene
         var time = Game.Time;
 
         // Start: only behaviours present before this frame; ones created below wait for the next frame.
-        var count = _behaviours.Count;
+        var count = _unstarted.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Started && b.IsActiveAndEnabled && !b.GameObject.DestroyPending)
+            var (b, serial) = _unstarted[i];
+            if (b.Serial == serial && !b.Started && b.IsActiveAndEnabled && !b.GameObject.DestroyPending)
             {
                 b.RunStart();
             }
         }
+        DropStartedAndGone();
 
         // Fixed physics steps from scaled time; none while the time scale is 0.
         _physicsAccumulator += time.DeltaTime;
@@ -512,6 +527,8 @@ public sealed class Scene
         }
 
         count = _behaviours.Count;
+        // Behaviours made in Update wait for the next frame's LateUpdate too.
+        var lateCount = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
@@ -520,10 +537,10 @@ public sealed class Scene
                 b.RunUpdate();
             }
         }
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < lateCount; i++)
         {
-            var b = _behaviours[i];
-            if (b.Started && (b.Hooks & BehaviourHooks.LateUpdate) != 0 && b.IsActiveAndEnabled)
+            var b = _lateUpdaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
             {
                 b.RunLateUpdate();
             }
@@ -532,6 +549,22 @@ public sealed class Scene
         TickRoutines(time);
         TickDelayedDestroys(time);
         FlushDestroys();
+    }
+
+    /// <summary>Order-keeping: started ones, removed ones and entries of an earlier registration leave the waiting list.</summary>
+    private void DropStartedAndGone()
+    {
+        var kept = 0;
+        for (var i = 0; i < _unstarted.Count; i++)
+        {
+            var entry = _unstarted[i];
+            var b = entry.Behaviour;
+            if (!b.Started && b.Serial == entry.Serial && b.GameObjectOrNull is { IsDestroyed: false })
+            {
+                _unstarted[kept++] = entry;
+            }
+        }
+        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
     }
 
     private void TickRoutines(GameTime time)

@@ -470,34 +470,16 @@ public static class CommandLine
                     walkTexts.Add(value);
                     break;
                 case "--report":
-                    foreach (string part in value.Split(','))
+                    if (!AddNames(value, report))
                     {
-                        string reportName = part.Trim();
-                        if (reportName.Length == 0)
-                        {
-                            return Fail($"--report: '{value}' has an empty name; give names separated by commas, e.g. Level,KillsThisRun.");
-                        }
-
-                        if (!report.Contains(reportName))
-                        {
-                            report.Add(reportName);
-                        }
+                        return Fail($"--report: '{value}' has an empty name; give names separated by commas, e.g. Level,KillsThisRun.");
                     }
 
                     break;
                 case "--prefer":
-                    foreach (string part in value.Split(','))
+                    if (!AddNames(value, prefer))
                     {
-                        string card = part.Trim();
-                        if (card.Length == 0)
-                        {
-                            return Fail($"--prefer: '{value}' has an empty name; give card names separated by commas, e.g. ShurikenDugme,DMGDUGME.");
-                        }
-
-                        if (!prefer.Contains(card))
-                        {
-                            prefer.Add(card);
-                        }
+                        return Fail($"--prefer: '{value}' has an empty name; give card names separated by commas, e.g. ShurikenDugme,DMGDUGME.");
                     }
 
                     break;
@@ -760,4 +742,24 @@ public static class CommandLine
         && double.IsFinite(value);
 
     private static ParseError Fail(string message) => new(message);
+
+    // Comma-separated names, each once, in the order first given; false when one of them is empty.
+    private static bool AddNames(string value, List<string> names)
+    {
+        foreach (string part in value.Split(','))
+        {
+            string name = part.Trim();
+            if (name.Length == 0)
+            {
+                return false;
+            }
+
+            if (!names.Contains(name))
+            {
+                names.Add(name);
+            }
+        }
+
+        return true;
+    }
 }

@@ -30,21 +30,25 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
 
     // Kept in Id order: ids only grow and removal keeps order, so queries need no sort.
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(VolumeRoom);
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<TriggerEvent> _events = new();
-    private List<Contact> _previous = new();
-    private List<Contact> _current = new();
-    private readonly List<Contact> _found = new();
-    private long[] _foundKeys = new long[64];
-    private int[] _foundOrder = new int[64];
-    private Volume[] _volumes = new Volume[64];
-    private int[] _sweepOrder = new int[64];
-    private float[] _sweepLow = new float[64];
-    private float[] _sweepHigh = new float[64];
-    private float[] _crossLow = new float[64];
-    private float[] _crossHigh = new float[64];
-    private uint[] _sweepLayerBit = new uint[64];
+    // Sized above a busy arena's counts (about 350 colliders and 450 contacts at peak), so a new high of
+    // colliders or contacts mid-run does not grow a list; beyond that they still grow.
+    private const int VolumeRoom = 512;
+    private const int ContactRoom = 1024;
+    private readonly List<TriggerEvent> _events = new(ContactRoom);
+    private List<Contact> _previous = new(ContactRoom);
+    private List<Contact> _current = new(ContactRoom);
+    private readonly List<Contact> _found = new(ContactRoom);
+    private long[] _foundKeys = new long[ContactRoom];
+    private int[] _foundOrder = new int[ContactRoom];
+    private Volume[] _volumes = new Volume[VolumeRoom];
+    private int[] _sweepOrder = new int[VolumeRoom];
+    private float[] _sweepLow = new float[VolumeRoom];
+    private float[] _sweepHigh = new float[VolumeRoom];
+    private float[] _crossLow = new float[VolumeRoom];
+    private float[] _crossHigh = new float[VolumeRoom];
+    private uint[] _sweepLayerBit = new uint[VolumeRoom];
     private int _volumeCount;
     private int _nextId;
 

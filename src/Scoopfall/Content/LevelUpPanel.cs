@@ -91,7 +91,7 @@ public static class LevelUpPanel
         gm.LightningAbilities = new[]
         {
             Make(panel, gm, new Card("LIGHTNING_Cooldown", "Lightning Reload", "-10% lightning reload", "↓", Speed), gm.LIGHTNING_Cooldown),
-            Make(panel, gm, new Card("LIGHTNING_Broj", "More Bolts", "+1 bolt per strike", "+", Utility), gm.LIGHTNING_Broj),
+            Make(panel, gm, new Card("LIGHTNING_Broj", "More Bolts", "+1 bolt per strike,\nat random enemies", "+", Utility), gm.LIGHTNING_Broj),
             Make(panel, gm, new Card("LIGHTNING_Damage", "Lightning Damage", "+10 lightning damage", "✕", Attack), gm.LIGHTNING_Damage),
         };
         gm.NovaAbilities = new[]

@@ -40,17 +40,22 @@ public class ImpulseTests
         Assert.Equal(3, f.GM.ImpulseSFX!.PlayRequestCount);
     }
 
-    [Fact]
-    public void The_ring_grows_one_unit_a_frame_to_its_full_radius_and_goes_off_after_0_6_seconds()
+    /// <summary>The impulse taken with its first pulse due at once and no second one; steps until the ring is on.</summary>
+    private static (AbilityRun, Engine.GameObject, SphereCollider) FirstPulse()
     {
         var f = new AbilityRun();
         f.GM.ImpulseCooldown = 0.01f;
         f.GM.MainImpulseCooldown = 100f;
         f.Take(Gamemaster.ImpulseCardName);
         var ring = f.GM.Impulse!;
-        var volume = ring.GetComponent<SphereCollider>()!;
-
         f.Level.Until(() => ring.ActiveSelf, what: "a pulse");
+        return (f, ring, ring.GetComponent<SphereCollider>()!);
+    }
+
+    [Fact]
+    public void The_ring_grows_one_unit_a_frame_to_its_full_radius_and_goes_off_after_0_6_seconds()
+    {
+        var (f, ring, volume) = FirstPulse();
         var radii = new List<float>();
         var onFor = 0f;
         while (ring.ActiveSelf)
@@ -96,13 +101,7 @@ public class ImpulseTests
     [Fact]
     public void A_pulse_in_the_frame_after_the_ring_went_off_starts_a_whole_new_pulse()
     {
-        var f = new AbilityRun();
-        f.GM.ImpulseCooldown = 0.01f;
-        f.GM.MainImpulseCooldown = 100f;
-        f.Take(Gamemaster.ImpulseCardName);
-        var ring = f.GM.Impulse!;
-        var volume = ring.GetComponent<SphereCollider>()!;
-        f.Level.Until(() => ring.ActiveSelf, what: "a pulse");
+        var (f, ring, volume) = FirstPulse();
         f.Level.Until(() => !ring.ActiveSelf, what: "the ring going off");
 
         // The next pulse is due in the very next frame.
