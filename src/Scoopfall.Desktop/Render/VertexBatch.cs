@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Scoopfall.Desktop.Render;
 
 /// <summary>
-/// Coloured triangles gathered on the CPU and sent as one buffer per draw: trails and particles were two
+/// Coloured triangles (the trails' ribbons) gathered on the CPU and sent as one buffer per draw: they were two
 /// native calls per vertex through raylib's immediate mode. Drawn unlit with raylib's default program, as
 /// immediate mode drew them; the buffer is reused and flushed whenever it fills.
 /// </summary>
