@@ -12,7 +12,6 @@ public sealed class EffectsDrawer : IDisposable
 {
     // A ribbon lies this far above the ground under its object, so it never fights the floor.
     private const float RibbonLiftUnits = 0.03f;
-    private const int ParticleSides = 6;
 
     private static readonly EngineColor DefaultTrailColor = new(1f, 1f, 1f, 0.6f);
 
@@ -20,8 +19,13 @@ public sealed class EffectsDrawer : IDisposable
     private Vector3[] _points = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private float[] _ages = new float[TrailRenderer.DefaultCapacity + 1];
     private readonly VertexBatch _batch = new();
+    private readonly ParticleBatch _particles = new();
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _particles.Dispose();
+    }
 
     public void Draw(List<TrailRenderer> trails, List<ParticleEffect> particles, in View view, float realTime)
     {
@@ -36,11 +40,12 @@ public sealed class EffectsDrawer : IDisposable
         {
             DrawTrail(trail, realTime);
         }
+        _batch.Flush();
         foreach (var effect in particles)
         {
             DrawParticles(effect, view);
         }
-        _batch.Flush();
+        _particles.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -119,7 +124,7 @@ public sealed class EffectsDrawer : IDisposable
         _ => c,
     };
 
-    // Each particle is a small disc facing the camera, bright in the middle so it reads as a round blob.
+    // Each particle is a small hexagon facing the camera, bright in the middle so it reads as a round blob.
     private void DrawParticles(ParticleEffect effect, in View view)
     {
         var alive = effect.Alive;
@@ -132,20 +137,8 @@ public sealed class EffectsDrawer : IDisposable
             {
                 continue;
             }
-            var core = Colors.Lighten(rim, 0.45f);
-            var centre = Mirror.Point(p.Position);
             var radius = p.Size * 0.5f;
-            var last = centre + right * radius;
-            _batch.Reserve(ParticleSides * 3);
-            for (var s = 1; s <= ParticleSides; s++)
-            {
-                var angle = s * (MathF.Tau / ParticleSides);
-                var next = centre + (right * MathF.Cos(angle) + up * MathF.Sin(angle)) * radius;
-                Vertex(centre, core);
-                Vertex(last, rim);
-                Vertex(next, rim);
-                last = next;
-            }
+            _particles.Add(Mirror.Point(p.Position), right * radius, up * radius, rim);
         }
     }
 

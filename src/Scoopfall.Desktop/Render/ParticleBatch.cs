@@ -1,0 +1,157 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Scoopfall.Desktop.Render;
+
+/// <summary>
+/// Particles as one card each: the program cuts the card to a hexagon and shades it from a light core to the
+/// rim colour at the edge, which is what six triangles fanned from a lighter centre looked like. Four corners
+/// instead of eighteen vertices: at a few thousand particles a frame, a software rasteriser's triangle setup
+/// was most of the effects' cost. One buffer, reused, flushed whenever it fills.
+/// </summary>
+public sealed unsafe class ParticleBatch : IDisposable
+{
+    // Sixteen-bit indices reach 65536 corners.
+    public const int Capacity = 16384;
+
+    // The card spans ±1 across and ±HexHalfHeight up: just the hexagon whose corners lie at ±1 across.
+    private const float HexHalfHeight = 0.8660254f;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragLocal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragLocal = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Distance to the hexagon's edge along the nearest of its three edge normals, 1 on the edge; colour is
+    // linear in it, as it was across each triangle of the fan.
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragLocal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = abs(fragLocal);
+            float edge = max(p.y, 0.8660254 * p.x + 0.5 * p.y) / 0.8660254;
+            if (edge > 1.0)
+            {
+                discard;
+            }
+            vec3 core = fragColor.rgb + (1.0 - fragColor.rgb) * 0.45;
+            finalColor = vec4(mix(core, fragColor.rgb, edge), fragColor.a);
+        }
+        """;
+
+    private Mesh _mesh;
+    private Material _material;
+    private bool _loaded;
+    private int _count;
+
+    /// <summary>One particle: centre, the camera's right and up scaled to its radius, and its rim colour.</summary>
+    public void Add(Vector3 centre, Vector3 right, Vector3 up, Color rim)
+    {
+        if (!_loaded)
+        {
+            Load();
+        }
+        if (_count == Capacity)
+        {
+            Flush();
+        }
+
+        var h = up * HexHalfHeight;
+        Corner(0, centre - right - h, -1f, -HexHalfHeight, rim);
+        Corner(1, centre + right - h, 1f, -HexHalfHeight, rim);
+        Corner(2, centre + right + h, 1f, HexHalfHeight, rim);
+        Corner(3, centre - right + h, -1f, HexHalfHeight, rim);
+        _count++;
+    }
+
+    /// <summary>Draws what was added (with the current depth and cull state) and starts over.</summary>
+    public void Flush()
+    {
+        if (_count == 0)
+        {
+            return;
+        }
+
+        var corners = _count * 4;
+        UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, corners * 3 * sizeof(float), 0);
+        UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, corners * 2 * sizeof(float), 0);
+        UpdateMeshBuffer(_mesh, 3, _mesh.Colors, corners * 4, 0);
+        var mesh = _mesh;
+        mesh.VertexCount = corners;
+        mesh.TriangleCount = _count * 2;
+        DrawMesh(mesh, _material, Matrix4x4.Identity);
+        _count = 0;
+    }
+
+    public void Dispose()
+    {
+        if (_loaded)
+        {
+            UnloadMesh(_mesh);
+            UnloadShader(_material.Shader);
+            _loaded = false;
+        }
+    }
+
+    private void Corner(int corner, Vector3 position, float u, float v, Color color)
+    {
+        var i = _count * 4 + corner;
+        float* p = _mesh.Vertices + 3 * i;
+        p[0] = position.X;
+        p[1] = position.Y;
+        p[2] = position.Z;
+        float* t = _mesh.TexCoords + 2 * i;
+        t[0] = u;
+        t[1] = v;
+        byte* c = _mesh.Colors + 4 * i;
+        c[0] = color.R;
+        c[1] = color.G;
+        c[2] = color.B;
+        c[3] = color.A;
+    }
+
+    private void Load()
+    {
+        const int corners = Capacity * 4;
+        _mesh = new Mesh
+        {
+            VertexCount = corners,
+            TriangleCount = Capacity * 2,
+            Vertices = (float*)MemAlloc((uint)(corners * 3 * sizeof(float))),
+            TexCoords = (float*)MemAlloc((uint)(corners * 2 * sizeof(float))),
+            Colors = (byte*)MemAlloc((uint)(corners * 4)),
+            Indices = (ushort*)MemAlloc((uint)(Capacity * 6 * sizeof(ushort))),
+        };
+        // The corners of every card are joined the same way, so the indices are written once.
+        for (var q = 0; q < Capacity; q++)
+        {
+            var first = (ushort)(q * 4);
+            var index = _mesh.Indices + q * 6;
+            index[0] = first;
+            index[1] = (ushort)(first + 1);
+            index[2] = (ushort)(first + 2);
+            index[3] = first;
+            index[4] = (ushort)(first + 2);
+            index[5] = (ushort)(first + 3);
+        }
+        UploadMesh(ref _mesh, true);
+        _material = LoadMaterialDefault();
+        _material.Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        _loaded = true;
+    }
+}
