@@ -18,7 +18,8 @@ public sealed class Scene
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _newRoutines = new();
     private readonly List<(GameObject Obj, long InstanceId, float Remaining)> _delayedDestroys = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    // Room for a busy frame's removals from the start.
+    private readonly List<GameObject> _destroyQueue = new(256);
     private readonly Dictionary<GameObject, ObjectPool> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<ObjectPool> _poolsWithArrivals = new();
     // In creation order of their objects, like the objects themselves.
@@ -216,6 +217,41 @@ public sealed class Scene
 
     private GameObject? TakeParked(GameObject template) =>
         template.PoolSize > 0 && !IsUnloaded && _pools.TryGetValue(template, out var pool) ? pool.Take() : null;
+
+    /// <summary>
+    /// Makes copies of a pooled template now and parks them, up to this many parked (and never past its pool
+    /// size), so the busiest moments of a run hand out copies instead of making new ones mid-frame.
+    /// </summary>
+    public void Prewarm(GameObject template, int parked)
+    {
+        if (template.PoolSize <= 0 || IsUnloaded)
+        {
+            return;
+        }
+        var target = Math.Min(parked, template.PoolSize);
+        while (ParkedCount(template) < target)
+        {
+            var copy = NewCopy(template);
+            if (copy.Pool is not { } pool)
+            {
+                // A template whose copies cannot be matched part for part is never parked.
+                return;
+            }
+            MarkRemoved(copy);
+            pool.Arrive(copy);
+            pool.Settle();
+        }
+    }
+
+    // A parked copy looks like one the scene removed: what still points at it sees no object.
+    private static void MarkRemoved(GameObject o)
+    {
+        o.IsDestroyed = true;
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            MarkRemoved(o.GetChild(i));
+        }
+    }
 
     private GameObject NewCopy(GameObject template)
     {

@@ -48,7 +48,9 @@ public sealed class PhysicsWorld
     private float[] _sweepHigh = new float[VolumeRoom];
     private float[] _crossLow = new float[VolumeRoom];
     private float[] _crossHigh = new float[VolumeRoom];
-    private uint[] _sweepLayerBit = new uint[VolumeRoom];
+    private int[] _byLayer = new int[VolumeRoom];
+    private readonly int[] _layerStart = new int[33];
+    private readonly int[] _layerCursor = new int[32];
     private int _volumeCount;
     private int _nextId;
 
@@ -295,7 +297,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _sweepHigh, size);
         Array.Resize(ref _crossLow, size);
         Array.Resize(ref _crossHigh, size);
-        Array.Resize(ref _sweepLayerBit, size);
+        Array.Resize(ref _byLayer, size);
     }
 
     /// <summary>
@@ -320,29 +322,64 @@ public sealed class PhysicsWorld
             _sweepHigh[i] = Upper(v, axis);
             _crossLow[i] = Lower(v, cross);
             _crossHigh[i] = Upper(v, cross);
-            _sweepLayerBit[i] = 1u << v.Layer;
+        }
+        // The sorted positions grouped by layer, each group still in sweep order: a volume looks along the groups
+        // of the layers it can meet only, so a cloud of orbs or shots on a layer that ignores itself is not
+        // walked once for each of its members (which made the sweep grow with the square of a crowd).
+        Array.Clear(_layerStart);
+        var usedLayers = 0u;
+        for (var i = 0; i < n; i++)
+        {
+            var layer = _volumes[_sweepOrder[i]].Layer;
+            _layerStart[layer + 1]++;
+            usedLayers |= 1u << layer;
+        }
+        for (var l = 0; l < 32; l++)
+        {
+            _layerStart[l + 1] += _layerStart[l];
+            _layerCursor[l] = _layerStart[l];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _byLayer[_layerCursor[_volumes[_sweepOrder[i]].Layer]++] = i;
+        }
+        for (var l = 0; l < 32; l++)
+        {
+            _layerCursor[l] = _layerStart[l];
         }
         for (var i = 0; i < n; i++)
         {
             var high = _sweepHigh[i];
             var crossLow = _crossLow[i];
             var crossHigh = _crossHigh[i];
-            var ignored = _ignoredLayers[_volumes[_sweepOrder[i]].Layer];
-            for (var j = i + 1; j < n && _sweepLow[j] <= high; j++)
+            var own = _volumes[_sweepOrder[i]].Layer;
+            // Past this volume in its own group: what follows in every group lies later in the sweep.
+            _layerCursor[own]++;
+            for (var meets = usedLayers & ~_ignoredLayers[own]; meets != 0; meets &= meets - 1)
             {
-                // A stream of shots overlaps itself all along the sweep: its layer is passed over first.
-                if ((ignored & _sweepLayerBit[j]) != 0 || _crossLow[j] > crossHigh || _crossHigh[j] < crossLow)
+                var layer = System.Numerics.BitOperations.TrailingZeroCount(meets);
+                var end = _layerStart[layer + 1];
+                for (var k = _layerCursor[layer]; k < end; k++)
                 {
-                    continue;
-                }
-                ref readonly var a = ref _volumes[_sweepOrder[i]];
-                ref readonly var b = ref _volumes[_sweepOrder[j]];
-                if (CanPair(a, b) && Overlaps(a, b))
-                {
-                    _found.Add(Contact.Of(a.Collider, b.Collider));
+                    var j = _byLayer[k];
+                    if (_sweepLow[j] > high)
+                    {
+                        break;
+                    }
+                    if (_crossLow[j] > crossHigh || _crossHigh[j] < crossLow)
+                    {
+                        continue;
+                    }
+                    ref readonly var a = ref _volumes[_sweepOrder[i]];
+                    ref readonly var b = ref _volumes[_sweepOrder[j]];
+                    if (CanPair(a, b) && Overlaps(a, b))
+                    {
+                        _found.Add(Contact.Of(a.Collider, b.Collider));
+                    }
                 }
             }
         }
+        // Found in another order than one sweep would find them; the key sort below gives the one order.
         SortFoundIntoCurrent();
     }
 

@@ -313,6 +313,7 @@ public static class Boss
     private static void BuildWall(GameObject root)
     {
         var wall = Kit.Child(root, BossSkript.WallName).Inactive();
+        wall.PoolSize = RaisedPoolSize;
         wall.AddComponent<ZidSpawn>();
         var hitbox = wall.AddComponent<WallHitbox>();
         hitbox.HalfLength = WallLengthUnits / 2f;
@@ -348,6 +349,7 @@ public static class Boss
     private static void BuildGravityField(GameObject root)
     {
         var field = Kit.Child(root, BossSkript.GravityFieldName).Inactive();
+        field.PoolSize = RaisedPoolSize;
         // Reaches the player's volume where the disc ends.
         Kit.Sphere(field, FieldRadiusUnits - 1f).Center = new Vector3(0f, PlayerPlaneY, 0f);
         field.AddComponent<GravityPullScript>().pullForce = FieldPullUnitsPerSecond;
@@ -422,6 +424,9 @@ public static class Boss
 
     /// <summary>Poison clouds and warning circles parked for reuse: more than a boss ever has out at once.</summary>
     public const int CastPoolSize = 12;
+
+    /// <summary>Walls and gravity fields of the opening attack parked for reuse: two openings' worth of walls.</summary>
+    public const int RaisedPoolSize = 40;
 
     public static GameObject DamageNumber()
     {

@@ -167,6 +167,27 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_copy_that_never_started_and_is_handed_out_again_starts_in_its_new_place_in_the_order()
+    {
+        var g = TestGame.WithScene();
+        var log = new EventLog();
+        var (template, shot) = ShotTemplate(g.Scene.Create("owner"));
+        shot.Events = log;
+        var first = g.Scene.Instantiate(template);
+        first.SetActive(false);
+        g.Frames(1);
+        g.Scene.Destroy(first);
+        g.Frames(1);
+        g.Spawn("later", log);
+
+        var again = g.Scene.Instantiate(template);
+        g.Frames(1);
+
+        Assert.Same(first, again);
+        Assert.Equal(new[] { "later:Start", "shot:Start" }, log.Entries.Where(e => e.EndsWith(":Start")));
+    }
+
+    [Fact]
     public void A_parked_copy_counts_as_none_is_not_found_and_makes_no_contacts()
     {
         using var p = new PhysicsScene();
@@ -296,6 +317,31 @@ public class PoolTests
         Assert.Equal((firstBack, secondBack), (next.Contains(copies[0]), next.Contains(copies[1])));
         // Whatever came back or was made anew has the template's shape.
         Assert.All(next, o => Assert.Equal((2, 2), (o.ChildCount, o.Components.Count)));
+    }
+
+    [Theory]
+    // pool size, copies asked for, copies parked
+    [InlineData(4, 3, 3)]
+    [InlineData(2, 5, 2)]
+    [InlineData(0, 3, 0)]
+    public void Prewarmed_copies_are_parked_within_the_pool_size_and_handed_out_as_fresh_ones(int poolSize, int asked, int parked)
+    {
+        var g = TestGame.WithScene();
+        var owner = g.Scene.Create("owner");
+        var (template, _) = ShotTemplate(owner, poolSize);
+
+        g.Scene.Prewarm(template, asked);
+
+        Assert.Equal(parked, g.Scene.ParkedCount(template));
+        Assert.DoesNotContain(g.Scene.Objects, o => o.Name == "shot");
+        var copy = g.Scene.Instantiate(template, new Vector3(1f, 0f, 1f), Quaternion.Identity);
+        Assert.Equal(Math.Max(0, parked - 1), g.Scene.ParkedCount(template));
+        g.Frames(1);
+        var shot = copy.GetComponent<Shot>()!;
+        Assert.True(copy.Alive());
+        Assert.Equal((1, 2, "pea"), (shot.Starts, shot.Pierce, shot.Label));
+        Assert.Same(copy.GetChild(0), shot.Tip);
+        Assert.Equal(new Vector3(1f, 0f, 1f), copy.Position);
     }
 
     [Fact]
