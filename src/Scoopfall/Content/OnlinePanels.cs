@@ -57,7 +57,7 @@ public static class OnlinePanels
         Kit.Img(card, Card, "Rounded");
         Kit.Text(Kit.Ui(card, "DailyTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(1100f, 100f)), "DAILY REWARD", 76f, Gold, bold: true);
         Kit.Text(Kit.Ui(card, "DailyHint", Kit.TopCenter, new Vector2(0f, -135f), new Vector2(1100f, 60f)),
-            "Come back tomorrow to keep your streak going", 36f, Muted);
+            "Come back every day to keep your streak going", 36f, Muted);
 
         var reward = panel.AddComponent<DajDailyReward>();
         reward.DailyReward.AddRange(DailyGems);
