@@ -22,15 +22,12 @@ public sealed class MetakAbilitySkript : Behaviour
 
     protected override void Start()
     {
-        GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
-        Igrac = FindWithTag(Tags.Igrac)?.GetComponent<PlayerSkript>();
-        // The ball starts a frame after its launch; a target that died since gives way to the nearest one left.
-        if (!GM.Alive() || !Igrac.Alive() || !MetakSkript.TryAim(Igrac, out TargetPozicija))
+        // Launched like the player's shots: at where the target stands, or the nearest one left.
+        if (!ShotFlight.TryLaunch(this, out GM, out Igrac, out TargetPozicija))
         {
-            Destroy(GameObject);
             return;
         }
-        Probijanje = GM.Piercing;
+        Probijanje = GM!.Piercing;
         GM.FireBallShoot?.Play();
     }
 
