@@ -37,10 +37,8 @@ public sealed class MetakAbilitySkript : Behaviour
         {
             return;
         }
-        var dt = Time.DeltaTime;
-        KadDaUmre -= dt;
-        ShotFlight.Fly(GameObject, ref TargetPozicija, dt);
-        if (Probijanje <= 0 || KadDaUmre <= 0f)
+        bool expired = ShotFlight.FlyAndAge(GameObject, ref TargetPozicija, ref KadDaUmre, Time.DeltaTime);
+        if (expired || Probijanje <= 0)
         {
             Destroy(GameObject);
         }

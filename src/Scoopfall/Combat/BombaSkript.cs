@@ -36,10 +36,7 @@ public sealed class BombaSkript : Behaviour
         {
             return;
         }
-        var dt = Time.DeltaTime;
-        KadDaUmre -= dt;
-        ShotFlight.Fly(GameObject, ref TargetPozicija, dt);
-        if (KadDaUmre <= 0f)
+        if (ShotFlight.FlyAndAge(GameObject, ref TargetPozicija, ref KadDaUmre, Time.DeltaTime))
         {
             Destroy(GameObject);
         }

@@ -48,15 +48,14 @@ public sealed class ChocolateMetakSkript : Behaviour
             return;
         }
         var dt = Time.DeltaTime;
-        KadDaUmre -= dt;
-        ShotFlight.Fly(GameObject, ref TargetPozicija, dt);
+        bool expired = ShotFlight.FlyAndAge(GameObject, ref TargetPozicija, ref KadDaUmre, dt);
         if (GameObject.ChildCount > 0)
         {
             var turn = SpinDegreesPerSecond * dt;
             var spin = GameObject.GetChild(0);
             spin.LocalRotation *= MathUtil.Euler(turn, turn, turn);
         }
-        if (Probijanje <= 0 || KadDaUmre <= 0f)
+        if (expired || Probijanje <= 0)
         {
             Destroy(GameObject);
         }

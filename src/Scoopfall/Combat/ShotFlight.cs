@@ -46,4 +46,12 @@ public static class ShotFlight
             target = shot.Position + shot.Forward * PushOnAheadUnits;
         }
     }
+
+    /// <summary>One frame of a shot's life: it ages by the frame, then flies; true once its time is up.</summary>
+    public static bool FlyAndAge(GameObject shot, ref Vector3 target, ref float lifeLeft, float deltaTime)
+    {
+        lifeLeft -= deltaTime;
+        Fly(shot, ref target, deltaTime);
+        return lifeLeft <= 0f;
+    }
 }
