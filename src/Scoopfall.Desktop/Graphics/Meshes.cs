@@ -123,7 +123,7 @@ public static class Meshes
 
         Model model = Get(shape, detail);
         Material material = model.Materials[0];
-        material.Shader = Shaders.Instanced(look);
+        material.Shader = shape is Shape.Cube or Shape.Plane ? Shaders.InstancedFlat(look) : Shaders.Instanced(look);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         DrawMeshInstanced(model.Meshes[0], material, packed, count);
     }
