@@ -78,10 +78,18 @@ public sealed class LeaderboardTests
         Assert.Contains(yard.Errors, e => e.StartsWith("Leaderboard: the stored player identifier", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Before_a_name_is_entered_the_upload_says_NONAME_with_a_best_of_zero()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Before_a_name_is_entered_the_upload_says_NONAME_with_a_best_of_zero(string? stored)
     {
-        var yard = Yard().Open();
+        var yard = Yard();
+        if (stored is not null)
+        {
+            yard.Prefs.SetString(PrefKeys.ImeIgraca, stored);
+        }
+        yard.Open();
 
         Assert.StartsWith("{\"name\":\"NONAME\",\"score\":0,", yard.Web.Last.Body);
     }
