@@ -13,6 +13,10 @@ public sealed class Scene
     // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
     // out again registers anew), in registration order: the frame's Start pass looks at these only.
     private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();
+    // Whether one of those may have become ready since the last Start pass: one joined, an object was activated
+    // or moved under another parent, or a component was enabled. Until then the ones left waiting (on inactive
+    // panels and pickups) are not looked at, frame after frame.
+    private bool _startPassDue;
     // The behaviours with a LateUpdate, in the same order as in the full list.
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Routine> _routines = new();
@@ -119,6 +123,7 @@ public sealed class Scene
             if (!b.Started)
             {
                 _unstarted.Add((b, b.Serial));
+                _startPassDue = true;
             }
             if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
             {
@@ -179,8 +184,12 @@ public sealed class Scene
 
     internal void OnActiveChanged(GameObject o)
     {
-        // Contacts of deactivated colliders end with an exit at the next physics step; nothing to do here.
+        // Contacts of deactivated colliders end with an exit at the next physics step; an activated object's
+        // behaviours may start at the next Start pass.
+        _startPassDue = true;
     }
+
+    internal void OnComponentEnabled() => _startPassDue = true;
 
     /// <summary>
     /// A copy of a template (or of any object) in this scene, at the template's own pose. For a template with a
@@ -528,16 +537,21 @@ public sealed class Scene
         var time = Game.Time;
 
         // Start: only behaviours present before this frame; ones created below wait for the next frame.
-        var count = _unstarted.Count;
-        for (var i = 0; i < count; i++)
+        if (_startPassDue)
         {
-            var (b, serial) = _unstarted[i];
-            if (b.Serial == serial && !b.Started && b.IsActiveAndEnabled && !b.GameObject.DestroyPending)
+            // What a Start does (activating a panel, making an object) asks for the next frame's pass.
+            _startPassDue = false;
+            var waiting = _unstarted.Count;
+            for (var i = 0; i < waiting; i++)
             {
-                b.RunStart();
+                var (b, serial) = _unstarted[i];
+                if (b.Serial == serial && !b.Started && b.IsActiveAndEnabled && !b.GameObject.DestroyPending)
+                {
+                    b.RunStart();
+                }
             }
+            DropStartedAndGone();
         }
-        DropStartedAndGone();
 
         // Fixed physics steps from scaled time; none while the time scale is 0.
         _physicsAccumulator += time.DeltaTime;
@@ -562,7 +576,7 @@ public sealed class Scene
             _physicsAccumulator = 0f;
         }
 
-        count = _behaviours.Count;
+        var count = _behaviours.Count;
         // Behaviours made in Update wait for the next frame's LateUpdate too.
         var lateCount = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
