@@ -32,6 +32,9 @@ public sealed class Scene
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     // From 1, so an instance id of 0 means "never in a scene".
     private long _nextSerial = 1;
+    // The oldest object the current destroy flush removed: every list below is in serial order and held nothing
+    // removed before the flush, so each is compacted from its first entry this new or newer.
+    private long _flushOldestSerial = long.MaxValue;
     private float _physicsAccumulator;
 
     internal Scene(Game game, string name, int buildIndex)
@@ -313,13 +316,16 @@ public sealed class Scene
             return;
         }
         _destroyQueue.Clear();
-        RemoveDestroyed(_objects);
-        RemoveDestroyedComponents(_behaviours);
-        RemoveDestroyedComponents(_lateUpdaters);
+        var oldest = _flushOldestSerial;
+        _flushOldestSerial = long.MaxValue;
+        RemoveDestroyed(_objects, FirstFrom(_objects, oldest));
+        // A behaviour joins after its object (its serial is the larger), so none older than the oldest object can go.
+        RemoveDestroyedComponents(_behaviours, FirstFrom(_behaviours, oldest));
+        RemoveDestroyedComponents(_lateUpdaters, FirstFrom(_lateUpdaters, oldest));
         RemoveDestroyedComponents(_canvases);
         foreach (var tagged in _byTag.Values)
         {
-            RemoveDestroyed(tagged);
+            RemoveDestroyed(tagged, FirstFrom(tagged, oldest));
         }
         Physics.RemoveDestroyed();
         // Only now is no list of the scene holding the parked copies, so they may be handed out again.
@@ -331,10 +337,10 @@ public sealed class Scene
     }
 
     // Order-keeping compaction; a plain loop is several times quicker than RemoveAll's predicate calls on long lists.
-    internal static void RemoveDestroyed(List<GameObject> list)
+    internal static void RemoveDestroyed(List<GameObject> list, int from = 0)
     {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        var kept = from;
+        for (var i = from; i < list.Count; i++)
         {
             var o = list[i];
             if (!o.IsDestroyed)
@@ -345,10 +351,10 @@ public sealed class Scene
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    internal static void RemoveDestroyedComponents<T>(List<T> list) where T : Component
+    internal static void RemoveDestroyedComponents<T>(List<T> list, int from = 0) where T : Component
     {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        var kept = from;
+        for (var i = from; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.GameObjectOrNull!.IsDestroyed)
@@ -357,6 +363,43 @@ public sealed class Scene
             }
         }
         list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>The index of the first object in a serial-ordered list with this serial or a later one.</summary>
+    private static int FirstFrom(List<GameObject> list, long serial)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (list[mid].Serial < serial)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
+    }
+
+    private static int FirstFrom(List<Behaviour> list, long serial)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (list[mid].Serial < serial)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
     }
 
     /// <summary>
@@ -381,6 +424,7 @@ public sealed class Scene
             }
         }
         o.IsDestroyed = true;
+        _flushOldestSerial = Math.Min(_flushOldestSerial, o.Serial);
         var park = !IsUnloaded && o.Pool is { HasRoom: true };
         if ((removalRoot || park) && o.Parent is { IsDestroyed: false })
         {
