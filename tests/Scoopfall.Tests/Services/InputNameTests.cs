@@ -50,12 +50,17 @@ public sealed class InputNameTests
     {
         var yard = Yard(null);
 
-        Panel(yard).KucajOvde!.Text = typed;
+        var field = Panel(yard).KucajOvde!;
+        field.Text = typed;
+        // As Enter does: the edit ends, then the panel's Enter button is pressed.
+        yard.Game.Ui.Focus(null);
         Panel(yard).PostaviIme();
         yard.Frames(2);
 
         Assert.False(yard.Prefs.HasKey(PrefKeys.ImeIgraca));
         Assert.True(PanelShown(yard));
+        Assert.Same(field, yard.Game.Ui.FocusedField);
+        Assert.Equal("", field.Text);
     }
 
     [Fact]
