@@ -499,14 +499,6 @@ public sealed partial class Gamemaster
         }
     }
 
-    /// <summary>Leaving the run (main menu, closing the window) keeps the points the end screen has counted in.</summary>
-    protected override void OnDestroy()
-    {
-        if (_accountExpUnstored)
-        {
-            StoreAccountExperience();
-        }
-    }
 
     /// <summary>
     /// The end screens' account level check, in every frame before the counting step. Points above the
