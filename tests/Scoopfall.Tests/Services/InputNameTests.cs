@@ -40,6 +40,19 @@ public sealed class InputNameTests
     }
 
     [Fact]
+    public void The_panel_hint_offers_no_way_back_while_the_name_is_asked_for()
+    {
+        var yard = Yard(null).Frames(2);
+        var hub = yard.Find<GejmMaster>();
+
+        Assert.True(hub.PanelHint!.ActiveSelf);
+        Assert.Equal(GejmMaster.PanelHintNoBack, hub.PanelHintText!.Text);
+
+        hub.OpenMenu();
+        Assert.False(hub.MenuOpen);
+    }
+
+    [Fact]
     public void Confirming_an_empty_name_stores_nothing_and_keeps_the_panel()
     {
         var yard = Yard(null);
