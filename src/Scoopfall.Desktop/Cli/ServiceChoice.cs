@@ -24,6 +24,11 @@ public sealed record ServiceChoice(ServiceMode Mode, Uri? Url = null)
     public static string? Resolve(ServiceChoice? given, string? environmentValue, out ServiceChoice choice)
     {
         choice = given ?? Embedded;
+        // A board key given wrong would otherwise be dropped in silence for the built-in board.
+        if (OnlineSettings.PublicKeyProblem(Environment.GetEnvironmentVariable(OnlineSettings.PublicKeyVariable)) is { } keyProblem)
+        {
+            return keyProblem;
+        }
         if (given is not null || string.IsNullOrWhiteSpace(environmentValue))
         {
             return null;

@@ -26,7 +26,7 @@ public sealed class InputName : Behaviour
         GM = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
         _joystick = GM.Alive() ? GM.Dzojstik : null;
         Ime = TheScene.Game.Prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
-        if (Ime != PrefKeys.ImeIgracaDefault)
+        if (Ime != PrefKeys.ImeIgracaDefault && !IsBlank(Ime))
         {
             GameObject.SetActive(false);
             _joystick?.SetActive(true);
@@ -42,6 +42,22 @@ public sealed class InputName : Behaviour
         }
     }
 
+    /// <summary>Nothing that shows: empty, or only spaces, line breaks, invisible marks and blank fillers.</summary>
+    public static bool IsBlank(string name)
+    {
+        foreach (var c in name)
+        {
+            var invisible = char.IsWhiteSpace(c) || char.IsControl(c)
+                || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format
+                || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800';
+            if (!invisible)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     protected override void Update()
     {
         if (_confirmed || _joystick is { IsDestroyed: false, ActiveSelf: true })
@@ -52,7 +68,8 @@ public sealed class InputName : Behaviour
 
     public void PostaviIme()
     {
-        if (KucajOvde is null || KucajOvde.Text.Length == 0)
+        // A name of spaces alone shows as an empty row, and the board refuses it: it counts as none typed.
+        if (KucajOvde is null || IsBlank(KucajOvde.Text))
         {
             return;
         }

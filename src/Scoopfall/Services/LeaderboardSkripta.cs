@@ -31,9 +31,20 @@ public sealed class LeaderboardSkripta : Behaviour
         var prefs = TheScene.Game.Prefs;
         id = prefs.GetString(PrefKeys.IgracID, PrefKeys.IgracIDDefault);
         ImeIgraca = prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
+        if (InputName.IsBlank(ImeIgraca))
+        {
+            // The board refuses a blank name; such a player is on it as one who gave none.
+            ImeIgraca = PrefKeys.ImeIgracaDefault;
+        }
         VremeIgraca = prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default);
         if (id == PrefKeys.IgracIDDefault)
         {
+            IdentifierStep();
+        }
+        else if (!IsIdentifier(id))
+        {
+            // The board refuses such an entry, so every upload would fail for good; the key is read anew.
+            id = PrefKeys.IgracIDDefault;
             IdentifierStep();
         }
         else
@@ -84,6 +95,23 @@ public sealed class LeaderboardSkripta : Behaviour
         });
     }
 
+    /// <summary>What <see cref="GenerisiString"/> makes: <see cref="IdentifierLength"/> characters of <see cref="Alphabet"/>.</summary>
+    public static bool IsIdentifier(string text)
+    {
+        if (text.Length != IdentifierLength)
+        {
+            return false;
+        }
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>"{0:00}:{1:00}": minutes and seconds.</summary>
     public static string TimeText(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
@@ -92,6 +120,11 @@ public sealed class LeaderboardSkripta : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         var stored = prefs.GetString(id, "");
+        if (stored.Length > 0 && !IsIdentifier(stored))
+        {
+            Log.Error($"Leaderboard: the stored player identifier '{LogText.Line(stored)}' is not {IdentifierLength} letters or digits; a new one is made.");
+            stored = "";
+        }
         if (stored.Length == 0)
         {
             MainID = GenerisiString(IdentifierLength);

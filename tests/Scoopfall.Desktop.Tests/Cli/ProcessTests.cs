@@ -75,6 +75,23 @@ public sealed class ProcessTests : IDisposable
         Assert.Equal(before, Snapshot(_dir));
     }
 
+    [Theory]
+    [InlineData("sim")]
+    [InlineData("serve")]
+    public void A_board_key_that_is_no_key_is_refused_by_name_instead_of_dropped_for_the_built_in_board(string command)
+    {
+        string[] args = command == "sim"
+            ? [XvfbRunner.GameAssembly, "sim", "--scene", "0", "--seconds", "0.2", "--data-dir", _dir]
+            : [XvfbRunner.GameAssembly, "serve", "--urls", "http://127.0.0.1:0", "--data-dir", _dir];
+        ProcessResult result = ProcessRunner.Run(ProcessRunner.DotnetHost, args, Timeout,
+            new Dictionary<string, string> { ["SCOOPFALL_LEADERBOARD_KEY"] = "5C00BFA11E" });
+
+        Assert.True(result.ExitCode == 2, result.Describe());
+        Assert.Equal("", result.StdOut);
+        string line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("$SCOOPFALL_LEADERBOARD_KEY: '5C00BFA11E' is not a board key of 64 lowercase hexadecimal characters.", line);
+    }
+
     [Fact]
     public void Sim_stdout_is_one_json_object_and_logs_go_to_stderr()
     {

@@ -193,6 +193,35 @@ public class RunTimerTests
         Assert.InRange(prefs.GetInt(PrefKeys.PlaviEXP, 0), 1, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_in_the_middle_of_the_count_keeps_the_points_already_counted_in(bool closeWindow)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.ZeleniEXP, 10);
+        var run = Playing(0.5f, prefs);
+        var gm = run.GM;
+        run.Seconds(4f).Press(RewardScreens.SkipChestButtonName);
+        gm.MainEXPSkupljanje = 300;
+        run.Seconds(2.3f);
+        Assert.InRange(gm.MainEXP, 11, 309);
+        Assert.Equal(10, prefs.GetInt(PrefKeys.ZeleniEXP, 0));
+
+        if (closeWindow)
+        {
+            run.Game.End();
+        }
+        else
+        {
+            run.Press(RewardScreens.MainMenuButtonName).Frames(1);
+        }
+
+        // What the bar showed when the run was left.
+        Assert.Equal(gm.MainEXP, prefs.GetInt(PrefKeys.ZeleniEXP, 0));
+        Assert.True(gm.MainEXPSkupljanje > 0);
+    }
+
     [Fact]
     public void Kite_bot_plays_a_short_level_through_a_full_chest_to_the_win_screen_without_an_ad()
     {

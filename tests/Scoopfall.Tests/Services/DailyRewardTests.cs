@@ -185,18 +185,36 @@ public sealed class DailyRewardTests
         Assert.Equal(logged, Assert.Single(DateErrors(yard)));
     }
 
-    [Fact]
-    public void A_stored_date_that_cannot_be_read_stops_the_check_without_a_store_change()
+    [Theory]
+    [InlineData("yesterday-ish")]
+    [InlineData("")]
+    [InlineData("2026-13-45T00:00:00")]
+    [InlineData(null)]
+    public void A_stored_date_that_cannot_be_read_grants_nothing_today_and_tomorrow_carries_the_streak_on(string? stored)
     {
         var yard = Yard();
-        yard.Prefs.SetString(PrefKeys.LastLoginDate, "yesterday-ish");
+        if (stored is null)
+        {
+            // Stored under the wrong kind: no text to read at all.
+            yard.Prefs.SetInt(PrefKeys.LastLoginDate, 20261224);
+        }
+        else
+        {
+            yard.Prefs.SetString(PrefKeys.LastLoginDate, stored);
+        }
         yard.Prefs.SetInt(PrefKeys.LoginStreak, 3);
 
         Visit(yard, "25.12.2026");
 
         Assert.False(Panel(yard).GameObject.ActiveSelf);
-        Assert.Equal("yesterday-ish", yard.Prefs.GetString(PrefKeys.LastLoginDate));
+        Assert.Equal("2026-12-25T00:00:00", yard.Prefs.GetString(PrefKeys.LastLoginDate));
         Assert.Equal(3, yard.Prefs.GetInt(PrefKeys.LoginStreak));
+        Assert.Contains("cannot be read", Assert.Single(DateErrors(yard)));
+
+        Visit(yard, "26.12.2026");
+
+        Assert.Equal(4, Panel(yard).Daystreak);
+        Assert.Equal(4, yard.Prefs.GetInt(PrefKeys.LoginStreak));
     }
 
     [Fact]

@@ -30,7 +30,9 @@ public sealed class InputNameTests
     [InlineData(null, true)]
     [InlineData("NONAME", true)]
     [InlineData("Mila", false)]
-    public void The_panel_asks_only_while_the_name_is_NONAME(string? stored, bool asks)
+    [InlineData("", true)]
+    [InlineData("  \t", true)]
+    public void The_panel_asks_while_the_name_is_NONAME_or_blank(string? stored, bool asks)
     {
         var yard = Yard(stored).Frames(2);
 
@@ -39,11 +41,16 @@ public sealed class InputNameTests
         Assert.Equal(asks ? Panel(yard).KucajOvde : null, yard.Game.Ui.FocusedField);
     }
 
-    [Fact]
-    public void Confirming_an_empty_name_stores_nothing_and_keeps_the_panel()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u3164\u3164")]
+    [InlineData(" \u200B ")]
+    public void Confirming_an_empty_or_blank_name_stores_nothing_and_keeps_the_panel(string typed)
     {
         var yard = Yard(null);
 
+        Panel(yard).KucajOvde!.Text = typed;
         Panel(yard).PostaviIme();
         yard.Frames(2);
 
