@@ -41,6 +41,19 @@ public sealed class InputNameTests
         Assert.Equal(asks ? Panel(yard).KucajOvde : null, yard.Game.Ui.FocusedField);
     }
 
+    [Fact]
+    public void The_panel_hint_offers_no_way_back_while_the_name_is_asked_for()
+    {
+        var yard = Yard(null).Frames(2);
+        var hub = yard.Find<GejmMaster>();
+
+        Assert.True(hub.PanelHint!.ActiveSelf);
+        Assert.Equal(GejmMaster.PanelHintNoBack, hub.PanelHintText!.Text);
+
+        hub.OpenMenu();
+        Assert.False(hub.MenuOpen);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
