@@ -69,8 +69,16 @@ public sealed class InputName : Behaviour
     public void PostaviIme()
     {
         // A name of spaces alone shows as an empty row, and the board refuses it: it counts as none typed.
-        if (KucajOvde is null || IsBlank(KucajOvde.Text))
+        if (KucajOvde is null)
         {
+            return;
+        }
+        if (IsBlank(KucajOvde.Text))
+        {
+            // Enter took the field's focus on its way to this button: give it back, so typing goes on
+            // without a click, and clear what was blank so the field asks for a name again.
+            KucajOvde.Text = "";
+            TheScene.Game.Ui.Focus(KucajOvde);
             return;
         }
         TheScene.Game.Prefs.SetString(PrefKeys.ImeIgraca, KucajOvde.Text);
