@@ -193,6 +193,26 @@ public class RunTimerTests
         Assert.InRange(prefs.GetInt(PrefKeys.PlaviEXP, 0), 1, 3);
     }
 
+    [Fact]
+    public void A_scoop_that_falls_in_the_frame_the_timer_reaches_0_has_won_and_sees_no_loss_screen()
+    {
+        var run = Playing(100f);
+        var gm = run.GM;
+        gm.WinTimer = 0.001f;
+        run.Player.Health = 0f;
+
+        run.Frames(1);
+        Assert.True(gm.RunWon);
+        Assert.True(gm.RewadHolder!.ActiveSelf);
+        Assert.False(gm.LastChance!.ActiveSelf);
+
+        run.Seconds(6f).Press(RewardScreens.SkipChestButtonName).Seconds(3f);
+        Assert.True(gm.WinScreen!.ActiveSelf);
+        Assert.False(gm.LooseScreen!.ActiveSelf);
+        Assert.False(gm.LastChance.ActiveSelf);
+        Assert.False(gm.RunLost);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
