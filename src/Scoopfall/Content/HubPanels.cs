@@ -61,7 +61,7 @@ public static class HubPanels
 
         var panelHint = Kit.Ui(root, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
         Kit.Img(panelHint, Panel, "Rounded").RaycastTarget = false;
-        Kit.Text(panelHint, "Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back", 32f, Palette.UiText);
+        gm.PanelHintText = Kit.Text(panelHint, GejmMaster.PanelHintWithBack, 32f, Palette.UiText);
         gm.PanelHint = panelHint;
     }
 

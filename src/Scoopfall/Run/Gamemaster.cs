@@ -220,7 +220,7 @@ public sealed partial class Gamemaster : Behaviour
 
         LooseTimer = 3f;
         LastChanceTimer = 5f;
-        RewardTries = 3;
+        RewardTries = RewardTriesPerChest;
 
         if (PlayerHealthText.Alive() && PlayerHealthText.GameObject.ChildCount > 0)
         {
@@ -392,6 +392,7 @@ public sealed partial class Gamemaster : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         EnemiesKilled = prefs.GetInt(PrefKeys.KillCount, 0);
+        _killsLoaded = true;
         ZeleniKoristen = prefs.GetInt(PrefKeys.GreenUsed, 0);
         PinkKoristen = prefs.GetInt(PrefKeys.PinkUsed, 0);
         ChocoKoristen = prefs.GetInt(PrefKeys.ChocoUsed, 0);

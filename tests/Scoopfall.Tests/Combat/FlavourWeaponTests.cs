@@ -152,16 +152,37 @@ public class FlavourWeaponTests
     }
 
     [Theory]
-    // The chocolate bullet bursts on its first contact whatever its piercing, so a piercing card would do nothing.
-    [InlineData(Flavours.Green, true)]
-    [InlineData(Flavours.Blue, true)]
-    [InlineData(Flavours.Choco, false)]
-    public void Only_a_flavour_whose_shot_pierces_is_dealt_the_piercing_card(int flavour, bool dealt)
+    // Only the bullet pierces: the bomb and the chocolate bullet burst on their first contact whatever their
+    // piercing. Only the bomb leaves the blast the splash card grows; Pink shoots nothing at all.
+    [InlineData(Flavours.Green, "PIERCINGDUGME", true)]
+    [InlineData(Flavours.Blue, "PIERCINGDUGME", false)]
+    [InlineData(Flavours.Pink, "PIERCINGDUGME", false)]
+    [InlineData(Flavours.Choco, "PIERCINGDUGME", false)]
+    [InlineData(Flavours.Green, "SPLASHDUGME", false)]
+    [InlineData(Flavours.Blue, "SPLASHDUGME", true)]
+    [InlineData(Flavours.Pink, "SPLASHDUGME", false)]
+    [InlineData(Flavours.Choco, "SPLASHDUGME", false)]
+    public void A_flavour_is_dealt_the_piercing_and_splash_cards_only_when_its_shot_answers_to_them(int flavour, string card, bool dealt)
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(PrefKeys.SelektedPlayer, flavour);
         var run = new TestRun(prefs: prefs).Load(1).Frames(1);
 
-        Assert.Equal(dealt, run.GM.BaseUpgrades.Any(c => c.Alive() && c.Name == "PIERCINGDUGME"));
+        Assert.Equal(dealt, run.GM.BaseUpgrades.Any(c => c.Alive() && c.Name == card));
+    }
+
+    [Fact]
+    public void The_splash_card_grows_the_blast_of_the_bombs_fired_after_it()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.SelektedPlayer, Flavours.Blue);
+        var run = new TestRun(prefs: prefs).Load(1).Frames(1);
+        var bomb = run.Player.Metak!.GetComponent<BombaSkript>()!;
+        var before = bomb.AOE!.LocalScale;
+
+        run.GM.SPLASHDUGME();
+
+        Assert.Same(run.GM.Splash, bomb.AOE);
+        Assert.Equal(before.X * 1.05f, bomb.AOE.LocalScale.X, 4);
     }
 }

@@ -27,6 +27,8 @@ public sealed class HubPadTests
         run.Seconds(0.4f);
         Assert.True(SceneProbe.ReadBool(run.Hub(), flag));
         Assert.False(run.Hub().Dzojstik!.ActiveSelf);
+        run.Frames(1);
+        Assert.Equal(Scoopfall.Hub.GejmMaster.PanelHintWithBack, run.Hub().PanelHintText!.Text);
     }
 
     [Theory]

@@ -194,6 +194,55 @@ public class RunTimerTests
     }
 
     [Fact]
+    public void A_scoop_that_falls_in_the_frame_the_timer_reaches_0_has_won_and_sees_no_loss_screen()
+    {
+        var run = Playing(100f);
+        var gm = run.GM;
+        gm.WinTimer = 0.001f;
+        run.Player.Health = 0f;
+
+        run.Frames(1);
+        Assert.True(gm.RunWon);
+        Assert.True(gm.RewadHolder!.ActiveSelf);
+        Assert.False(gm.LastChance!.ActiveSelf);
+
+        run.Seconds(6f).Press(RewardScreens.SkipChestButtonName).Seconds(3f);
+        Assert.True(gm.WinScreen!.ActiveSelf);
+        Assert.False(gm.LooseScreen!.ActiveSelf);
+        Assert.False(gm.LastChance.ActiveSelf);
+        Assert.False(gm.RunLost);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_in_the_middle_of_the_count_keeps_the_points_already_counted_in(bool closeWindow)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.ZeleniEXP, 10);
+        var run = Playing(0.5f, prefs);
+        var gm = run.GM;
+        run.Seconds(4f).Press(RewardScreens.SkipChestButtonName);
+        gm.MainEXPSkupljanje = 300;
+        run.Seconds(2.3f);
+        Assert.InRange(gm.MainEXP, 11, 309);
+        Assert.Equal(10, prefs.GetInt(PrefKeys.ZeleniEXP, 0));
+
+        if (closeWindow)
+        {
+            run.Game.End();
+        }
+        else
+        {
+            run.Press(RewardScreens.MainMenuButtonName).Frames(1);
+        }
+
+        // What the bar showed when the run was left.
+        Assert.Equal(gm.MainEXP, prefs.GetInt(PrefKeys.ZeleniEXP, 0));
+        Assert.True(gm.MainEXPSkupljanje > 0);
+    }
+
+    [Fact]
     public void Kite_bot_plays_a_short_level_through_a_full_chest_to_the_win_screen_without_an_ad()
     {
         var prefs = new MemoryPrefs();
