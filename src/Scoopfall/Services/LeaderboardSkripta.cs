@@ -30,7 +30,7 @@ public sealed class LeaderboardSkripta : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         id = prefs.GetString(PrefKeys.IgracID, PrefKeys.IgracIDDefault);
-        ImeIgraca = prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
+        ImeIgraca = InputName.Printable(prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault));
         if (InputName.IsBlank(ImeIgraca))
         {
             // The board refuses a blank name; such a player is on it as one who gave none.

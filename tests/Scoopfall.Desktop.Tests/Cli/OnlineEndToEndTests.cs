@@ -67,6 +67,20 @@ public sealed class OnlineEndToEndTests : IDisposable
         Assert.Equal((EntryRules.MaxNameLength, EntryRules.MaxScoreSeconds), (InputName.MaxNameLength, LeaderboardWire.MaxScoreSeconds));
     }
 
+    [Theory]
+    [InlineData("Mila")]
+    [InlineData("Ana\u200B\u202E")]
+    [InlineData("\u3164\u2800 ")]
+    [InlineData("A\uE000\u2029\u0007b")]
+    [InlineData("\ud800Zoe")]
+    [InlineData("\U0001F600\u0301")]
+    public void A_name_the_panel_keeps_is_one_the_board_takes(string typed)
+    {
+        var kept = InputName.Printable(typed);
+
+        Assert.Equal(!InputName.IsBlank(kept), EntryRules.NameProblem(kept) is null);
+    }
+
     [Fact]
     public void Offline_the_hub_grants_nothing_starts_no_service_and_logs_no_error()
     {

@@ -76,6 +76,23 @@ public sealed class InputNameTests
         Assert.Equal("", field.Text);
     }
 
+    [Theory]
+    [InlineData("Ana\u200B", "Ana")]
+    [InlineData("\u202EMila", "Mila")]
+    [InlineData("Ana\uE000\u2028", "Ana")]
+    [InlineData("An\U0001F600a", "An\U0001F600a")]
+    public void Marks_the_board_cannot_show_are_dropped_from_a_confirmed_name(string typed, string stored)
+    {
+        var yard = Yard(null);
+        Panel(yard).KucajOvde!.Text = typed;
+
+        Panel(yard).PostaviIme();
+        yard.Frames(1);
+
+        Assert.Equal(stored, yard.Prefs.GetString(PrefKeys.ImeIgraca));
+        Assert.False(PanelShown(yard));
+    }
+
     [Fact]
     public void A_confirmed_name_is_stored_as_typed_and_the_panel_closes_in_the_next_frame()
     {
