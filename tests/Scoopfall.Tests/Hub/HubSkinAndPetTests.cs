@@ -205,6 +205,17 @@ public sealed class HubSkinAndPetTests
     }
 
     [Fact]
+    public void Select_pressed_in_the_frame_the_arrow_turns_to_a_pet_not_owned_selects_nothing()
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.Pet(1), 1)).StandOn(Tags.PetShop, 5.2f).Frames(1);
+
+        run.Press("PetshopDESNO").Press("SelektPet").Frames(1);
+
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelektedPet));
+        Assert.Equal(0, run.Hub().SelektedPet);
+    }
+
+    [Fact]
     public void Selecting_the_shown_pet_stores_its_position_and_greys_the_button()
     {
         var run = HubRun.Start(p => p.SetInt(PrefKeys.Pet(2), 1)).StandOn(Tags.PetShop, 5.2f);
