@@ -34,8 +34,13 @@ public static class LevelUpPanel
         var canvas = Kit.Canvas(s, "LevelUpCanvas", sortOrder: 5);
         var panel = Kit.Stretch(canvas, PanelName).Inactive();
         // Dark enough that the run-start banner under the title does not read through it.
-        Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.93f));
+        var backdrop = new Color(0.05f, 0.03f, 0.10f, 0.93f);
+        Kit.Img(panel, backdrop);
         gm.LevelUP = panel;
+
+        // The run's goal banner sits right under the title; a solid band keeps its gold from reading through.
+        var band = Kit.Ui(panel, "LevelUpTitleBand", Kit.Center, new Vector2(0f, 305f), new Vector2(4000f, 200f));
+        Kit.Img(band, backdrop.WithAlpha(1f)).RaycastTarget = false;
 
         // Wide enough for the ability offer's longer title on one line.
         var title = Kit.Ui(panel, "LevelUpTitle", Kit.Center, new Vector2(0f, 305f), new Vector2(1800f, 140f));

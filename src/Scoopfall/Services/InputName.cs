@@ -65,33 +65,20 @@ public sealed class InputName : Behaviour
     /// </summary>
     public static string Printable(string name)
     {
-        var kept = -1;
+        System.Text.StringBuilder? kept = null;
         for (var i = 0; i < name.Length; i++)
         {
-            if (IsPrintableAt(name, i, out var width))
+            if (!IsPrintableAt(name, i, out var width))
             {
-                i += width - 1;
-                continue;
+                kept ??= new System.Text.StringBuilder(name, 0, i, name.Length);
             }
-            kept = i;
-            break;
-        }
-        if (kept < 0)
-        {
-            return name;
-        }
-        var text = new System.Text.StringBuilder(name.Length);
-        text.Append(name, 0, kept);
-        for (var i = kept; i < name.Length; i++)
-        {
-            var printable = IsPrintableAt(name, i, out var width);
-            if (printable)
+            else
             {
-                text.Append(name, i, width);
+                kept?.Append(name, i, width);
             }
             i += width - 1;
         }
-        return text.ToString();
+        return kept?.ToString() ?? name;
     }
 
     private static bool IsPrintableAt(string name, int i, out int width)
