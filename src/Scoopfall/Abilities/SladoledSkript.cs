@@ -20,7 +20,18 @@ public sealed class SladoledSkript : Behaviour
     public GameObject? ChildRotacija;
     public float x;
 
-    protected override void Start() => Igrac = PlayerTwoUp();
+    protected override void Start()
+    {
+        Igrac = PlayerTwoUp();
+        // The outline wears the scoop's own colour, so each flavour keeps a rim of its own hue.
+        var outline = GetComponent<Outline>();
+        var material = GetComponent<MeshRenderer>()?.Material;
+        if (outline != null && material != null)
+        {
+            outline.OutlineColor = material.Color;
+            outline.NeedsUpdate = true;
+        }
+    }
 
     private PlayerSkript? PlayerTwoUp() => GameObject.Parent?.Parent?.GetComponent<PlayerSkript>();
 
