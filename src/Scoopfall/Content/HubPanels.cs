@@ -59,7 +59,9 @@ public static class HubPanels
         // Last, so the balance stays readable over every window while gems are spent or earned.
         BuildCounter(root, gm);
 
-        var panelHint = Kit.Ui(root, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
+        // On a canvas of its own above the daily reward and the name panel, whose dimmer would cover it.
+        var hintCanvas = Kit.Canvas(s, "PanelHintCanvas", OnlinePanels.SortOrder + 1);
+        var panelHint = Kit.Ui(hintCanvas, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
         Kit.Img(panelHint, Panel, "Rounded").RaycastTarget = false;
         gm.PanelHintText = Kit.Text(panelHint, GejmMaster.PanelHintWithBack, 32f, Palette.UiText);
         gm.PanelHint = panelHint;
