@@ -105,6 +105,10 @@ public static class Program
             {
                 foreach (var setting in options.Settings)
                 {
+                    if (setting.UnknownKeyNotice is { } unknown)
+                    {
+                        stderr.WriteLine($"scoopfall: {unknown}");
+                    }
                     setting.ApplyTo(prefs);
                 }
 
