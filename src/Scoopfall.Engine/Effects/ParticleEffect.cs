@@ -135,6 +135,11 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void Update()
     {
+        // Most effects in a busy arena are spent sparks waiting for their removal.
+        if (_count == 0 && !IsPlaying)
+        {
+            return;
+        }
         var dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         Simulate(dt);
         if (IsPlaying)
@@ -145,24 +150,30 @@ public sealed class ParticleEffect : Behaviour
 
     private void Simulate(float dt)
     {
+        // Locals, so the loop reads no property and no field through this once per particle.
+        var particles = _particles;
+        var count = Math.Min(_count, particles.Length);
         var gravity = new Vector3(0f, -Gravity * dt, 0f);
-        for (var i = _count - 1; i >= 0; i--)
+        var fade = FadeOut;
+        var start = StartColor;
+        for (var i = count - 1; i >= 0; i--)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Order does not matter to the renderer; the last one fills the gap.
-                _particles[i] = _particles[--_count];
+                particles[i] = particles[--count];
                 continue;
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
-            if (FadeOut)
+            if (fade)
             {
-                p.Color = StartColor.WithAlpha(StartColor.A * (1f - p.Age / p.Lifetime));
+                p.Color = start.WithAlpha(start.A * (1f - p.Age / p.Lifetime));
             }
         }
+        _count = count;
     }
 
     private void RunPass(float dt)

@@ -7,8 +7,10 @@ public sealed partial class Gamemaster
     private bool _killsLoaded;
 
     /// <summary>
-    /// The run ends (main menu, or the window closing): the kills are kept as the main menu keeps them, and
-    /// the points an end screen has counted in so far are written, since its count writes them only when done.
+    /// The run ends (main menu, or the window closing): the kills are kept as the main menu keeps them; the
+    /// points an end screen has counted in so far are written, since its count writes them only when done;
+    /// and a full chest left before its first pick waits, full, for the next run end, since opening it
+    /// already stored the progress as 0.
     /// </summary>
     protected override void OnDestroy()
     {
@@ -20,6 +22,10 @@ public sealed partial class Gamemaster
         if (_accountExpUnstored)
         {
             StoreAccountExperience();
+        }
+        if (RewardChestMoguc && !ProsaoRewardScreen && RewardTries >= RewardTriesPerChest)
+        {
+            prefs.SetFloat(PrefKeys.ProcenatReward, 100f);
         }
     }
 }

@@ -162,6 +162,11 @@ public sealed partial class Gamemaster
         {
             RemoveCardsNamed(BaseUpgrades, RateOfFireCardName);
         }
+        // Likewise the deep-freeze card once the slow is at 0, where it stays.
+        if (NovaSlow <= 0f)
+        {
+            RemoveCardsNamed(BaseUpgrades, NovaSlowCardName);
+        }
         DropDeadCards();
 
         if (ChallengeMode)

@@ -220,7 +220,7 @@ public sealed partial class Gamemaster : Behaviour
 
         LooseTimer = 3f;
         LastChanceTimer = 5f;
-        RewardTries = 3;
+        RewardTries = RewardTriesPerChest;
 
         if (PlayerHealthText.Alive() && PlayerHealthText.GameObject.ChildCount > 0)
         {

@@ -30,13 +30,20 @@ public sealed class LeaderboardSkripta : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         id = prefs.GetString(PrefKeys.IgracID, PrefKeys.IgracIDDefault);
-        ImeIgraca = prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
+        ImeIgraca = InputName.Printable(prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault));
         if (InputName.IsBlank(ImeIgraca))
         {
             // The board refuses a blank name; such a player is on it as one who gave none.
             ImeIgraca = PrefKeys.ImeIgracaDefault;
         }
-        VremeIgraca = prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default);
+        else if (ImeIgraca.Length > InputName.MaxNameLength)
+        {
+            // Longer than the name field holds (not typed here): the board would refuse every upload.
+            var cut = InputName.MaxNameLength - (char.IsHighSurrogate(ImeIgraca[InputName.MaxNameLength - 1]) ? 1 : 0);
+            ImeIgraca = ImeIgraca[..cut];
+        }
+        // The board takes a day at most; a best beyond that is no run of this game, and would bar every upload.
+        VremeIgraca = Math.Min(prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default), LeaderboardWire.MaxScoreSeconds);
         if (id == PrefKeys.IgracIDDefault)
         {
             IdentifierStep();

@@ -240,6 +240,26 @@ public sealed class DailyRewardTests
         Assert.False(yard.Prefs.HasKey(PrefKeys.LoginStreak));
     }
 
+    [Theory]
+    [InlineData(nameof(GejmMaster.SelektovanjeLevela))]
+    [InlineData(nameof(GejmMaster.ContributorsModeWindow))]
+    public void A_claim_over_a_hub_panel_that_opened_while_the_date_was_out_leaves_the_joystick_to_that_panel(string opened)
+    {
+        var yard = Yard().Open();
+        var hub = yard.Find<GejmMaster>();
+        typeof(GejmMaster).GetField(opened)!.SetValue(hub, true);
+        hub.Dzojstik!.SetActive(false);
+        FakeWebClient.Answer(DateCall(yard), "24.12.2026");
+        yard.Frames(1);
+
+        Press(yard, OnlinePanels.ClaimButtonName);
+        yard.Frames(2);
+
+        Assert.False(Panel(yard).GameObject.ActiveSelf);
+        Assert.False(JoystickShown(yard));
+        Assert.Equal(Gems[0], yard.Prefs.GetInt(PrefKeys.NoviGemovi));
+    }
+
     [Fact]
     public void While_the_panel_is_shown_it_keeps_the_joystick_hidden()
     {

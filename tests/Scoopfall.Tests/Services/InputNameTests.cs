@@ -67,12 +67,34 @@ public sealed class InputNameTests
     {
         var yard = Yard(null);
 
-        Panel(yard).KucajOvde!.Text = typed;
+        var field = Panel(yard).KucajOvde!;
+        field.Text = typed;
+        // As Enter does: the edit ends, then the panel's Enter button is pressed.
+        yard.Game.Ui.Focus(null);
         Panel(yard).PostaviIme();
         yard.Frames(2);
 
         Assert.False(yard.Prefs.HasKey(PrefKeys.ImeIgraca));
         Assert.True(PanelShown(yard));
+        Assert.Same(field, yard.Game.Ui.FocusedField);
+        Assert.Equal("", field.Text);
+    }
+
+    [Theory]
+    [InlineData("Ana\u200B", "Ana")]
+    [InlineData("\u202EMila", "Mila")]
+    [InlineData("Ana\uE000\u2028", "Ana")]
+    [InlineData("An\U0001F600a", "An\U0001F600a")]
+    public void Marks_the_board_cannot_show_are_dropped_from_a_confirmed_name(string typed, string stored)
+    {
+        var yard = Yard(null);
+        Panel(yard).KucajOvde!.Text = typed;
+
+        Panel(yard).PostaviIme();
+        yard.Frames(1);
+
+        Assert.Equal(stored, yard.Prefs.GetString(PrefKeys.ImeIgraca));
+        Assert.False(PanelShown(yard));
     }
 
     [Fact]

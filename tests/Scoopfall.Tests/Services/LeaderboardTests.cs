@@ -79,6 +79,23 @@ public sealed class LeaderboardTests
     }
 
     [Theory]
+    [InlineData("Mila", 61, "Mila", 61)]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", 86_400, "ABCDEFGHIJKLMNOPQRSTUVWX", 86_400)]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVW\U0001F600Z", 86_401, "ABCDEFGHIJKLMNOPQRSTUVW", 86_400)]
+    public void A_stored_name_or_best_beyond_what_the_board_takes_is_sent_cut_to_fit(string name, int best, string sentName, int sentBest)
+    {
+        var yard = Yard();
+        yard.Prefs.SetString(PrefKeys.ImeIgraca, name);
+        yard.Prefs.SetInt(PrefKeys.PBTIME4, best);
+        yard.Open();
+
+        using var body = JsonDocument.Parse(yard.Web.Last.Body!);
+        Assert.Equal(sentName, body.RootElement.GetProperty("name").GetString());
+        Assert.Equal(sentBest, body.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(name, yard.Prefs.GetString(PrefKeys.ImeIgraca));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("   ")]
