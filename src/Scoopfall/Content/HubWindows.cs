@@ -94,7 +94,7 @@ public static class HubWindows
         var texts = Kit.Ui(w, GejmMaster.PetTextsName, Kit.TopCenter, new Vector2(0f, -520f), new Vector2(1000f, 110f));
 
         var buy = HubPanels.Btn(w, "KupiPeta", "BUY  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), Palette.UiGood, picker.KupiPeta, 40f, "Enter");
-        var select = HubPanels.Btn(w, "SelektPet", "SELECT  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), HubPanels.Gold, gm.SelektPet, 40f, "Enter");
+        var select = HubPanels.Btn(w, "SelektPet", "SELECT  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), HubPanels.Gold, picker.SelektPeta, 40f, "Enter");
         gm.SelektPetDugme = select;
 
         for (var i = 0; i < Pets.Length; i++)

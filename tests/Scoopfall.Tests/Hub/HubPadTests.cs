@@ -109,6 +109,17 @@ public sealed class HubPadTests
     }
 
     [Fact]
+    public void Start_pressed_in_the_frame_the_arrow_turns_to_a_locked_level_starts_nothing()
+    {
+        var run = HubRun.Start().StandOn(Tags.Start, 5.2f).Frames(1);
+
+        run.Press("DesnoDugme").Press("LoadLevel").Frames(2);
+
+        Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+        Assert.Equal(1, run.Hub().SelektedLevelBrojac);
+    }
+
+    [Fact]
     public void Hub_to_level_and_back_through_the_main_menu()
     {
         var run = HubRun.Start(p => p.SetInt(PrefKeys.KillCount, 7)).StandOn(Tags.Start, 5.2f);
