@@ -34,6 +34,9 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>A shallow copy of every field, for the copier (which then re-points and resets what it must).</summary>
+    internal Component CloneFields() => (Component)MemberwiseClone();
+
     /// <summary>Called on the fresh copy right after a template is copied; reset per-instance engine state here.</summary>
     protected internal virtual void OnCopied()
     {
