@@ -21,6 +21,10 @@ public sealed class OutlineDrawer : IDisposable
     // Every unit shape fits a sphere of this radius around its centre (the cube's corners).
     private const float UnitBoundingRadius = 0.87f;
 
+    // rlgl's face modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly Outline[] _outlines = new Outline[Room];
     private readonly Shape[] _shapes = new Shape[Room];
     private readonly Matrix4x4[] _worlds = new Matrix4x4[Room];
@@ -28,7 +32,11 @@ public sealed class OutlineDrawer : IDisposable
     private Material _material;
     private bool _loaded;
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        Array.Clear(_outlines, 0, _count);
+        _count = 0;
+    }
 
     // An outline on a visible, opaque mesh of the same object; anything else has no silhouette to trace.
     public void Add(Outline outline, in Matrix4x4 world)
@@ -62,14 +70,14 @@ public sealed class OutlineDrawer : IDisposable
             _material = LoadMaterialDefault();
             _loaded = true;
         }
-        Rlgl.SetCullFace(0); // front faces away: the far side of the hull is the part that shows
+        // Front faces away: the far side of the hull is the part that shows.
+        Rlgl.SetCullFace(CullFront);
         for (var i = 0; i < _count; i++)
         {
             DrawHull(i, in view);
-            _outlines[i] = null!;
         }
-        Rlgl.SetCullFace(1);
-        _count = 0;
+        Rlgl.SetCullFace(CullBack);
+        Clear();
     }
 
     public void Dispose()
