@@ -15,6 +15,8 @@ public static class Program
     /// <summary>The whole program with its two console streams given, so a test can hear what it says.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Sim, play and serve all open SQLite soon; its set-up runs beside the scene registry and the parsing.
+        new Thread(SqlitePrefs.Preload) { IsBackground = true, Name = "SQLite preload" }.Start();
         var scenes = GameScenes.CreateRegistry();
         Audio.ClipSynth.RegisterLengths();
         switch (CommandLine.Parse(args, scenes))
@@ -105,6 +107,10 @@ public static class Program
             {
                 foreach (var setting in options.Settings)
                 {
+                    if (setting.UnknownKeyNotice is { } unknown)
+                    {
+                        stderr.WriteLine($"scoopfall: {unknown}");
+                    }
                     setting.ApplyTo(prefs);
                 }
 

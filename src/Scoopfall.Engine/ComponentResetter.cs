@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Scoopfall.Engine;
 
@@ -11,6 +11,10 @@ namespace Scoopfall.Engine;
 /// One compiled setter per component type, so a reset reflects nothing and allocates nothing.
 /// Fields marked <see cref="KeepOnReuseAttribute"/> and readonly values are left alone.
 /// </summary>
+/// <remarks>
+/// The setters are emitted as IL directly: an expression tree compiled the same code at about ten times the
+/// cost, which a headless run pays for every pooled component type (some 30 ms of a run of a few hundred).
+/// </remarks>
 internal static class ComponentResetter
 {
     private static readonly ConcurrentDictionary<Type, Action<Component, Component, ObjectPool>> Setters = new();
@@ -23,69 +27,109 @@ internal static class ComponentResetter
     /// <summary>The setter for one component type; a pool keeps the ones of its template's parts.</summary>
     public static Action<Component, Component, ObjectPool> For(Type type) => Setters.GetOrAdd(type, static t => Build(t));
 
+    // (template, copy, pool) => { var s = (T)template; var d = (T)copy; d.f = ...s.f...; ... }
     private static Action<Component, Component, ObjectPool> Build(Type type)
     {
-        var source = Expression.Parameter(typeof(Component), "template");
-        var target = Expression.Parameter(typeof(Component), "copy");
-        var pool = Expression.Parameter(typeof(ObjectPool), "pool");
-        var s = Expression.Variable(type, "s");
-        var d = Expression.Variable(type, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(source, type)),
-            Expression.Assign(d, Expression.Convert(target, type)),
-        };
+        var method = new DynamicMethod("Reset" + type.Name, typeof(void), [typeof(Component), typeof(Component), typeof(ObjectPool)],
+            typeof(ComponentResetter).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var s = il.DeclareLocal(type);
+        var d = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, d);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (Step(f, Expression.Field(s, f), Expression.Field(d, f), pool) is { } step)
-                {
-                    body.Add(step);
-                }
+                Step(il, f, s, d);
             }
         }
-        var block = Expression.Block(new[] { s, d }, body);
-        return Expression.Lambda<Action<Component, Component, ObjectPool>>(block, source, target, pool).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, ObjectPool>>();
     }
 
-    private static Expression? Step(FieldInfo f, MemberExpression from, MemberExpression to, ParameterExpression pool)
+    private static void Step(ILGenerator il, FieldInfo f, LocalBuilder s, LocalBuilder d)
     {
         if ((f.DeclaringType == typeof(Component) && f.Name == nameof(Component.GameObjectOrNull))
             || f.IsDefined(typeof(KeepOnReuseAttribute), inherit: false))
         {
-            return null;
+            return;
         }
         var type = f.FieldType;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var item = type.GetGenericArguments()[0];
-            var fill = Expression.Call(pool, CopyListMethod.MakeGenericMethod(item), from, to, Expression.Constant(IsPartLike(item)));
-            return f.IsInitOnly ? fill : Expression.Assign(to, fill);
+            // pool.CopyList(s.f, d.f, remap): into the copy's own list; a readonly one is only refilled.
+            if (!f.IsInitOnly)
+            {
+                il.Emit(OpCodes.Ldloc, d);
+            }
+            il.Emit(OpCodes.Ldarg_2);
+            LoadField(il, s, f);
+            LoadField(il, d, f);
+            il.Emit(IsPartLike(item) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+            il.Emit(OpCodes.Call, CopyListMethod.MakeGenericMethod(item));
+            if (f.IsInitOnly)
+            {
+                il.Emit(OpCodes.Pop);
+            }
+            else
+            {
+                il.Emit(OpCodes.Stfld, f);
+            }
+            return;
         }
         if (f.IsInitOnly)
         {
             // Set when the copy was made and never changed since.
-            return null;
+            return;
         }
+        il.Emit(OpCodes.Ldloc, d);
         if (type.IsValueType || type == typeof(string))
         {
-            return Expression.Assign(to, from);
+            LoadField(il, s, f);
         }
-        if (typeof(Delegate).IsAssignableFrom(type))
+        else if (typeof(Delegate).IsAssignableFrom(type))
         {
-            return Expression.Assign(to, Expression.Convert(Expression.Call(pool, RemapDelegateMethod, from, to), type));
+            // (T)pool.RemapDelegate(s.f, d.f)
+            il.Emit(OpCodes.Ldarg_2);
+            LoadField(il, s, f);
+            LoadField(il, d, f);
+            il.Emit(OpCodes.Call, RemapDelegateMethod);
+            il.Emit(OpCodes.Castclass, type);
         }
-        if (type.IsArray && type.GetArrayRank() == 1 && IsPartLike(type.GetElementType()!))
+        else if (type.IsArray && type.GetArrayRank() == 1 && IsPartLike(type.GetElementType()!))
         {
-            return Expression.Assign(to, Expression.Call(pool, CopyArrayMethod.MakeGenericMethod(type.GetElementType()!), from, to));
+            // pool.CopyArray(s.f, d.f)
+            il.Emit(OpCodes.Ldarg_2);
+            LoadField(il, s, f);
+            LoadField(il, d, f);
+            il.Emit(OpCodes.Call, CopyArrayMethod.MakeGenericMethod(type.GetElementType()!));
         }
-        if (IsPartLike(type) || type.IsInterface)
+        else if (IsPartLike(type) || type.IsInterface)
         {
-            return Expression.Assign(to, Expression.Convert(Expression.Call(pool, RemapMethod, from), type));
+            // (T)pool.Remap(s.f)
+            il.Emit(OpCodes.Ldarg_2);
+            LoadField(il, s, f);
+            il.Emit(OpCodes.Call, RemapMethod);
+            il.Emit(OpCodes.Castclass, type);
         }
-        // Materials, clips, states, value arrays: shared with the template, as in a copy.
-        return Expression.Assign(to, from);
+        else
+        {
+            // Materials, clips, states, value arrays: shared with the template, as in a copy.
+            LoadField(il, s, f);
+        }
+        il.Emit(OpCodes.Stfld, f);
+    }
+
+    private static void LoadField(ILGenerator il, LocalBuilder from, FieldInfo f)
+    {
+        il.Emit(OpCodes.Ldloc, from);
+        il.Emit(OpCodes.Ldfld, f);
     }
 
     /// <summary>Types whose values may be parts of the copied tree (the copier re-points them too).</summary>

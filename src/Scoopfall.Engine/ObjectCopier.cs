@@ -12,8 +12,6 @@ namespace Scoopfall.Engine;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo CloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static GameObject Copy(GameObject source)
     {
@@ -44,7 +42,7 @@ internal static class ObjectCopier
         map[source] = copy;
         foreach (var c in source.ComponentList)
         {
-            var cc = (Component)CloneMethod.Invoke(c, null)!;
+            var cc = c.CloneFields();
             cc.GameObjectOrNull = copy;
             copy.ComponentList.Add(cc);
             map[c] = cc;

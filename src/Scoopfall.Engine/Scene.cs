@@ -13,6 +13,10 @@ public sealed class Scene
     // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
     // out again registers anew), in registration order: the frame's Start pass looks at these only.
     private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();
+    // Whether one of those may have become ready since the last Start pass: one joined, an object was activated
+    // or moved under another parent, or a component was enabled. Until then the ones left waiting (on inactive
+    // panels and pickups) are not looked at, frame after frame.
+    private bool _startPassDue;
     // The behaviours with a LateUpdate, in the same order as in the full list.
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Routine> _routines = new();
@@ -28,6 +32,9 @@ public sealed class Scene
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     // From 1, so an instance id of 0 means "never in a scene".
     private long _nextSerial = 1;
+    // The oldest object the current destroy flush removed: every list below is in serial order and held nothing
+    // removed before the flush, so each is compacted from its first entry this new or newer.
+    private long _flushOldestSerial = long.MaxValue;
     private float _physicsAccumulator;
 
     internal Scene(Game game, string name, int buildIndex)
@@ -119,6 +126,7 @@ public sealed class Scene
             if (!b.Started)
             {
                 _unstarted.Add((b, b.Serial));
+                _startPassDue = true;
             }
             if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
             {
@@ -179,8 +187,12 @@ public sealed class Scene
 
     internal void OnActiveChanged(GameObject o)
     {
-        // Contacts of deactivated colliders end with an exit at the next physics step; nothing to do here.
+        // Contacts of deactivated colliders end with an exit at the next physics step; an activated object's
+        // behaviours may start at the next Start pass.
+        _startPassDue = true;
     }
+
+    internal void OnComponentEnabled() => _startPassDue = true;
 
     /// <summary>
     /// A copy of a template (or of any object) in this scene, at the template's own pose. For a template with a
@@ -304,13 +316,16 @@ public sealed class Scene
             return;
         }
         _destroyQueue.Clear();
-        RemoveDestroyed(_objects);
-        RemoveDestroyedComponents(_behaviours);
-        RemoveDestroyedComponents(_lateUpdaters);
+        var oldest = _flushOldestSerial;
+        _flushOldestSerial = long.MaxValue;
+        RemoveDestroyed(_objects, FirstFrom(_objects, oldest));
+        // A behaviour joins after its object (its serial is the larger), so none older than the oldest object can go.
+        RemoveDestroyedComponents(_behaviours, FirstFrom(_behaviours, oldest));
+        RemoveDestroyedComponents(_lateUpdaters, FirstFrom(_lateUpdaters, oldest));
         RemoveDestroyedComponents(_canvases);
         foreach (var tagged in _byTag.Values)
         {
-            RemoveDestroyed(tagged);
+            RemoveDestroyed(tagged, FirstFrom(tagged, oldest));
         }
         Physics.RemoveDestroyed();
         // Only now is no list of the scene holding the parked copies, so they may be handed out again.
@@ -322,10 +337,10 @@ public sealed class Scene
     }
 
     // Order-keeping compaction; a plain loop is several times quicker than RemoveAll's predicate calls on long lists.
-    internal static void RemoveDestroyed(List<GameObject> list)
+    internal static void RemoveDestroyed(List<GameObject> list, int from = 0)
     {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        var kept = from;
+        for (var i = from; i < list.Count; i++)
         {
             var o = list[i];
             if (!o.IsDestroyed)
@@ -336,10 +351,10 @@ public sealed class Scene
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    internal static void RemoveDestroyedComponents<T>(List<T> list) where T : Component
+    internal static void RemoveDestroyedComponents<T>(List<T> list, int from = 0) where T : Component
     {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        var kept = from;
+        for (var i = from; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.GameObjectOrNull!.IsDestroyed)
@@ -348,6 +363,43 @@ public sealed class Scene
             }
         }
         list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>The index of the first object in a serial-ordered list with this serial or a later one.</summary>
+    private static int FirstFrom(List<GameObject> list, long serial)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (list[mid].Serial < serial)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
+    }
+
+    private static int FirstFrom(List<Behaviour> list, long serial)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (list[mid].Serial < serial)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
     }
 
     /// <summary>
@@ -372,6 +424,7 @@ public sealed class Scene
             }
         }
         o.IsDestroyed = true;
+        _flushOldestSerial = Math.Min(_flushOldestSerial, o.Serial);
         var park = !IsUnloaded && o.Pool is { HasRoom: true };
         if ((removalRoot || park) && o.Parent is { IsDestroyed: false })
         {
@@ -528,16 +581,21 @@ public sealed class Scene
         var time = Game.Time;
 
         // Start: only behaviours present before this frame; ones created below wait for the next frame.
-        var count = _unstarted.Count;
-        for (var i = 0; i < count; i++)
+        if (_startPassDue)
         {
-            var (b, serial) = _unstarted[i];
-            if (b.Serial == serial && !b.Started && b.IsActiveAndEnabled && !b.GameObject.DestroyPending)
+            // What a Start does (activating a panel, making an object) asks for the next frame's pass.
+            _startPassDue = false;
+            var waiting = _unstarted.Count;
+            for (var i = 0; i < waiting; i++)
             {
-                b.RunStart();
+                var (b, serial) = _unstarted[i];
+                if (b.Serial == serial && !b.Started && b.IsActiveAndEnabled && !b.GameObject.DestroyPending)
+                {
+                    b.RunStart();
+                }
             }
+            DropStartedAndGone();
         }
-        DropStartedAndGone();
 
         // Fixed physics steps from scaled time; none while the time scale is 0.
         _physicsAccumulator += time.DeltaTime;
@@ -562,7 +620,7 @@ public sealed class Scene
             _physicsAccumulator = 0f;
         }
 
-        count = _behaviours.Count;
+        var count = _behaviours.Count;
         // Behaviours made in Update wait for the next frame's LateUpdate too.
         var lateCount = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)

@@ -190,7 +190,8 @@ public sealed class ScoopfallService : IAsyncDisposable
             return Refuse(StatusCodes.Status415UnsupportedMediaType, "body must be application/json");
         }
         // The body is read as UTF-8 whatever it says; one that says otherwise would be read wrong.
-        if (type.Charset.HasValue && !type.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase))
+        // The charset may be sent quoted (charset="UTF-8"): the same charset.
+        if (type.Charset.HasValue && !HeaderUtilities.RemoveQuotes(type.Charset).Equals("utf-8", StringComparison.OrdinalIgnoreCase))
         {
             return Refuse(StatusCodes.Status415UnsupportedMediaType, "body must be UTF-8");
         }

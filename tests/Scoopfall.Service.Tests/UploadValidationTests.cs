@@ -148,6 +148,22 @@ public sealed class UploadValidationTests
         Assert.Equal((int)double.Parse(score, System.Globalization.CultureInfo.InvariantCulture), row.Score);
     }
 
+    [Theory]
+    [InlineData("application/json")]
+    [InlineData("Application/JSON; charset=UTF-8")]
+    [InlineData("application/json; charset=\"utf-8\"")]
+    public async Task A_json_body_in_utf8_is_taken_however_its_type_is_written(string contentType)
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite);
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(Body()));
+        Assert.True(content.Headers.TryAddWithoutValidation("Content-Type", contentType));
+
+        var response = await s.Http.PostAsync(s.EntriesPath, content);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("Mila", Assert.Single(await s.TopAsync()).Name);
+    }
+
     [Fact]
     public async Task Uploads_past_the_per_client_limit_get_429_and_store_nothing_while_reads_go_on()
     {

@@ -111,6 +111,11 @@ public static class ServeCommand
 
     public static int Run(ServeOptions options, TextWriter stdout, TextWriter stderr)
     {
+        if (OnlineSettings.PublicKeyProblem(Environment.GetEnvironmentVariable(OnlineSettings.PublicKeyVariable)) is { } keyProblem)
+        {
+            stderr.WriteLine($"scoopfall: serve: {keyProblem}");
+            return CommandLine.ExitBadArguments;
+        }
         var database = options.Database ?? Environment.GetEnvironmentVariable(DatabaseVariable);
         if (string.IsNullOrWhiteSpace(database))
         {

@@ -24,6 +24,13 @@ public sealed record ServiceChoice(ServiceMode Mode, Uri? Url = null)
     public static string? Resolve(ServiceChoice? given, string? environmentValue, out ServiceChoice choice)
     {
         choice = given ?? Embedded;
+        // A board key or ad unit given wrong would otherwise be dropped in silence for the built-in one.
+        if ((OnlineSettings.PublicKeyProblem(Environment.GetEnvironmentVariable(OnlineSettings.PublicKeyVariable))
+             ?? AdSettings.Problem(AdSettings.RewardedVariable, Environment.GetEnvironmentVariable(AdSettings.RewardedVariable))
+             ?? AdSettings.Problem(AdSettings.InterstitialVariable, Environment.GetEnvironmentVariable(AdSettings.InterstitialVariable))) is { } settingProblem)
+        {
+            return settingProblem;
+        }
         if (given is not null || string.IsNullOrWhiteSpace(environmentValue))
         {
             return null;

@@ -11,6 +11,9 @@ public struct Particle
     public float Lifetime;
     public Color Color;
     public float Size;
+
+    /// <summary>The collider the particle is inside, as its id + 1; 0 for none (see <see cref="ParticleEffect.Trigger"/>).</summary>
+    internal int Inside;
 }
 
 /// <summary>
@@ -19,7 +22,7 @@ public struct Particle
 /// effect starts a new pass when one ends. Particles live in a fixed array (nothing is allocated after
 /// creation), move in world space so they stay behind a moving emitter, and are dropped when it is full.
 /// </summary>
-public sealed class ParticleEffect : Behaviour
+public sealed partial class ParticleEffect : Behaviour
 {
     public const int DefaultCapacity = 64;
 
@@ -135,34 +138,49 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void Update()
     {
+        // Most effects in a busy arena are spent sparks waiting for their removal.
+        if (_count == 0 && !IsPlaying)
+        {
+            return;
+        }
         var dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         Simulate(dt);
         if (IsPlaying)
         {
             RunPass(dt);
         }
+        if (Trigger)
+        {
+            RunTrigger();
+        }
     }
 
     private void Simulate(float dt)
     {
+        // Locals, so the loop reads no property and no field through this once per particle.
+        var particles = _particles;
+        var count = Math.Min(_count, particles.Length);
         var gravity = new Vector3(0f, -Gravity * dt, 0f);
-        for (var i = _count - 1; i >= 0; i--)
+        var fade = FadeOut;
+        var start = StartColor;
+        for (var i = count - 1; i >= 0; i--)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Order does not matter to the renderer; the last one fills the gap.
-                _particles[i] = _particles[--_count];
+                particles[i] = particles[--count];
                 continue;
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
-            if (FadeOut)
+            if (fade)
             {
-                p.Color = StartColor.WithAlpha(StartColor.A * (1f - p.Age / p.Lifetime));
+                p.Color = start.WithAlpha(start.A * (1f - p.Age / p.Lifetime));
             }
         }
+        _count = count;
     }
 
     private void RunPass(float dt)
@@ -198,6 +216,7 @@ public sealed class ParticleEffect : Behaviour
         base.OnCopied();
         // The copier shares value arrays; each copy needs its own particles.
         _particles = new Particle[_particles.Length];
+        _nearby = null;
         _count = 0;
         IsPlaying = false;
         _everPlayed = false;

@@ -26,11 +26,15 @@ public abstract class Collider : Component
     {
         get
         {
+            // Asked for every collider in every step: a plain loop over the exact (sealed) type, not the generic lookup.
             for (var o = GameObjectOrNull; o != null; o = o.Parent)
             {
-                if (o.GetComponent<Rigidbody>() is { } rb)
+                foreach (var c in o.ComponentList)
                 {
-                    return rb;
+                    if (c is Rigidbody rb)
+                    {
+                        return rb;
+                    }
                 }
             }
             return null;

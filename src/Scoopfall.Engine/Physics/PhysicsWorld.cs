@@ -39,10 +39,16 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> _events = new(ContactRoom);
     private List<Contact> _previous = new(ContactRoom);
     private List<Contact> _current = new(ContactRoom);
-    private readonly List<Contact> _found = new(ContactRoom);
-    private long[] _foundKeys = new long[ContactRoom];
+    // A step's pairs as volume indices, lower first, and their order once sorted (see SortFoundIntoCurrent).
+    private int[] _foundLow = new int[ContactRoom];
+    private int[] _foundHigh = new int[ContactRoom];
     private int[] _foundOrder = new int[ContactRoom];
+    private int[] _foundByHigh = new int[ContactRoom];
+    private int _foundCount;
+    // One slot per volume index and one more, for the counting passes.
+    private int[] _indexCounts;
     private Volume[] _volumes = new Volume[VolumeRoom];
+    private long[] _sweepKeys = new long[VolumeRoom];
     private int[] _sweepOrder = new int[VolumeRoom];
     private float[] _sweepLow = new float[VolumeRoom];
     private float[] _sweepHigh = new float[VolumeRoom];
@@ -59,7 +65,11 @@ public sealed class PhysicsWorld
     // Bit b of entry a: layers a and b never meet.
     private readonly uint[] _ignoredLayers = new uint[32];
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _indexCounts = new int[VolumeRoom + 1];
+    }
 
     public Scene Scene => _scene;
 
@@ -292,6 +302,7 @@ public sealed class PhysicsWorld
     {
         var size = _volumes.Length * 2;
         Array.Resize(ref _volumes, size);
+        Array.Resize(ref _sweepKeys, size);
         Array.Resize(ref _sweepOrder, size);
         Array.Resize(ref _sweepLow, size);
         Array.Resize(ref _sweepHigh, size);
@@ -309,16 +320,19 @@ public sealed class PhysicsWorld
         var n = _volumeCount;
         var axis = WiderAxis();
         var cross = 2 - axis;
+        // Lower ends with the volume index in one number each: one array of plain numbers sorts several times
+        // quicker than numbers with a second array carried along.
         for (var i = 0; i < n; i++)
         {
-            _sweepLow[i] = Lower(_volumes[i], axis);
-            _sweepOrder[i] = i;
+            _sweepKeys[i] = ((long)SortableBits(Lower(_volumes[i], axis)) << 32) | (uint)i;
         }
-        Array.Sort(_sweepLow, _sweepOrder, 0, n);
+        Array.Sort(_sweepKeys, 0, n);
         // Extents in sorted order, side by side, so the inner loop rarely touches a volume.
         for (var i = 0; i < n; i++)
         {
+            _sweepOrder[i] = (int)(uint)_sweepKeys[i];
             ref readonly var v = ref _volumes[_sweepOrder[i]];
+            _sweepLow[i] = Lower(v, axis);
             _sweepHigh[i] = Upper(v, axis);
             _crossLow[i] = Lower(v, cross);
             _crossHigh[i] = Upper(v, cross);
@@ -370,11 +384,13 @@ public sealed class PhysicsWorld
                     {
                         continue;
                     }
-                    ref readonly var a = ref _volumes[_sweepOrder[i]];
-                    ref readonly var b = ref _volumes[_sweepOrder[j]];
+                    var ia = _sweepOrder[i];
+                    var ib = _sweepOrder[j];
+                    ref readonly var a = ref _volumes[ia];
+                    ref readonly var b = ref _volumes[ib];
                     if (CanPair(a, b) && Overlaps(a, b))
                     {
-                        _found.Add(Contact.Of(a.Collider, b.Collider));
+                        AddFound(Math.Min(ia, ib), Math.Max(ia, ib));
                     }
                 }
             }
@@ -383,27 +399,69 @@ public sealed class PhysicsWorld
         SortFoundIntoCurrent();
     }
 
-    /// <summary>Into key order by sorting the bare keys, which is several times quicker than sorting the contacts.</summary>
+    private void AddFound(int low, int high)
+    {
+        if (_foundCount == _foundLow.Length)
+        {
+            var size = _foundLow.Length * 2;
+            Array.Resize(ref _foundLow, size);
+            Array.Resize(ref _foundHigh, size);
+            _foundOrder = new int[size];
+            _foundByHigh = new int[size];
+        }
+        _foundLow[_foundCount] = low;
+        _foundHigh[_foundCount] = high;
+        _foundCount++;
+    }
+
+    /// <summary>
+    /// Into key order. Volumes are gathered in collider id order, so the key order of a pair (lower id, higher
+    /// id) is the order of (lower volume index, higher index): two counting passes over the volume indices
+    /// (by the higher, then stably by the lower) sort them without comparing keys.
+    /// </summary>
     private void SortFoundIntoCurrent()
     {
-        var n = _found.Count;
-        if (_foundKeys.Length < n)
+        var m = _foundCount;
+        var n = _volumeCount;
+        if (_indexCounts.Length < n + 1)
         {
-            var size = Math.Max(n, _foundKeys.Length * 2);
-            _foundKeys = new long[size];
-            _foundOrder = new int[size];
+            _indexCounts = new int[Math.Max(n + 1, _indexCounts.Length * 2)];
         }
-        for (var i = 0; i < n; i++)
+        CountingPass(_foundHigh, null, _foundByHigh, m, n);
+        CountingPass(_foundLow, _foundByHigh, _foundOrder, m, n);
+        for (var k = 0; k < m; k++)
         {
-            _foundKeys[i] = _found[i].Key;
-            _foundOrder[i] = i;
+            var f = _foundOrder[k];
+            _current.Add(Contact.Of(_volumes[_foundLow[f]].Collider, _volumes[_foundHigh[f]].Collider));
         }
-        Array.Sort(_foundKeys, _foundOrder, 0, n);
-        for (var i = 0; i < n; i++)
+        _foundCount = 0;
+    }
+
+    /// <summary>Stable: the found pairs in <paramref name="from"/>'s order (all of them when null), sorted by <paramref name="by"/>.</summary>
+    private void CountingPass(int[] by, int[]? from, int[] into, int m, int n)
+    {
+        var count = _indexCounts;
+        Array.Clear(count, 0, n + 1);
+        for (var k = 0; k < m; k++)
         {
-            _current.Add(_found[_foundOrder[i]]);
+            count[by[k] + 1]++;
         }
-        _found.Clear();
+        for (var v = 0; v < n; v++)
+        {
+            count[v + 1] += count[v];
+        }
+        for (var k = 0; k < m; k++)
+        {
+            var f = from is null ? k : from[k];
+            into[count[by[f]]++] = f;
+        }
+    }
+
+    /// <summary>The float's bits as an integer that orders like the float (negatives below positives).</summary>
+    private static int SortableBits(float value)
+    {
+        var bits = BitConverter.SingleToInt32Bits(value);
+        return bits >= 0 ? bits : bits ^ 0x7FFFFFFF;
     }
 
     private int WiderAxis()

@@ -123,6 +123,23 @@ public sealed class SqlitePrefs : IPrefs, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Sets up the SQLite library (the wrapper's provider and its native part) before the first open, which
+    /// otherwise pays for it: a third of a short headless run's start. Any thread, any number of times.
+    /// </summary>
+    public static void Preload()
+    {
+        try
+        {
+            using var connection = new SqliteConnection();
+        }
+        catch (Exception)
+        {
+            // Whatever went wrong, the open that follows meets it again and reports it; on a thread of its own
+            // an exception let through would end the process instead.
+        }
+    }
+
     /// <summary>Where an unusable file found at open was moved to; null when the file was fine.</summary>
     public string? MovedAsidePath { get; private set; }
 

@@ -18,6 +18,12 @@ public sealed class ImpulseSkript : Behaviour
     /// <summary>The shock wave the player sees; it swells over the whole pulse, long after the volume is full.</summary>
     public GameObject? Wave;
 
+    /// <summary>
+    /// The world height the wave lies at, just above the floor. The size cards grow the holder, and with it the
+    /// wave's offset below the scoop, which would otherwise sink the wave into the floor after a few of them.
+    /// </summary>
+    public float WaveHeight = float.NaN;
+
     private long _lastFrame = long.MinValue;
 
     // Set when the ring switches itself off: a pulse in the very next frame still follows on from the last run.
@@ -76,5 +82,10 @@ public sealed class ImpulseSkript : Behaviour
         var eased = 1f - (1f - t) * (1f - t);
         var d = 2f * FullRadiusUnits * (0.25f + 0.85f * eased);
         Wave.LocalScale = new Vector3(d, 1f, d);
+        if (!float.IsNaN(WaveHeight))
+        {
+            var at = Wave.Position;
+            Wave.Position = new Vector3(at.X, WaveHeight, at.Z);
+        }
     }
 }

@@ -50,6 +50,7 @@ public static partial class AbilityObjects
         var core = Kit.Child(wave, "Core").Scaled(0.92f, 0.02f, 0.92f);
         Kit.Mesh(core, Shape.Cylinder, ImpulseCore);
         pulse.Wave = wave;
+        pulse.WaveHeight = Arena.FloorTopY + 0.15f;
     }
 
     /// <summary>Four scoops on a circle round the player; the ring turns at the run's orbit speed.</summary>

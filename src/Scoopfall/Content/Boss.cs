@@ -419,8 +419,12 @@ public static class Boss
 
     // ---- what the boss leaves ----
 
-    /// <summary>A damage number high enough to float over the boss's crown.</summary>
-    public const int BossDamageNumberPoolSize = 256;
+    /// <summary>
+    /// Damage numbers parked for reuse: every ability on the boss keeps over 600 out at once, and their count
+    /// swings with the waves of hits. A pool smaller than the peak lets each lull throw copies away that the
+    /// next wave then makes anew.
+    /// </summary>
+    public const int BossDamageNumberPoolSize = 768;
 
     /// <summary>Poison clouds and warning circles parked for reuse: more than a boss ever has out at once.</summary>
     public const int CastPoolSize = 12;
@@ -428,6 +432,7 @@ public static class Boss
     /// <summary>Walls and gravity fields of the opening attack parked for reuse: two openings' worth of walls.</summary>
     public const int RaisedPoolSize = 40;
 
+    /// <summary>A damage number high enough to float over the boss's crown.</summary>
     public static GameObject DamageNumber()
     {
         var root = Kit.Template("BossDamageNumber");

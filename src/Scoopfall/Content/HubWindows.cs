@@ -68,18 +68,18 @@ public static class HubWindows
         }
 
         HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -488f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
-        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -545f, gm.DamageUpgrade, Palette.UiAccent);
-        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -625f, gm.CritUpgrade, HubPanels.Gold);
-        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -705f, gm.HealthUpgrade, Palette.Health);
+        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -545f, gm.DamageUpgrade, Palette.UiAccent, out gm.DamageUpgradeDugme);
+        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -625f, gm.CritUpgrade, HubPanels.Gold, out gm.CritUpgradeDugme);
+        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -705f, gm.HealthUpgrade, Palette.Health, out gm.HealthUpgradeDugme);
         HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 62f), new Vector2(380f, 90f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
-    private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill)
+    private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill, out Button? plus)
     {
         HubPanels.Line(shop, name + "Caption", caption, Kit.TopLeft, new Vector2(60f, y), new Vector2(240f, 70f), 36f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
         var barObj = Kit.Ui(shop, name + "Slider", Kit.TopLeft, new Vector2(300f, y - 18f), new Vector2(360f, 34f));
         var bar = Kit.Bar(barObj, fill, new Color(1f, 1f, 1f, 0.16f), max: GejmMaster.UpgradeMax * GejmMaster.UpgradeBarPerLevel);
-        HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 70f), Palette.UiGood, press, 50f);
+        plus = HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 70f), Palette.UiGood, press, 50f);
         return bar;
     }
 
@@ -94,7 +94,7 @@ public static class HubWindows
         var texts = Kit.Ui(w, GejmMaster.PetTextsName, Kit.TopCenter, new Vector2(0f, -520f), new Vector2(1000f, 110f));
 
         var buy = HubPanels.Btn(w, "KupiPeta", "BUY  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), Palette.UiGood, picker.KupiPeta, 40f, "Enter");
-        var select = HubPanels.Btn(w, "SelektPet", "SELECT  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), HubPanels.Gold, gm.SelektPet, 40f, "Enter");
+        var select = HubPanels.Btn(w, "SelektPet", "SELECT  (Enter / A)", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 104f), HubPanels.Gold, picker.SelektPeta, 40f, "Enter");
         gm.SelektPetDugme = select;
 
         for (var i = 0; i < Pets.Length; i++)
@@ -102,12 +102,7 @@ public static class HubWindows
             var (name, price, about, color) = Pets[i];
             var card = Kit.Stretch(cards, "PetCard" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             Kit.Img(card, Color.FromRgb(255, 246, 236), "Rounded");
-            // A dark ring, so the pale pets stand out from the card.
-            var shape = i == 1 ? "Circle" : "Rounded";
-            var ring = Kit.Ui(card, "PetRing", Kit.Center, new Vector2(0f, 30f), new Vector2(200f, 200f));
-            Kit.Img(ring, HubPanels.ButtonText, shape);
-            var pic = Kit.Ui(ring, "PetPicture", Kit.Center, Vector2.Zero, new Vector2(176f, 176f));
-            Kit.Img(pic, color, shape);
+            PetPicture(card, i, color);
             HubPanels.Line(card, "PetName", name, Kit.TopCenter, new Vector2(0f, -14f), new Vector2(660f, 60f), 44f, HubPanels.ButtonText, bold: true);
             var ui = card.AddComponent<PetUI>();
             ui.Index = i + 1;
@@ -128,6 +123,46 @@ public static class HubWindows
         gm.PetshopLEVODugme = HubPanels.Btn(w, "PetshopLEVO", "<", Kit.TopCenter, new Vector2(-460f, -320f), new Vector2(120f, 120f), Palette.UiPanelLight, gm.PetshopLEVO, 60f, "Left").GameObject;
         gm.PetshopDESNODugme = HubPanels.Btn(w, "PetshopDESNO", ">", Kit.TopCenter, new Vector2(460f, -320f), new Vector2(120f, 120f), Palette.UiPanelLight, gm.PetshopDESNO, 60f, "Right").GameObject;
         HubPanels.Back(w, gm, new Vector2(-260f, 80f));
+    }
+
+    /// <summary>
+    /// The pet drawn from a few shapes as it looks in a run (the bottle with its blue cap, the pepper with its
+    /// stem, the fridge with its handle), on a dark disc so the pale ones stand out from the card.
+    /// </summary>
+    private static void PetPicture(GameObject card, int pet, Color color)
+    {
+        var disc = Kit.Ui(card, "PetRing", Kit.Center, new Vector2(0f, 30f), new Vector2(200f, 200f));
+        Kit.Img(disc, HubPanels.ButtonText, "Circle");
+        var accent = Color.FromRgb(80, 150, 230);
+        switch (pet)
+        {
+            case 0:
+                PetPart(disc, "Neck", new Vector2(0f, 44f), new Vector2(52f, 46f), color, "Rounded");
+                PetPart(disc, "Cap", new Vector2(0f, 66f), new Vector2(62f, 24f), accent, "Rounded");
+                PetPart(disc, "Body", new Vector2(0f, -18f), new Vector2(100f, 116f), color, "Rounded");
+                PetPart(disc, "Label", new Vector2(0f, -22f), new Vector2(100f, 34f), accent, "");
+                break;
+            case 1:
+                PetPart(disc, "Stem", new Vector2(6f, 58f), new Vector2(18f, 40f), Color.FromRgb(70, 170, 70), "Rounded");
+                PetPart(disc, "Cap", new Vector2(0f, 40f), new Vector2(70f, 26f), Color.FromRgb(70, 170, 70), "Rounded");
+                PetPart(disc, "Body", new Vector2(0f, 4f), new Vector2(66f, 84f), color, "Circle");
+                PetPart(disc, "Tip", new Vector2(10f, -38f), new Vector2(42f, 60f), color, "Circle");
+                PetPart(disc, "Point", new Vector2(22f, -62f), new Vector2(22f, 30f), color, "Circle");
+                PetPart(disc, "Shine", new Vector2(-14f, 14f), new Vector2(12f, 30f), Color.FromRgb(255, 170, 160), "Circle");
+                break;
+            default:
+                PetPart(disc, "Body", Vector2.Zero, new Vector2(104f, 140f), color, "Rounded");
+                PetPart(disc, "Door", new Vector2(0f, 22f), new Vector2(104f, 5f), HubPanels.ButtonText, "");
+                PetPart(disc, "Handle", new Vector2(34f, 44f), new Vector2(10f, 26f), Color.FromRgb(90, 90, 110), "Rounded");
+                PetPart(disc, "Handle2", new Vector2(34f, -8f), new Vector2(10f, 36f), Color.FromRgb(90, 90, 110), "Rounded");
+                break;
+        }
+    }
+
+    private static void PetPart(GameObject disc, string name, Vector2 at, Vector2 size, Color color, string sprite)
+    {
+        var part = Kit.Ui(disc, "Pet" + name, Kit.Center, at, size);
+        Kit.Img(part, color, sprite).RaycastTarget = false;
     }
 
     // ---- achievements ----

@@ -34,8 +34,13 @@ public static class LevelUpPanel
         var canvas = Kit.Canvas(s, "LevelUpCanvas", sortOrder: 5);
         var panel = Kit.Stretch(canvas, PanelName).Inactive();
         // Dark enough that the run-start banner under the title does not read through it.
-        Kit.Img(panel, new Color(0.05f, 0.03f, 0.10f, 0.93f));
+        var backdrop = new Color(0.05f, 0.03f, 0.10f, 0.93f);
+        Kit.Img(panel, backdrop);
         gm.LevelUP = panel;
+
+        // The run's goal banner sits right under the title; a solid band keeps its gold from reading through.
+        var band = Kit.Ui(panel, "LevelUpTitleBand", Kit.Center, new Vector2(0f, 305f), new Vector2(4000f, 200f));
+        Kit.Img(band, backdrop.WithAlpha(1f)).RaycastTarget = false;
 
         // Wide enough for the ability offer's longer title on one line.
         var title = Kit.Ui(panel, "LevelUpTitle", Kit.Center, new Vector2(0f, 305f), new Vector2(1800f, 140f));
@@ -50,19 +55,20 @@ public static class LevelUpPanel
         var move = Make(panel, gm, new Card("MoveSpeedDugme", "Move Speed", "+15% move speed", "→", Speed), gm.MoveSpeedDugme);
         var dmg = Make(panel, gm, new Card("DMGDUGME", "Damage", "+20% damage", "✕", Attack), gm.DMGDUGME);
         var pierce = Make(panel, gm, new Card("PIERCINGDUGME", "Piercing", "Shots pass through\n+1 enemy", "↑", Attack), gm.PIERCINGDUGME);
-        var splash = Make(panel, gm, new Card("SPLASHDUGME", "Splash", "+5% splash area", "•", Attack), gm.SPLASHDUGME);
+        var splash = Make(panel, gm, new Card("SPLASHDUGME", "Splash", "+5% bomb blast size", "•", Attack), gm.SPLASHDUGME);
         var bladeSize = Make(panel, gm, new Card("WeaponShurikenSize", "Blade Size", "+10% blade size", "↑", Attack), gm.WeaponShurikenSize);
         var bladeSpin = Make(panel, gm, new Card("WeaponShurikenRotation", "Blade Spin", "+10% blade spin speed", "∞", Speed), gm.WeaponShurikenRotation);
         var health = Make(panel, gm, new Card("MAXHEALTHDUGME", "Max Health", "+25 max health", "♥", Defence), gm.MAXHEALTHDUGME);
         var regen = Make(panel, gm, new Card("REGENHEALTHDUGME", "Regeneration", "+1 health every 2 s", "+", Defence), gm.REGENHEALTHDUGME);
         var crit = Make(panel, gm, new Card("BASECRITICALSTRIKE", "Critical Strike", "+5% critical chance", "★", Utility), gm.BASECRITICALSTRIKE);
 
-        var shooter = new[] { rof, move, dmg, pierce, splash, health, regen, crit };
-        gm.Player1Upgrades = shooter;
-        gm.Player2Upgrades = shooter;
-        gm.Player3Upgrades = new[] { bladeSize, bladeSpin, move, dmg, splash, health, regen, crit };
-        // The chocolate bullet bursts on its first contact whatever its piercing: no piercing card for Choco.
-        gm.Player4Upgrades = new[] { rof, move, dmg, splash, health, regen, crit };
+        // Each flavour is dealt only cards its weapon answers to. Only the bullet pierces: the bomb and the
+        // chocolate bullet burst on their first contact whatever their piercing. Only the bomb's blast is the
+        // splash the splash card grows.
+        gm.Player1Upgrades = new[] { rof, move, dmg, pierce, health, regen, crit };
+        gm.Player2Upgrades = new[] { rof, move, dmg, splash, health, regen, crit };
+        gm.Player3Upgrades = new[] { bladeSize, bladeSpin, move, dmg, health, regen, crit };
+        gm.Player4Upgrades = new[] { rof, move, dmg, health, regen, crit };
 
         gm.KugleUpgrades = new[]
         {
@@ -162,6 +168,9 @@ public static class LevelUpPanel
         return o;
     }
 
+    /// <summary>Bursts alive at once: one per level-up within a burst's few seconds (counted in run time, which stands still in the card panel).</summary>
+    public const int LevelUpBurstPoolSize = 4;
+
     /// <summary>A golden burst each flavour body copies onto itself at a level-up; it plays on while the run is frozen.</summary>
     private static void GiveLevelUpBursts(Gamemaster gm)
     {
@@ -172,6 +181,8 @@ public static class LevelUpPanel
                 continue;
             }
             var burst = Kit.Child(body, "LevelUpVFX").Inactive();
+            // Each level-up plays a copy for a few seconds: parked copies serve the next ones instead of new ones.
+            burst.PoolSize = LevelUpBurstPoolSize;
             var fx = burst.AddComponent<ParticleEffect>();
             fx.PlayOnAwake = false;
             fx.UseUnscaledTime = true;

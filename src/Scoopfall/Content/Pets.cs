@@ -13,7 +13,10 @@ public static class Pets
     public const float MilkPoolLifetimeSeconds = 5f;
     public const float MilkPoolRadiusUnits = 2.2f;
 
-    private static readonly Vector3 StartOffset = new(-2.6f, 0.4f, -2f);
+    public static readonly Color MilkPoolColor = Color.FromRgb(196, 222, 250);
+
+    // At the scoop's height, where following keeps it, so its pools lie on the floor from the first one.
+    private static readonly Vector3 StartOffset = new(-2.6f, 0f, -2f);
 
     public static void Build(GameObject holder)
     {
@@ -54,8 +57,11 @@ public static class Pets
     {
         var pool = Kit.Template("MlekoPool", Tags.MlekoPool);
         pool.PoolSize = 2;
+        // A pale blue pool with a milky rim, so the white bottle standing in it still shows.
         var puddle = Kit.Child(pool, "Puddle").At(0f, -0.95f, 0f).Scaled(2f * MilkPoolRadiusUnits, 0.08f, 2f * MilkPoolRadiusUnits);
-        Kit.Mesh(puddle, Shape.Cylinder, Color.FromRgb(250, 250, 255), "Glow");
+        Kit.Mesh(puddle, Shape.Cylinder, MilkPoolColor);
+        var rim = Kit.Child(pool, "Rim").At(0f, -0.9f, 0f).Scaled(2f * MilkPoolRadiusUnits, 0.12f, 2f * MilkPoolRadiusUnits);
+        Kit.Mesh(rim, Shape.Torus, Color.FromRgb(252, 252, 255), "Glow");
         Kit.Sphere(pool, MilkPoolRadiusUnits).Layer = Layers.Pickups;
         pool.AddComponent<UnistiMe>().Vreme = MilkPoolLifetimeSeconds;
         return pool;

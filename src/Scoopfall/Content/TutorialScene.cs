@@ -163,7 +163,10 @@ public static class TutorialScene
         anim.Enabled = false;
     }
 
-    /// <summary>With no ad manager here, the end screens' ad buttons would do nothing: they are shown locked.</summary>
+    /// <summary>
+    /// With no ad manager here, the end screens' ad buttons would do nothing: they are locked and hidden (a grey
+    /// button with its key chip reads as a key that does nothing), and the button beside each moves to the middle.
+    /// </summary>
     private static void LockAdButtons(Gamemaster gm)
     {
         string[] names = { RewardScreens.OpenChestButtonName, RewardScreens.WatchAdGemsButtonName, EndScreenParts.WatchAdExpButtonName };
@@ -178,11 +181,34 @@ public static class TutorialScene
         }
     }
 
+    /// <summary>Puts the other buttons on the hidden button's row in the middle of the panel.</summary>
+    private static void CenterRowOf(GameObject hidden)
+    {
+        var parent = hidden.Parent;
+        var row = hidden.GetComponent<RectTransform>();
+        if (parent == null || row == null)
+        {
+            return;
+        }
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var other = parent.GetChild(i);
+            if (other != hidden && other.GetComponent<Button>() != null && other.GetComponent<RectTransform>() is { } r
+                && r.AnchoredPosition.Y == row.AnchoredPosition.Y)
+            {
+                r.AnchoredPosition = new Vector2(0f, r.AnchoredPosition.Y);
+            }
+        }
+    }
+
     private static void Lock(GameObject o, string[] names)
     {
         if (Array.IndexOf(names, o.Name) >= 0 && o.GetComponent<Button>() is { } b)
         {
             b.Interactable = false;
+            o.SetActive(false);
+            CenterRowOf(o);
+            return;
         }
         for (var i = 0; i < o.ChildCount; i++)
         {

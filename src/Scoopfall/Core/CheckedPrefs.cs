@@ -29,6 +29,13 @@ public sealed class CheckedPrefs : IPrefs
     public int GetInt(string key, int defaultValue = 0)
     {
         int value = _store.GetInt(key, defaultValue);
+        if (value == defaultValue && _store.GetInt(key, ~defaultValue) == ~defaultValue)
+        {
+            // Not stored as a number: absent, or under another kind.
+            ReportOtherKind(key, PrefWriteKind.Int, Text(defaultValue));
+            return value;
+        }
+
         if (!PrefRanges.TryGet(key, out PrefRange range) || range.Contains(value) || !_store.HasKey(key))
         {
             return value;
@@ -42,6 +49,12 @@ public sealed class CheckedPrefs : IPrefs
     public float GetFloat(string key, float defaultValue = 0f)
     {
         float value = _store.GetFloat(key, defaultValue);
+        if (value.Equals(defaultValue) && _store.GetFloat(key, OtherFloat(defaultValue)).Equals(OtherFloat(defaultValue)))
+        {
+            ReportOtherKind(key, PrefWriteKind.Float, Text(defaultValue));
+            return value;
+        }
+
         if (!PrefRanges.TryGet(key, out PrefRange range) || (float.IsFinite(value) && range.Contains(value)) || !_store.HasKey(key))
         {
             return value;
@@ -52,7 +65,42 @@ public sealed class CheckedPrefs : IPrefs
         return fixedValue;
     }
 
-    public string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue = "")
+    {
+        string value = _store.GetString(key, defaultValue);
+        if (ReferenceEquals(value, defaultValue) && ReferenceEquals(_store.GetString(key, NoText), NoText))
+        {
+            ReportOtherKind(key, PrefWriteKind.String, $"\"{defaultValue}\"");
+        }
+
+        return value;
+    }
+
+    // A text no store holds by chance: compared by reference, so only this very string is "absent".
+    private static readonly string NoText = new('\u0000', 1);
+
+    private static float OtherFloat(float value) => value.Equals(1f) ? 2f : 1f;
+
+    /// <summary>
+    /// The key holds a value, but not of the kind the game reads it as (another program, a hand edit):
+    /// the reader gets its default, and the next write of the game replaces the value.
+    /// </summary>
+    private void ReportOtherKind(string key, PrefWriteKind reads, string defaultText)
+    {
+        if (!_store.HasKey(key) || !PrefKeys.TryGetKind(key, out PrefWriteKind kind) || kind != reads)
+        {
+            return;
+        }
+
+        Report(key, $"is stored as another kind of value than the {KindText(reads)} the game reads; reading {defaultText} until the game next writes it");
+    }
+
+    private static string KindText(PrefWriteKind kind) => kind switch
+    {
+        PrefWriteKind.Int => "whole number",
+        PrefWriteKind.Float => "number",
+        _ => "text",
+    };
 
     public void SetInt(string key, int value)
     {

@@ -30,6 +30,11 @@ public sealed class AchievementDugmeKlasa : Behaviour
             }
             gem.SetActive(true);
         }
+        else if (GM.Alive())
+        {
+            // No gem to fly: the claim is credited at once rather than when the hub is left.
+            GM.RewardGemUpdate();
+        }
         GM?.AchievementClaimSFX?.Play();
         if (GM.Alive())
         {

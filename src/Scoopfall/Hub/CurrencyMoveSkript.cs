@@ -35,8 +35,16 @@ public sealed class CurrencyMoveSkript : Behaviour
         var dt = Time.DeltaTime;
         Tajmer += dt;
         Brzina += Acceleration * dt;
-        if (Tajmer < WaitSeconds || _rect == null || _target == null || !KreciSeKa.Alive())
+        if (Tajmer < WaitSeconds)
         {
+            return;
+        }
+        if (_rect == null || _target == null || !KreciSeKa.Alive())
+        {
+            // Nowhere to fly: the claimed gems must not wait for an arrival that never comes.
+            Log.Error($"CurrencyMoveSkript on '{GameObject.Name}': no gem counter tagged \"{Tags.Currency}\" to fly to; crediting the gems at once.");
+            (GM.Alive() ? GM : FindWithTag(Tags.GM)?.GetComponent<GejmMaster>())?.RewardGemUpdate();
+            Destroy(GameObject);
             return;
         }
         var here = _rect.GetCanvasPivot();

@@ -23,6 +23,13 @@ public sealed partial class GejmMaster
     /// <summary>How to work a panel without the pointer; shown while one is open.</summary>
     public GameObject? PanelHint;
 
+    public Label? PanelHintText;
+
+    public const string PanelHintWithBack = "Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back";
+
+    /// <summary>For the daily reward and the name panel, which are answered, not left.</summary>
+    public const string PanelHintNoBack = "Tab or d-pad ↓: next button  ·  Enter or A: press";
+
     /// <summary>A panel of the hub's own is open: one a pad opened, the achievements, or the menu.</summary>
     public bool HubPanelOpen =>
         SelektovanjeLevela || SelektChallengeMode || ContributorsModeWindow || PetShopStao || StaoNaShop
@@ -54,6 +61,11 @@ public sealed partial class GejmMaster
             SetShown(WalkingButtons[i], walking);
         }
         SetShown(PanelHint, !walking);
+        var hint = HubPanelOpen ? PanelHintWithBack : PanelHintNoBack;
+        if (PanelHintText.Alive() && !ReferenceEquals(PanelHintText.Text, hint))
+        {
+            PanelHintText.Text = hint;
+        }
         if (MenuOpen)
         {
             Time.TimeScale = 0f;

@@ -382,6 +382,12 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
 
     public void LoadLevel()
     {
+        // The start button hides on a locked level only in the next frame step; a press in the frame an
+        // arrow turns to one must not start it.
+        if (OtkljucanLevel < SelektedLevelBrojac)
+        {
+            return;
+        }
         Time.TimeScale = 1f;
         var buildIndex = SelektedLevelBrojac + 1;
         if (TheScene.Game.Scenes.TryGet(buildIndex, out _))

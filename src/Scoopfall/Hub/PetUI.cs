@@ -45,7 +45,9 @@ public sealed class PetUI : Behaviour
 
     public void KupiPeta()
     {
-        if (!GM.Alive() || GM.Novcici < Cena)
+        // An owned pet is not sold again: the one buy button can still be live for the card before it in
+        // the frame an arrow turns to this one.
+        if (!GM.Alive() || GM.Novcici < Cena || KupljenPrefs == 1)
         {
             return;
         }

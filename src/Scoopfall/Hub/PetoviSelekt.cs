@@ -17,4 +17,16 @@ public sealed class PetoviSelekt : Behaviour
             card.KupiPeta();
         }
     }
+
+    /// <summary>
+    /// The one select button: selects the shown pet when it is owned. The button hides on a card not owned
+    /// only in that card's next frame, so a press in the frame an arrow turns to one must not select it.
+    /// </summary>
+    public void SelektPeta()
+    {
+        if (GM.Alive() && GM.ShownPetCard is { KupljenPrefs: 1 })
+        {
+            GM.SelektPet();
+        }
+    }
 }

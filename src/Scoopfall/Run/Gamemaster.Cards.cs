@@ -11,6 +11,7 @@ public sealed partial class Gamemaster
     public const float ChestPullSeconds = 8f;
     public const float DamageGrowth = 1.2f;
     public const float RateOfFireStepSeconds = 0.1f;
+    public const string NovaSlowCardName = "NOVA_Slow";
 
     /// <summary>Ten shots a second at most; within this of it the rate-of-fire card has nothing left to give.</summary>
     public const float MinShotIntervalSeconds = 0.1f;

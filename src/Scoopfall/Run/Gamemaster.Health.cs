@@ -78,7 +78,9 @@ public sealed partial class Gamemaster
         var dead = playerSkript.Health <= 0f;
         if (!ChallengeMode)
         {
-            if (!dead)
+            // The timer step runs first: a scoop that falls in the frame the timer reaches 0 has won, and no last
+            // chance or loss screen opens over the win's screens.
+            if (!dead || DodajWinStvari)
             {
                 return;
             }

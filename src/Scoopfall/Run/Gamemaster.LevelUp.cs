@@ -83,6 +83,10 @@ public sealed partial class Gamemaster
     public bool AddExp;
     public ParticleEffect? PlayerLevelingVFX;
 
+    // Points counted into MainEXP since the flavour's key was last written. The counting routines write it only
+    // when the count is done, so a run left mid-count would lose what the bar already showed.
+    private bool _accountExpUnstored;
+
     private VisualJoystick? _freezeJoystick;
     private bool _reportedEmptyPool;
     private bool _reportedDeadCard;
@@ -157,6 +161,11 @@ public sealed partial class Gamemaster
         if (AttkSpeedTrack >= RateOfFireWithdrawPicks || RateOfFireAtFloor)
         {
             RemoveCardsNamed(BaseUpgrades, RateOfFireCardName);
+        }
+        // Likewise the deep-freeze card once the slow is at 0, where it stays.
+        if (NovaSlow <= 0f)
+        {
+            RemoveCardsNamed(BaseUpgrades, NovaSlowCardName);
         }
         DropDeadCards();
 
@@ -365,6 +374,7 @@ public sealed partial class Gamemaster
         if (_freezeJoystick.Alive())
         {
             var j = _freezeJoystick;
+            j.EnsureInitialised();
             j.m_IsTouching = false;
             if (j.m_ContainerTr.Alive())
             {
@@ -480,13 +490,21 @@ public sealed partial class Gamemaster
             }
             MainEXP = Saturating.Add(MainEXP, 1);
             MainEXPSkupljanje--;
+            _accountExpUnstored = true;
             yield return Wait.ForRealSeconds(AccountCountSeconds);
         }
+        StoreAccountExperience();
+    }
+
+    private void StoreAccountExperience()
+    {
+        _accountExpUnstored = false;
         if (PrefKeys.IsFlavour(SelektedPlayer))
         {
             TheScene.Game.Prefs.SetInt(PrefKeys.FlavourExperience[SelektedPlayer], MainEXP);
         }
     }
+
 
     /// <summary>
     /// The end screens' account level check, in every frame before the counting step. Points above the
@@ -500,6 +518,7 @@ public sealed partial class Gamemaster
             return false;
         }
         MainEXP = 0;
+        _accountExpUnstored = false;
         // The top level keeps its place; the store holds no level above it.
         MainLevel = Math.Min(MainLevel + 1, PrefRanges.AccountLevelMax);
         if (PrefKeys.IsFlavour(SelektedPlayer))

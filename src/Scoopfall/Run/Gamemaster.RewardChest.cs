@@ -15,6 +15,7 @@ public sealed partial class Gamemaster
     public const float ChestBarSmoothSeconds = 1.5f;
     public const float ChestBarNearTarget = 0.1f;
     public const string TriesPrefix = "TRIES = ";
+    public const int RewardTriesPerChest = 3;
 
     public const string Segment2Name = "Segment2";
     public const string ChestRewardName = "REWARDCHEST";

@@ -150,7 +150,7 @@ public sealed partial class Gamemaster
 
         if (TajmerBoss <= 0f)
         {
-            // The boss's own point is not held to the arena: it walks to the centre when it starts.
+            // The boss's own point is not held to the arena: it puts itself at the centre when it starts.
             Instantiate(BossPrefab, CalculateRandomSpawnPosition(), Quaternion.Identity);
             if (BossDangerSpawn.Alive())
             {

@@ -217,10 +217,11 @@ public sealed partial class Gamemaster : Behaviour
         }
 
         AchievementSystemTracking();
+        PrepareTimerTexts(ChallengeMode ? ChallengeTimerTextsSeconds : WinTimer);
 
         LooseTimer = 3f;
         LastChanceTimer = 5f;
-        RewardTries = 3;
+        RewardTries = RewardTriesPerChest;
 
         if (PlayerHealthText.Alive() && PlayerHealthText.GameObject.ChildCount > 0)
         {
@@ -392,6 +393,7 @@ public sealed partial class Gamemaster : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         EnemiesKilled = prefs.GetInt(PrefKeys.KillCount, 0);
+        _killsLoaded = true;
         ZeleniKoristen = prefs.GetInt(PrefKeys.GreenUsed, 0);
         PinkKoristen = prefs.GetInt(PrefKeys.PinkUsed, 0);
         ChocoKoristen = prefs.GetInt(PrefKeys.ChocoUsed, 0);
@@ -505,6 +507,8 @@ public sealed partial class Gamemaster : Behaviour
             return;
         }
         LevelText?.SetNumber(Level);
+        // Health moves in whole points between 0 and the maximum: those texts are made up front, once a maximum is known.
+        NumberTexts.PrepareWholeNumbers((int)MathF.Ceiling(MaxHPPlayer));
         if (PlayerHealthText.Alive() && playerSkript.Health != _shownHealth)
         {
             // General format: 100 shows as "100", 87.5 as "87.5".

@@ -30,6 +30,17 @@ public sealed record AdSettings(string RewardedUnitId, string InterstitialUnitId
         string.IsNullOrWhiteSpace(rewarded) ? PlaceholderRewardedUnitId : rewarded.Trim(),
         string.IsNullOrWhiteSpace(interstitial) ? PlaceholderInterstitialUnitId : interstitial.Trim());
 
+    /// <returns>Why a unit id given through <paramref name="variable"/> is no unit id, or null (also when none is given).</returns>
+    public static string? Problem(string variable, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || IsWellFormed(value.Trim()))
+        {
+            return null;
+        }
+        var shown = value.Length <= 80 ? value : value[..80] + "…";
+        return $"${variable}: '{shown}' is not an ad unit id of the form {PublisherPrefix}<{AccountDigits} digits>/<{UnitDigits} digits>.";
+    }
+
     /// <summary>"ca-app-pub-", 16 digits, "/", 10 digits.</summary>
     public static bool IsWellFormed(string? unitId)
     {

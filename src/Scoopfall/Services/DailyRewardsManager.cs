@@ -46,7 +46,10 @@ public sealed class DailyRewardsManager : Behaviour
             var stored = prefs.GetString(LastLoginDateKey);
             if (!TryParseStoredDate(stored, out var last))
             {
-                Log.Error($"Daily reward: the stored last login date '{stored}' cannot be read; no reward this visit.");
+                // Left as it is, the same unreadable text would stop the check on every later visit too:
+                // today's date replaces it, so tomorrow carries the streak on.
+                Log.Error($"Daily reward: the stored last login date '{LogText.Line(stored)}' cannot be read; no reward this visit.");
+                prefs.SetString(LastLoginDateKey, DateText(serverDate));
                 return;
             }
             var days = (serverDate.Date - last.Date).Days;

@@ -63,8 +63,9 @@ public sealed class DajDailyReward : Behaviour
             Log.Debug("DAN 7 Reward PET Claimova");
         }
         // The name panel waits for the joystick to be hidden; bringing it back now would close that panel unanswered.
+        // A hub panel that opened while the answer was out holds it too: walking on under it would open another.
         _namePanel ??= TheScene.FindComponent<InputName>();
-        if (!(_namePanel.Alive() && _namePanel.GameObject.ActiveInHierarchy))
+        if (!(_namePanel.Alive() && _namePanel.GameObject.ActiveInHierarchy) && !(GM.Alive() && GM.HubPanelOpen))
         {
             ShowJoystick(true);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Scoopfall.Hub;
 
 namespace Scoopfall.Services;
@@ -26,7 +27,7 @@ public sealed class InputName : Behaviour
         GM = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
         _joystick = GM.Alive() ? GM.Dzojstik : null;
         Ime = TheScene.Game.Prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
-        if (Ime != PrefKeys.ImeIgracaDefault)
+        if (Ime != PrefKeys.ImeIgracaDefault && !IsBlank(Printable(Ime)))
         {
             GameObject.SetActive(false);
             _joystick?.SetActive(true);
@@ -42,6 +43,58 @@ public sealed class InputName : Behaviour
         }
     }
 
+    /// <summary>Nothing that shows: empty, or only spaces, line breaks, invisible marks and blank fillers.</summary>
+    public static bool IsBlank(string name)
+    {
+        foreach (var c in name)
+        {
+            var invisible = char.IsWhiteSpace(c) || char.IsControl(c)
+                || char.GetUnicodeCategory(c) == UnicodeCategory.Format
+                || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800';
+            if (!invisible)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The name without what the board refuses to show (control and format marks, line and paragraph
+    /// breaks, private and unassigned code points, half a surrogate pair); the same text when it has none.
+    /// </summary>
+    public static string Printable(string name)
+    {
+        System.Text.StringBuilder? kept = null;
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (!IsPrintableAt(name, i, out var width))
+            {
+                kept ??= new System.Text.StringBuilder(name, 0, i, name.Length);
+            }
+            else
+            {
+                kept?.Append(name, i, width);
+            }
+            i += width - 1;
+        }
+        return kept?.ToString() ?? name;
+    }
+
+    private static bool IsPrintableAt(string name, int i, out int width)
+    {
+        var c = name[i];
+        if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+        {
+            width = 2;
+            return true;
+        }
+        width = 1;
+        return CharUnicodeInfo.GetUnicodeCategory(c) is not (UnicodeCategory.Control or UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate
+            or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned);
+    }
+
     protected override void Update()
     {
         if (_confirmed || _joystick is { IsDestroyed: false, ActiveSelf: true })
@@ -52,11 +105,22 @@ public sealed class InputName : Behaviour
 
     public void PostaviIme()
     {
-        if (KucajOvde is null || KucajOvde.Text.Length == 0)
+        // A name of spaces alone shows as an empty row, and the board refuses it: it counts as none typed.
+        if (KucajOvde is null)
         {
             return;
         }
-        TheScene.Game.Prefs.SetString(PrefKeys.ImeIgraca, KucajOvde.Text);
+        // Invisible marks are dropped: the board would refuse the name for good over a character nobody sees.
+        var name = Printable(KucajOvde.Text);
+        if (IsBlank(name))
+        {
+            // Enter took the field's focus on its way to this button: give it back, so typing goes on
+            // without a click, and clear what was blank so the field asks for a name again.
+            KucajOvde.Text = "";
+            TheScene.Game.Ui.Focus(KucajOvde);
+            return;
+        }
+        TheScene.Game.Prefs.SetString(PrefKeys.ImeIgraca, name);
         Log.Debug("Ime Postavljeno");
         _confirmed = true;
         _joystick?.SetActive(true);

@@ -30,10 +30,28 @@ public sealed class LeaderboardSkripta : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         id = prefs.GetString(PrefKeys.IgracID, PrefKeys.IgracIDDefault);
-        ImeIgraca = prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
-        VremeIgraca = prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default);
+        ImeIgraca = InputName.Printable(prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault));
+        if (InputName.IsBlank(ImeIgraca))
+        {
+            // The board refuses a blank name; such a player is on it as one who gave none.
+            ImeIgraca = PrefKeys.ImeIgracaDefault;
+        }
+        else if (ImeIgraca.Length > InputName.MaxNameLength)
+        {
+            // Longer than the name field holds (not typed here): the board would refuse every upload.
+            var cut = InputName.MaxNameLength - (char.IsHighSurrogate(ImeIgraca[InputName.MaxNameLength - 1]) ? 1 : 0);
+            ImeIgraca = ImeIgraca[..cut];
+        }
+        // The board takes a day at most; a best beyond that is no run of this game, and would bar every upload.
+        VremeIgraca = Math.Min(prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default), LeaderboardWire.MaxScoreSeconds);
         if (id == PrefKeys.IgracIDDefault)
         {
+            IdentifierStep();
+        }
+        else if (!IsIdentifier(id))
+        {
+            // The board refuses such an entry, so every upload would fail for good; the key is read anew.
+            id = PrefKeys.IgracIDDefault;
             IdentifierStep();
         }
         else
@@ -84,6 +102,23 @@ public sealed class LeaderboardSkripta : Behaviour
         });
     }
 
+    /// <summary>What <see cref="GenerisiString"/> makes: <see cref="IdentifierLength"/> characters of <see cref="Alphabet"/>.</summary>
+    public static bool IsIdentifier(string text)
+    {
+        if (text.Length != IdentifierLength)
+        {
+            return false;
+        }
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>"{0:00}:{1:00}": minutes and seconds.</summary>
     public static string TimeText(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
@@ -92,6 +127,11 @@ public sealed class LeaderboardSkripta : Behaviour
     {
         var prefs = TheScene.Game.Prefs;
         var stored = prefs.GetString(id, "");
+        if (stored.Length > 0 && !IsIdentifier(stored))
+        {
+            Log.Error($"Leaderboard: the stored player identifier '{LogText.Line(stored)}' is not {IdentifierLength} letters or digits; a new one is made.");
+            stored = "";
+        }
         if (stored.Length == 0)
         {
             MainID = GenerisiString(IdentifierLength);

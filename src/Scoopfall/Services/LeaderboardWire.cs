@@ -13,6 +13,9 @@ public static class LeaderboardWire
     /// <summary>The service shows no more rows than this at once.</summary>
     public const int MaxTop = 100;
 
+    /// <summary>The longest survival the service takes, a day.</summary>
+    public const int MaxScoreSeconds = 86_400;
+
     public static string EntriesPath(string publicKey) => $"/leaderboard/{Uri.EscapeDataString(publicKey)}/entries";
 
     public static string TopPath(string publicKey, int count) =>

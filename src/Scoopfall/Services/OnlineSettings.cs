@@ -20,6 +20,17 @@ public static class OnlineSettings
 
     private static string? s_publicKey;
 
+    /// <returns>Why a board key given through the environment is no key, or null (also when none is given).</returns>
+    public static string? PublicKeyProblem(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || IsPublicKey(value.Trim()))
+        {
+            return null;
+        }
+        var shown = value.Length <= 80 ? value : value[..80] + "…";
+        return $"${PublicKeyVariable}: '{shown}' is not a board key of {PublicKeyLength} lowercase hexadecimal characters.";
+    }
+
     public static string FromValue(string? value) =>
         value is { } v && IsPublicKey(v.Trim()) ? v.Trim() : BuiltInPublicKey;
 

@@ -58,6 +58,30 @@ public sealed class OnlineEndToEndTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stored_name_and_best_beyond_what_the_board_takes_still_put_the_player_on_it()
+    {
+        Hub("24.12.2026", "--set", "ProsaoTutorial:int=1", "--set", "ImeIgraca:string=Scoop-Champion-Of-The-Plaza", "--set", "PBTIME4:int=100000");
+
+        await using var board = new SqliteLeaderboardStore(Path.Combine(_dir, OnlineConnection.EmbeddedDatabaseFile));
+        Assert.Equal([new BoardRow("Scoop-Champion-Of-The-Pl", EntryRules.MaxScoreSeconds)], await board.TopAsync(OnlineSettings.PublicKey, 10, default));
+        Assert.Equal((EntryRules.MaxNameLength, EntryRules.MaxScoreSeconds), (InputName.MaxNameLength, LeaderboardWire.MaxScoreSeconds));
+    }
+
+    [Theory]
+    [InlineData("Mila")]
+    [InlineData("Ana\u200B\u202E")]
+    [InlineData("\u3164\u2800 ")]
+    [InlineData("A\uE000\u2029\u0007b")]
+    [InlineData("\ud800Zoe")]
+    [InlineData("\U0001F600\u0301")]
+    public void A_name_the_panel_keeps_is_one_the_board_takes(string typed)
+    {
+        var kept = InputName.Printable(typed);
+
+        Assert.Equal(!InputName.IsBlank(kept), EntryRules.NameProblem(kept) is null);
+    }
+
+    [Fact]
     public void Offline_the_hub_grants_nothing_starts_no_service_and_logs_no_error()
     {
         var offline = Hub("24.12.2026", "--set", "ProsaoTutorial:int=1", "--service", "off");

@@ -75,6 +75,25 @@ public sealed class ProcessTests : IDisposable
         Assert.Equal(before, Snapshot(_dir));
     }
 
+    [Theory]
+    [InlineData("sim", "SCOOPFALL_LEADERBOARD_KEY", "5C00BFA11E", "is not a board key of 64 lowercase hexadecimal characters.")]
+    [InlineData("serve", "SCOOPFALL_LEADERBOARD_KEY", "5C00BFA11E", "is not a board key of 64 lowercase hexadecimal characters.")]
+    [InlineData("sim", "SCOOPFALL_AD_UNIT_REWARDED", "ca-app-pub-123/456", "is not an ad unit id of the form ca-app-pub-<16 digits>/<10 digits>.")]
+    [InlineData("sim", "SCOOPFALL_AD_UNIT_INTERSTITIAL", "unit-2", "is not an ad unit id of the form")]
+    public void A_setting_that_is_malformed_is_refused_by_name_instead_of_dropped_for_the_built_in_one(string command, string variable, string value, string reason)
+    {
+        string[] args = command == "sim"
+            ? [XvfbRunner.GameAssembly, "sim", "--scene", "0", "--seconds", "0.2", "--data-dir", _dir]
+            : [XvfbRunner.GameAssembly, "serve", "--urls", "http://127.0.0.1:0", "--data-dir", _dir];
+        ProcessResult result = ProcessRunner.Run(ProcessRunner.DotnetHost, args, Timeout,
+            new Dictionary<string, string> { [variable] = value });
+
+        Assert.True(result.ExitCode == 2, result.Describe());
+        Assert.Equal("", result.StdOut);
+        string line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"${variable}: '{value}' {reason}", line);
+    }
+
     [Fact]
     public void Sim_stdout_is_one_json_object_and_logs_go_to_stderr()
     {

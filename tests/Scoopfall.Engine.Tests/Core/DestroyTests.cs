@@ -93,6 +93,32 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Old_and_new_objects_removed_in_one_flush_leave_every_list_in_order()
+    {
+        var g = TestGame.WithScene();
+        var log = new EventLog();
+        var a = g.Spawn("a", log, tag: "T");
+        var b = g.Spawn("b", log, tag: "T");
+        var c = g.Spawn("c", log);
+        g.Frames(1);
+        // Joins after everything above, on the oldest object.
+        a.GameObject.AddComponent<Probe>().Events = log;
+        var d = g.Spawn("d", log, tag: "T");
+        var e = g.Spawn("e", log, tag: "T");
+        g.Frames(1);
+
+        g.Scene.Destroy(e.GameObject);
+        g.Scene.Destroy(b.GameObject);
+        g.Frames(1);
+        log.Clear();
+        g.Frames(1);
+
+        Assert.Equal(new[] { a.GameObject, c.GameObject, d.GameObject }, g.Scene.Objects);
+        Assert.Equal(new[] { a.GameObject, d.GameObject }, g.Scene.FindAllWithTag("T"));
+        Assert.Equal(new[] { "a:Update", "c:Update", "a:Update", "d:Update" }, log.Entries.Where(x => x.EndsWith(":Update")));
+    }
+
+    [Fact]
     public void Destroying_a_parent_takes_its_whole_subtree_and_nothing_else()
     {
         var g = TestGame.WithScene();

@@ -109,6 +109,7 @@ public class LifecycleTests
     [InlineData("inactive self")]
     [InlineData("inactive parent")]
     [InlineData("disabled behaviour")]
+    [InlineData("moved out of an inactive parent")]
     public void Start_waits_until_the_behaviour_is_active_and_enabled(string heldBackBy)
     {
         var g = TestGame.WithScene();
@@ -124,6 +125,10 @@ public class LifecycleTests
             case "inactive parent":
                 parent.SetActive(false);
                 release = () => parent.SetActive(true);
+                break;
+            case "moved out of an inactive parent":
+                parent.SetActive(false);
+                release = () => probe.GameObject.SetParent(null);
                 break;
             default:
                 probe.Enabled = false;

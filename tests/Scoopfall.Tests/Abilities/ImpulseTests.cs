@@ -135,6 +135,26 @@ public class ImpulseTests
         Assert.Equal(f.Player.GameObject.Position.X, f.GM.ImpulseHolder!.Position.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void The_wave_lies_just_above_the_floor_however_much_the_size_cards_grew_the_ring(int sizeCards)
+    {
+        var f = new AbilityRun();
+        for (var i = 0; i < sizeCards; i++)
+        {
+            f.GM.IMPULSE_Size();
+        }
+        f.GM.ImpulseCooldown = 0.01f;
+        f.Take(Gamemaster.ImpulseCardName);
+        f.Level.Until(() => f.GM.Impulse!.ActiveSelf, what: "a pulse");
+        f.Run.Frames(4);
+
+        var wave = f.GM.Impulse!.GetComponent<ImpulseSkript>()!.Wave!;
+        Assert.InRange(wave.Position.Y, Arena.FloorTopY + 0.05f, Arena.FloorTopY + 0.3f);
+    }
+
     [Fact]
     public void The_combined_ring_removes_its_shurikens_once_they_are_past_the_arena_so_a_long_run_keeps_few()
     {

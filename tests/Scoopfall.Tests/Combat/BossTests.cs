@@ -292,6 +292,46 @@ public class BossTests
         Assert.Equal(0, lab.Run.Scene.ParkedCount(template));
     }
 
+    [Fact]
+    public void Bursts_of_hits_reuse_the_damage_numbers_the_first_burst_made()
+    {
+        var lab = new BossLab();
+        var boss = lab.Boss();
+        var template = boss.FloatingTEXTParrent!;
+        var at = boss.GameObject.Position;
+        var made = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var touches = new List<GameObject>();
+        var afterFirstBurst = 0;
+        for (var burst = 0; burst < 3; burst++)
+        {
+            // Twelve hits a frame for 1.5 s keep over 500 numbers out at once (every ability on the boss does);
+            // then a quiet second lets them all expire.
+            for (var step = 0; step < 45; step++)
+            {
+                boss.Health = 1e9f;
+                for (var i = 0; i < 24; i++)
+                {
+                    touches.Add(lab.Touch(Tags.Metak, at));
+                }
+                lab.Step();
+                foreach (var touch in touches)
+                {
+                    lab.Run.Scene.Destroy(touch);
+                }
+                touches.Clear();
+                made.UnionWith(lab.Named(template.Name));
+            }
+            lab.Run.Frames(60);
+            if (burst == 0)
+            {
+                afterFirstBurst = made.Count;
+            }
+        }
+
+        Assert.True(afterFirstBurst > 500, $"only {afterFirstBurst} numbers out at once");
+        Assert.Equal(afterFirstBurst, made.Count);
+    }
+
     [Theory]
     [InlineData(Tags.Metak)]
     [InlineData(Tags.LollipopDamage)]

@@ -16,6 +16,14 @@ public class FlavourWeaponTests
         return list.Count(c => c.GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>Level 1 played by a flavour, one frame in.</summary>
+    private static TestRun LevelOne(int flavour)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.SelektedPlayer, flavour);
+        return new TestRun(prefs: prefs).Load(1).Frames(1);
+    }
+
     /// <summary>A Choco yard with an enemy 4 units out along +x, about to fire its one shot at it.</summary>
     private static CombatYard ChocoFiringAtOne(out HitProbe first)
     {
@@ -138,9 +146,7 @@ public class FlavourWeaponTests
     [Fact]
     public void The_blade_spin_card_makes_the_blade_ten_percent_faster_at_once()
     {
-        var prefs = new MemoryPrefs();
-        prefs.SetInt(PrefKeys.SelektedPlayer, Flavours.Pink);
-        var run = new TestRun(prefs: prefs).Load(1).Frames(1);
+        var run = LevelOne(Flavours.Pink);
         var spin = run.GM.Player2Weapons!.GetComponent<ShurikenRotacija>()!;
         var before = spin.BrzinaRotiranja;
 
@@ -152,16 +158,33 @@ public class FlavourWeaponTests
     }
 
     [Theory]
-    // The chocolate bullet bursts on its first contact whatever its piercing, so a piercing card would do nothing.
-    [InlineData(Flavours.Green, true)]
-    [InlineData(Flavours.Blue, true)]
-    [InlineData(Flavours.Choco, false)]
-    public void Only_a_flavour_whose_shot_pierces_is_dealt_the_piercing_card(int flavour, bool dealt)
+    // Only the bullet pierces: the bomb and the chocolate bullet burst on their first contact whatever their
+    // piercing. Only the bomb leaves the blast the splash card grows; Pink shoots nothing at all.
+    [InlineData(Flavours.Green, "PIERCINGDUGME", true)]
+    [InlineData(Flavours.Blue, "PIERCINGDUGME", false)]
+    [InlineData(Flavours.Pink, "PIERCINGDUGME", false)]
+    [InlineData(Flavours.Choco, "PIERCINGDUGME", false)]
+    [InlineData(Flavours.Green, "SPLASHDUGME", false)]
+    [InlineData(Flavours.Blue, "SPLASHDUGME", true)]
+    [InlineData(Flavours.Pink, "SPLASHDUGME", false)]
+    [InlineData(Flavours.Choco, "SPLASHDUGME", false)]
+    public void A_flavour_is_dealt_the_piercing_and_splash_cards_only_when_its_shot_answers_to_them(int flavour, string card, bool dealt)
     {
-        var prefs = new MemoryPrefs();
-        prefs.SetInt(PrefKeys.SelektedPlayer, flavour);
-        var run = new TestRun(prefs: prefs).Load(1).Frames(1);
+        var run = LevelOne(flavour);
 
-        Assert.Equal(dealt, run.GM.BaseUpgrades.Any(c => c.Alive() && c.Name == "PIERCINGDUGME"));
+        Assert.Equal(dealt, run.GM.BaseUpgrades.Any(c => c.Alive() && c.Name == card));
+    }
+
+    [Fact]
+    public void The_splash_card_grows_the_blast_of_the_bombs_fired_after_it()
+    {
+        var run = LevelOne(Flavours.Blue);
+        var bomb = run.Player.Metak!.GetComponent<BombaSkript>()!;
+        var before = bomb.AOE!.LocalScale;
+
+        run.GM.SPLASHDUGME();
+
+        Assert.Same(run.GM.Splash, bomb.AOE);
+        Assert.Equal(before.X * 1.05f, bomb.AOE.LocalScale.X, 4);
     }
 }

@@ -146,6 +146,59 @@ public sealed class CheckedPrefsTests
         Assert.Empty(_log.Lines);
     }
 
+    public static TheoryData<string, PrefWriteKind, PrefWrite> OtherKinds => new()
+    {
+        // key, the kind the game reads it as, what a foreign program left under it
+        { PrefKeys.NoviGemovi, PrefWriteKind.Int, PrefWrite.OfString(PrefKeys.NoviGemovi, "500") },
+        { PrefKeys.Pet(3), PrefWriteKind.Int, PrefWrite.OfFloat(PrefKeys.Pet(3), 1f) },
+        { PrefKeys.ProcenatReward, PrefWriteKind.Float, PrefWrite.OfInt(PrefKeys.ProcenatReward, 68) },
+        { PrefKeys.ImeIgraca, PrefWriteKind.String, PrefWrite.OfInt(PrefKeys.ImeIgraca, 7) },
+        { PrefKeys.ElementIdentifier(2), PrefWriteKind.String, PrefWrite.OfFloat(PrefKeys.ElementIdentifier(2), 2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKinds))]
+    public void A_key_stored_as_another_kind_reads_its_default_with_one_line_naming_it(string key, PrefWriteKind reads, PrefWrite foreign)
+    {
+        _store.SetAll([foreign]);
+        var prefs = Checked();
+
+        for (var i = 0; i < 2; i++)
+        {
+            switch (reads)
+            {
+                case PrefWriteKind.Int:
+                    Assert.Equal(4, prefs.GetInt(key, 4));
+                    break;
+                case PrefWriteKind.Float:
+                    Assert.Equal(4f, prefs.GetFloat(key, 4f));
+                    break;
+                default:
+                    Assert.Equal("four", prefs.GetString(key, "four"));
+                    break;
+            }
+        }
+
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("ERROR", line, StringComparison.Ordinal);
+        Assert.Contains($"\"{key}\" is stored as another kind", line, StringComparison.Ordinal);
+        Assert.True(_store.HasKey(key));
+    }
+
+    [Fact]
+    public void A_stored_default_of_the_right_kind_and_a_key_the_game_does_not_know_log_nothing()
+    {
+        _store.SetInt(PrefKeys.NoviGemovi, 0);
+        _store.SetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
+        _store.SetString("ProbeKey", "text");
+        var prefs = Checked();
+
+        Assert.Equal(0, prefs.GetInt(PrefKeys.NoviGemovi, 0));
+        Assert.Equal(PrefKeys.ImeIgracaDefault, prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault));
+        Assert.Equal(3, prefs.GetInt("ProbeKey", 3));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void Absent_key_reads_the_callers_default_untouched()
     {

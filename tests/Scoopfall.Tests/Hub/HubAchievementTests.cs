@@ -82,6 +82,33 @@ public sealed class HubAchievementTests
     }
 
     [Theory]
+    [InlineData("counter")]
+    [InlineData("gem")]
+    public void Without_a_gem_counter_or_a_gem_to_fly_the_claim_is_credited_all_the_same(string missing)
+    {
+        var run = Opened(p =>
+        {
+            p.SetInt(PrefKeys.KillCount, 60);
+            p.SetInt(PrefKeys.NoviGemovi, 10);
+        });
+        if (missing == "counter")
+        {
+            run.Scene.FindWithTag(Tags.Currency)!.Tag = "Untagged";
+        }
+        else
+        {
+            Card(run, "KillCountCard").GetComponent<AchievementDugmeKlasa>()!.Gemic = null;
+        }
+
+        run.Press("ClaimKillCountAchievement").Seconds(1.5f);
+
+        Assert.Equal(11, run.Hub().Novcici);
+        Assert.Equal(11, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.Equal(0, run.Hub().Reward);
+        Assert.Null(run.Scene.FindComponent<CurrencyMoveSkript>());
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Gems_claimed_but_still_flying_are_kept_when_the_hub_goes_before_they_land(bool windowCloses)

@@ -27,6 +27,8 @@ public sealed class HubPadTests
         run.Seconds(0.4f);
         Assert.True(SceneProbe.ReadBool(run.Hub(), flag));
         Assert.False(run.Hub().Dzojstik!.ActiveSelf);
+        run.Frames(1);
+        Assert.Equal(Scoopfall.Hub.GejmMaster.PanelHintWithBack, run.Hub().PanelHintText!.Text);
     }
 
     [Theory]
@@ -76,6 +78,34 @@ public sealed class HubPadTests
     }
 
     [Theory]
+    [InlineData(Flavours.Green)]
+    [InlineData(Flavours.Blue)]
+    [InlineData(Flavours.Pink)]
+    [InlineData(Flavours.Choco)]
+    public void Level_select_damage_words_read_at_4_5_to_1_where_the_panel_is_lightest(int flavour)
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.SelektedPlayer, flavour)).StandOn(Tags.Start, 5.2f);
+        var hub = run.Hub();
+        // The panel is not quite opaque: over the pale plaza it shows a little lighter than its own colour.
+        var lightest = Scoopfall.Engine.Rendering.Color.Lerp(HubPanels.Panel with { A = 1f }, Scoopfall.Engine.Rendering.Color.White, 1f - HubPanels.Panel.A);
+
+        for (var level = 0; level < HubPanels.LevelTitles.Length; level++)
+        {
+            run.Frames(1);
+            foreach (var label in new[] { hub.DamageType!, hub.DamageResistance! })
+            {
+                foreach (var r in label.Runs)
+                {
+                    var drawn = label.ColorOf(r);
+                    var ratio = Scoopfall.Engine.Rendering.Color.Contrast(drawn, lightest);
+                    Assert.True(ratio >= 4.5f, $"'{label.Text}' at level {level + 1}: {ratio:0.00}:1");
+                }
+            }
+            hub.DesnoDugme();
+        }
+    }
+
+    [Theory]
     [InlineData(125, "02:05")]
     [InlineData(0, "00:00")]
     public void The_challenge_panel_shows_the_personal_best_as_minutes_and_seconds(int seconds, string shown)
@@ -104,6 +134,17 @@ public sealed class HubPadTests
             Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
             Assert.Single(run.Log.Lines, l => l.Contains("'TUTORIAL'", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void Start_pressed_in_the_frame_the_arrow_turns_to_a_locked_level_starts_nothing()
+    {
+        var run = HubRun.Start().StandOn(Tags.Start, 5.2f).Frames(1);
+
+        run.Press("DesnoDugme").Press("LoadLevel").Frames(2);
+
+        Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+        Assert.Equal(1, run.Hub().SelektedLevelBrojac);
     }
 
     [Fact]

@@ -186,6 +186,36 @@ public sealed class HubSkinAndPetTests
     }
 
     [Fact]
+    public void Buy_pressed_in_the_frame_the_arrow_turns_to_an_owned_pet_takes_no_gems()
+    {
+        var run = HubRun.Start(p =>
+        {
+            p.SetInt(PrefKeys.NoviGemovi, 1000);
+            p.SetInt(PrefKeys.Pet(2), 1);
+        }).StandOn(Tags.PetShop, 5.2f);
+
+        run.Press("PetshopDESNO").Frames(1).Press("PetshopLEVO").Frames(1);
+
+        // The shared buy button still shows for the first card until the owned card's next frame.
+        run.Press("PetshopDESNO").Press("KupiPeta").Frames(1);
+
+        Assert.Equal(1000, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.Equal(1000, run.Hub().Novcici);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Pet(1)));
+    }
+
+    [Fact]
+    public void Select_pressed_in_the_frame_the_arrow_turns_to_a_pet_not_owned_selects_nothing()
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.Pet(1), 1)).StandOn(Tags.PetShop, 5.2f).Frames(1);
+
+        run.Press("PetshopDESNO").Press("SelektPet").Frames(1);
+
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelektedPet));
+        Assert.Equal(0, run.Hub().SelektedPet);
+    }
+
+    [Fact]
     public void Selecting_the_shown_pet_stores_its_position_and_greys_the_button()
     {
         var run = HubRun.Start(p => p.SetInt(PrefKeys.Pet(2), 1)).StandOn(Tags.PetShop, 5.2f);

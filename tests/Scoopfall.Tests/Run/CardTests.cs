@@ -154,6 +154,21 @@ public class CardTests
         Assert.Equal(0f, values[6]);
     }
 
+    [Theory]
+    // The rounding crumb left by the fifth pick still has a pick to give; at 0 the card would change nothing.
+    [InlineData(1.5e-8f, true)]
+    [InlineData(0f, false)]
+    public void The_nova_slow_card_is_dealt_only_while_the_slow_has_something_left_to_give(float slow, bool dealt)
+    {
+        var f = new LevelUpRun();
+        f.PoolOf(Scoopfall.Run.Gamemaster.NovaSlowCardName, "DMGDUGME", "MAXHEALTHDUGME");
+        f.GM.NovaSlow = slow;
+
+        f.OpenLevelUp();
+
+        Assert.Equal(dealt, f.GM.BaseUpgrades.Any(c => c.Name == Scoopfall.Run.Gamemaster.NovaSlowCardName));
+    }
+
     [Fact]
     public void A_chest_left_lying_for_8_seconds_of_play_is_pulled_onto_the_player_and_kept_there()
     {

@@ -337,6 +337,25 @@ public class HealthTests
         Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_window_keeps_the_runs_kills_as_the_main_menu_does(bool onTheLossScreen)
+    {
+        var run = Playing();
+        run.Prefs.SetInt(PrefKeys.KillCount, 40);
+        run.GM.EnemiesKilled = 47;
+        if (onTheLossScreen)
+        {
+            Die(run).Seconds(5.2f);
+            Assert.True(run.GM.LooseScreen!.ActiveSelf);
+        }
+
+        run.Game.End();
+
+        Assert.Equal(47, run.Prefs.GetInt(PrefKeys.KillCount, 0));
+    }
+
     /// <summary>Counts the writes of each key on their way to the store behind.</summary>
     private sealed class CountingPrefs : IPrefs
     {

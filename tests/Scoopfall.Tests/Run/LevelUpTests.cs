@@ -13,6 +13,23 @@ namespace Scoopfall.Tests.Run;
 public class LevelUpTests
 {
     [Fact]
+    public void The_goal_banner_under_the_card_title_does_not_read_through_the_panel()
+    {
+        var f = new LevelUpRun();
+        var notice = f.Run.Scene.FindByNameIncludingInactive("SurviveNotice")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        var title = f.GM.LevelUPText!.GameObject.GetComponent<RectTransform>()!.GetCanvasRect();
+        var band = f.GM.LevelUP!.FindChild("LevelUpTitleBand");
+
+        Assert.True(band != null, "nothing solid lies behind the card title");
+        var cover = band.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.Equal(1f, band.GetComponent<Image>()!.Color.A);
+        foreach (var r in new[] { notice, title })
+        {
+            Assert.True(cover.X <= r.X && cover.Y <= r.Y && cover.Max.X >= r.Max.X && cover.Max.Y >= r.Max.Y, $"{r} is not covered by {cover}");
+        }
+    }
+
+    [Fact]
     public void Five_orbs_open_the_level_up_in_the_frame_the_smoothed_bar_reaches_100()
     {
         var f = new LevelUpRun();
@@ -361,5 +378,21 @@ public class LevelUpTests
         }
         Assert.Equal(10, f.GM.MainEXP);
         Assert.Equal(10, f.Run.Prefs.GetInt(PrefKeys.ZeleniEXP));
+    }
+
+    [Fact]
+    public void The_survive_notice_steps_aside_while_the_cards_are_up_and_comes_back_after()
+    {
+        var f = new LevelUpRun();
+        var notice = f.Run.Scene.FindByNameIncludingInactive("SurviveNotice")!;
+        Assert.True(notice.ActiveSelf);
+
+        f.OpenLevelUp().WaitShown(3);
+        Assert.False(notice.ActiveSelf);
+
+        f.Shown()[0].GetComponent<Button>()!.Press();
+        f.Run.Frames(2);
+        Assert.False(f.Panel.ActiveSelf);
+        Assert.True(notice.ActiveSelf);
     }
 }

@@ -177,6 +177,27 @@ public class RewardChestTests
         Assert.Equal("TRIES = 3", run.GM.TriesText!.Text);
     }
 
+    [Theory]
+    [InlineData(0, 100f)]
+    [InlineData(1, 0f)]
+    public void A_full_chest_the_window_closes_on_before_a_pick_stays_full_for_the_next_run_end(int picks, float stored)
+    {
+        var prefs = new MemoryPrefs();
+        var run = AtGrid(prefs);
+        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        if (picks > 0)
+        {
+            run.Press(CellOf(run, Shown(GridPart(run, 2))[0]).Name).Frames(1);
+        }
+
+        run.Game.End();
+
+        Assert.Equal(stored, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        var next = Won(prefs).Seconds(3f);
+        Assert.Equal(picks == 0, next.GM.RewardChestMoguc);
+        Assert.DoesNotContain(next.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Picks_pay_at_once_and_the_third_locks_the_grid_until_the_offer_shows()
     {

@@ -152,17 +152,23 @@ public class RunTimerTests
         Assert.Equal(1, gm.WinLevelSFX!.PlayRequestCount);
     }
 
+    /// <summary>A level won past its progress-only reward screen, with the run's account points still to count.</summary>
+    private static TestRun OnTheWinScreen(MemoryPrefs prefs, int points)
+    {
+        var run = Playing(0.5f, prefs);
+        run.Seconds(4f).Press(RewardScreens.SkipChestButtonName);
+        run.GM.MainEXPSkupljanje = points;
+        return run;
+    }
+
     [Fact]
     public void Win_screen_counts_the_run_into_the_account_after_its_delay_and_shows_a_new_level_once()
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(PrefKeys.SelektedPlayer, Flavours.Blue);
         prefs.SetInt(PrefKeys.PlaviEXP, 998);
-        var run = Playing(0.5f, prefs);
+        var run = OnTheWinScreen(prefs, points: 5);
         var gm = run.GM;
-
-        run.Seconds(4f).Press(RewardScreens.SkipChestButtonName);
-        gm.MainEXPSkupljanje = 5;
         run.Frames(1);
 
         Assert.True(gm.WinScreen!.ActiveSelf);
@@ -191,6 +197,53 @@ public class RunTimerTests
         Assert.Equal(2000f, gm.MainEXPSlider.MaxValue);
         // 998 + 2 reached the level; the points counted after that frame stay.
         Assert.InRange(prefs.GetInt(PrefKeys.PlaviEXP, 0), 1, 3);
+    }
+
+    [Fact]
+    public void A_scoop_that_falls_in_the_frame_the_timer_reaches_0_has_won_and_sees_no_loss_screen()
+    {
+        var run = Playing(100f);
+        var gm = run.GM;
+        gm.WinTimer = 0.001f;
+        run.Player.Health = 0f;
+
+        run.Frames(1);
+        Assert.True(gm.RunWon);
+        Assert.True(gm.RewadHolder!.ActiveSelf);
+        Assert.False(gm.LastChance!.ActiveSelf);
+
+        run.Seconds(6f).Press(RewardScreens.SkipChestButtonName).Seconds(3f);
+        Assert.True(gm.WinScreen!.ActiveSelf);
+        Assert.False(gm.LooseScreen!.ActiveSelf);
+        Assert.False(gm.LastChance.ActiveSelf);
+        Assert.False(gm.RunLost);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_in_the_middle_of_the_count_keeps_the_points_already_counted_in(bool closeWindow)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.ZeleniEXP, 10);
+        var run = OnTheWinScreen(prefs, points: 300);
+        var gm = run.GM;
+        run.Seconds(2.3f);
+        Assert.InRange(gm.MainEXP, 11, 309);
+        Assert.Equal(10, prefs.GetInt(PrefKeys.ZeleniEXP, 0));
+
+        if (closeWindow)
+        {
+            run.Game.End();
+        }
+        else
+        {
+            run.Press(RewardScreens.MainMenuButtonName).Frames(1);
+        }
+
+        // What the bar showed when the run was left.
+        Assert.Equal(gm.MainEXP, prefs.GetInt(PrefKeys.ZeleniEXP, 0));
+        Assert.True(gm.MainEXPSkupljanje > 0);
     }
 
     [Fact]

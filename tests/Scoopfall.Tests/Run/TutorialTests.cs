@@ -292,5 +292,21 @@ public class TutorialTests
 
         Assert.Equal(ads.Order(), adButtons.Select(b => b.GameObject.Name).Distinct().Order());
         Assert.All(adButtons, b => Assert.False(b.Interactable, $"'{b.GameObject.Name}' can be pressed with no ad to show"));
+        // Shown, a locked button still offers its key chip (Space / Y) for a key that does nothing.
+        Assert.All(adButtons, b => Assert.False(b.GameObject.ActiveSelf, $"'{b.GameObject.Name}' is shown with no ad to show"));
+    }
+
+    [Fact]
+    public void The_button_left_beside_a_hidden_ad_button_sits_in_the_middle()
+    {
+        var t = new Tutorial();
+        var buttons = new List<Scoopfall.Engine.UI.Button>();
+        t.GM.RewadHolder!.GetComponentsInChildren(buttons);
+        t.GM.WinScreen!.GetComponentsInChildren(buttons);
+        string[] beside = { RewardScreens.SkipChestButtonName, RewardScreens.SkipGemsButtonName, EndScreenParts.MainMenuButtonName };
+        var left = buttons.Where(b => beside.Contains(b.GameObject.Name)).ToList();
+
+        Assert.Equal(beside.Order(), left.Select(b => b.GameObject.Name).Distinct().Order());
+        Assert.All(left, b => Assert.Equal(0f, b.GameObject.GetComponent<Scoopfall.Engine.UI.RectTransform>()!.AnchoredPosition.X));
     }
 }

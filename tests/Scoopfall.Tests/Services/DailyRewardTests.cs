@@ -185,18 +185,36 @@ public sealed class DailyRewardTests
         Assert.Equal(logged, Assert.Single(DateErrors(yard)));
     }
 
-    [Fact]
-    public void A_stored_date_that_cannot_be_read_stops_the_check_without_a_store_change()
+    [Theory]
+    [InlineData("yesterday-ish")]
+    [InlineData("")]
+    [InlineData("2026-13-45T00:00:00")]
+    [InlineData(null)]
+    public void A_stored_date_that_cannot_be_read_grants_nothing_today_and_tomorrow_carries_the_streak_on(string? stored)
     {
         var yard = Yard();
-        yard.Prefs.SetString(PrefKeys.LastLoginDate, "yesterday-ish");
+        if (stored is null)
+        {
+            // Stored under the wrong kind: no text to read at all.
+            yard.Prefs.SetInt(PrefKeys.LastLoginDate, 20261224);
+        }
+        else
+        {
+            yard.Prefs.SetString(PrefKeys.LastLoginDate, stored);
+        }
         yard.Prefs.SetInt(PrefKeys.LoginStreak, 3);
 
         Visit(yard, "25.12.2026");
 
         Assert.False(Panel(yard).GameObject.ActiveSelf);
-        Assert.Equal("yesterday-ish", yard.Prefs.GetString(PrefKeys.LastLoginDate));
+        Assert.Equal("2026-12-25T00:00:00", yard.Prefs.GetString(PrefKeys.LastLoginDate));
         Assert.Equal(3, yard.Prefs.GetInt(PrefKeys.LoginStreak));
+        Assert.Contains("cannot be read", Assert.Single(DateErrors(yard)));
+
+        Visit(yard, "26.12.2026");
+
+        Assert.Equal(4, Panel(yard).Daystreak);
+        Assert.Equal(4, yard.Prefs.GetInt(PrefKeys.LoginStreak));
     }
 
     [Fact]
@@ -220,6 +238,26 @@ public sealed class DailyRewardTests
         yard.Frames(2);
 
         Assert.False(yard.Prefs.HasKey(PrefKeys.LoginStreak));
+    }
+
+    [Theory]
+    [InlineData(nameof(GejmMaster.SelektovanjeLevela))]
+    [InlineData(nameof(GejmMaster.ContributorsModeWindow))]
+    public void A_claim_over_a_hub_panel_that_opened_while_the_date_was_out_leaves_the_joystick_to_that_panel(string opened)
+    {
+        var yard = Yard().Open();
+        var hub = yard.Find<GejmMaster>();
+        typeof(GejmMaster).GetField(opened)!.SetValue(hub, true);
+        hub.Dzojstik!.SetActive(false);
+        FakeWebClient.Answer(DateCall(yard), "24.12.2026");
+        yard.Frames(1);
+
+        Press(yard, OnlinePanels.ClaimButtonName);
+        yard.Frames(2);
+
+        Assert.False(Panel(yard).GameObject.ActiveSelf);
+        Assert.False(JoystickShown(yard));
+        Assert.Equal(Gems[0], yard.Prefs.GetInt(PrefKeys.NoviGemovi));
     }
 
     [Fact]

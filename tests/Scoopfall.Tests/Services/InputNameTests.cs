@@ -30,7 +30,9 @@ public sealed class InputNameTests
     [InlineData(null, true)]
     [InlineData("NONAME", true)]
     [InlineData("Mila", false)]
-    public void The_panel_asks_only_while_the_name_is_NONAME(string? stored, bool asks)
+    [InlineData("", true)]
+    [InlineData("  \t", true)]
+    public void The_panel_asks_while_the_name_is_NONAME_or_blank(string? stored, bool asks)
     {
         var yard = Yard(stored).Frames(2);
 
@@ -40,15 +42,59 @@ public sealed class InputNameTests
     }
 
     [Fact]
-    public void Confirming_an_empty_name_stores_nothing_and_keeps_the_panel()
+    public void The_panel_hint_offers_no_way_back_while_the_name_is_asked_for()
+    {
+        var yard = Yard(null).Frames(2);
+        var hub = yard.Find<GejmMaster>();
+
+        Assert.True(hub.PanelHint!.ActiveSelf);
+        Assert.Equal(GejmMaster.PanelHintNoBack, hub.PanelHintText!.Text);
+        // Drawn over the panel's dimmer, not under it.
+        var hintCanvas = hub.PanelHint.GetComponent<RectTransform>()!.Canvas!;
+        var panelCanvas = yard.Scene.FindByName(OnlinePanels.NamePanelName)!.GetComponent<RectTransform>()!.Canvas!;
+        Assert.True(hintCanvas.SortOrder > panelCanvas.SortOrder, $"hint at {hintCanvas.SortOrder}, panel at {panelCanvas.SortOrder}");
+
+        hub.OpenMenu();
+        Assert.False(hub.MenuOpen);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u3164\u3164")]
+    [InlineData(" \u200B ")]
+    public void Confirming_an_empty_or_blank_name_stores_nothing_and_keeps_the_panel(string typed)
     {
         var yard = Yard(null);
 
+        var field = Panel(yard).KucajOvde!;
+        field.Text = typed;
+        // As Enter does: the edit ends, then the panel's Enter button is pressed.
+        yard.Game.Ui.Focus(null);
         Panel(yard).PostaviIme();
         yard.Frames(2);
 
         Assert.False(yard.Prefs.HasKey(PrefKeys.ImeIgraca));
         Assert.True(PanelShown(yard));
+        Assert.Same(field, yard.Game.Ui.FocusedField);
+        Assert.Equal("", field.Text);
+    }
+
+    [Theory]
+    [InlineData("Ana\u200B", "Ana")]
+    [InlineData("\u202EMila", "Mila")]
+    [InlineData("Ana\uE000\u2028", "Ana")]
+    [InlineData("An\U0001F600a", "An\U0001F600a")]
+    public void Marks_the_board_cannot_show_are_dropped_from_a_confirmed_name(string typed, string stored)
+    {
+        var yard = Yard(null);
+        Panel(yard).KucajOvde!.Text = typed;
+
+        Panel(yard).PostaviIme();
+        yard.Frames(1);
+
+        Assert.Equal(stored, yard.Prefs.GetString(PrefKeys.ImeIgraca));
+        Assert.False(PanelShown(yard));
     }
 
     [Fact]

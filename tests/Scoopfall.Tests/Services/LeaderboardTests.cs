@@ -59,10 +59,54 @@ public sealed class LeaderboardTests
         Assert.Contains($"\"extra\":\"{id}\"", yard.Web.Last.Body);
     }
 
-    [Fact]
-    public void Before_a_name_is_entered_the_upload_says_NONAME_with_a_best_of_zero()
+    [Theory]
+    [InlineData("IgracID")]
+    [InlineData("abc")]
+    [InlineData("ABCDEFGHIJK")]
+    [InlineData("ABCD-FGHIJ")]
+    [InlineData("ABCDÉFGHIJ")]
+    public void A_stored_identifier_the_board_would_refuse_is_replaced_by_a_new_one_saved_before_the_upload(string stored)
     {
-        var yard = Yard().Open();
+        var yard = Yard();
+        yard.Prefs.SetString(PrefKeys.IgracID, stored);
+        yard.Open();
+
+        var id = yard.Prefs.GetString(PrefKeys.IgracID);
+        Assert.True(LeaderboardSkripta.IsIdentifier(id), id);
+        Assert.Equal(1, yard.Web.Calls[0].SavesBefore);
+        Assert.Contains($"\"extra\":\"{id}\"", yard.Web.Calls[0].Body);
+        Assert.Contains(yard.Errors, e => e.StartsWith("Leaderboard: the stored player identifier", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Mila", 61, "Mila", 61)]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", 86_400, "ABCDEFGHIJKLMNOPQRSTUVWX", 86_400)]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVW\U0001F600Z", 86_401, "ABCDEFGHIJKLMNOPQRSTUVW", 86_400)]
+    public void A_stored_name_or_best_beyond_what_the_board_takes_is_sent_cut_to_fit(string name, int best, string sentName, int sentBest)
+    {
+        var yard = Yard();
+        yard.Prefs.SetString(PrefKeys.ImeIgraca, name);
+        yard.Prefs.SetInt(PrefKeys.PBTIME4, best);
+        yard.Open();
+
+        using var body = JsonDocument.Parse(yard.Web.Last.Body!);
+        Assert.Equal(sentName, body.RootElement.GetProperty("name").GetString());
+        Assert.Equal(sentBest, body.RootElement.GetProperty("score").GetInt32());
+        Assert.Equal(name, yard.Prefs.GetString(PrefKeys.ImeIgraca));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Before_a_name_is_entered_the_upload_says_NONAME_with_a_best_of_zero(string? stored)
+    {
+        var yard = Yard();
+        if (stored is not null)
+        {
+            yard.Prefs.SetString(PrefKeys.ImeIgraca, stored);
+        }
+        yard.Open();
 
         Assert.StartsWith("{\"name\":\"NONAME\",\"score\":0,", yard.Web.Last.Body);
     }

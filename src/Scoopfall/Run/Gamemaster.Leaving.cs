@@ -1,0 +1,31 @@
+namespace Scoopfall.Run;
+
+/// <summary>What a run keeps when it ends without its main-menu control: the window closing, mostly.</summary>
+public sealed partial class Gamemaster
+{
+    // Set once the stored kill total is loaded; a run that never started has none of its own to write.
+    private bool _killsLoaded;
+
+    /// <summary>
+    /// The run ends (main menu, or the window closing): the kills are kept as the main menu keeps them; the
+    /// points an end screen has counted in so far are written, since its count writes them only when done;
+    /// and a full chest left before its first pick waits, full, for the next run end, since opening it
+    /// already stored the progress as 0.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        var prefs = TheScene.Game.Prefs;
+        if (_killsLoaded && prefs.GetInt(PrefKeys.KillCount, 0) != EnemiesKilled)
+        {
+            prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+        }
+        if (_accountExpUnstored)
+        {
+            StoreAccountExperience();
+        }
+        if (RewardChestMoguc && !ProsaoRewardScreen && RewardTries >= RewardTriesPerChest)
+        {
+            prefs.SetFloat(PrefKeys.ProcenatReward, 100f);
+        }
+    }
+}
