@@ -78,6 +78,8 @@ public sealed class WorldRenderer : IDisposable
         BeginMode3D(_view.RaylibCamera);
         DrawOpaque();
         _outlines.Draw(in _view);
+        // The rasteriser's workers fill the opaque pixels while this thread goes on with the rest (see GlFlush).
+        GlFlush.Now();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
