@@ -107,6 +107,10 @@ public static class Program
             {
                 foreach (var setting in options.Settings)
                 {
+                    if (setting.UnknownKeyNotice is { } unknown)
+                    {
+                        stderr.WriteLine($"scoopfall: {unknown}");
+                    }
                     setting.ApplyTo(prefs);
                 }
 

@@ -51,6 +51,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A particle of an effect on this object with its trigger on entered <paramref name="other"/>.</summary>
+    protected internal virtual void OnParticleCollision(Collider other)
+    {
+    }
+
     internal void RunStart()
     {
         Started = true;

@@ -37,6 +37,7 @@ public static class ClipSynth
         [SoundNames.Crackle] = 1.0,
         [SoundNames.Zap] = 0.5,
         [SoundNames.Plop] = 0.16,
+        [SoundNames.Frost] = 0.7,
     };
 
     // Root, third, fifth, third: a rolling arpeggio over each chord.
@@ -101,6 +102,7 @@ public static class ClipSynth
         SoundNames.Crackle => Crackle(),
         SoundNames.Zap => Zap(),
         SoundNames.Plop => Plop(),
+        SoundNames.Frost => Frost(),
         _ => throw new ArgumentException($"No clip named '{name}'.", nameof(name)),
     };
 
@@ -427,6 +429,17 @@ public static class ClipSynth
     {
         float[] buf = Buffer(SoundNames.Plop);
         AddTone(buf, 0, 0.16, t => 260 + 500 * Math.Exp(-t * 40), Sine, Pluck(0.002, 0.05), 1);
+        return Finish(buf, 0.5f);
+    }
+
+    // A nova set down: a hiss of frost under three icy chimes that settle downwards.
+    static float[] Frost()
+    {
+        float[] buf = Buffer(SoundNames.Frost);
+        AddNoise(buf, 0, 0.7, Pluck(0.02, 0.22), 0.5, _ => 0.8);
+        AddTone(buf, 0, 0.6, t => 1760 - 300 * t, Bell, Pluck(0.002, 0.2), 0.5);
+        AddTone(buf, 0.07, 0.55, t => 2349 - 400 * t, Bell, Pluck(0.002, 0.17), 0.35);
+        AddTone(buf, 0.14, 0.5, t => 3136 - 500 * t, Sine, Pluck(0.002, 0.14), 0.22);
         return Finish(buf, 0.5f);
     }
 

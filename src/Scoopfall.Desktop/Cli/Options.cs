@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scoopfall.Core;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Sim;
 
@@ -87,6 +88,13 @@ public sealed record StoreSetting(string Key, StoreKind Kind, int Int, float Flo
     public static StoreSetting OfFloat(string key, float value) => new(key, StoreKind.Float, 0, value, "");
 
     public static StoreSetting OfString(string key, string value) => new(key, StoreKind.String, 0, 0f, value);
+
+    /// <summary>
+    /// A line for a key the game never reads (a typo such as "ChallengePersonalBest" for "PBTIME4"), or null.
+    /// The key is still written: tools and tests may keep keys of their own in the store.
+    /// </summary>
+    public string? UnknownKeyNotice =>
+        PrefKeys.TryGetKind(Key, out _) ? null : $"--set {Key}: the game reads no key of this name; it is stored, but nothing will use it.";
 
     public void ApplyTo(IPrefs prefs)
     {

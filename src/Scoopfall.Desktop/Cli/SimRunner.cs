@@ -59,6 +59,10 @@ public static class SimRunner
         {
             foreach (var setting in options.Settings)
             {
+                if (setting.UnknownKeyNotice is { } unknown)
+                {
+                    stderr.WriteLine($"scoopfall: {unknown}");
+                }
                 setting.ApplyTo(prefs);
             }
 

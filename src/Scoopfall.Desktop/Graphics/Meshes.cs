@@ -146,6 +146,9 @@ public static class Meshes
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Where a raw mesh of the shape goes for an object at world, as raylib's matrix (for DrawMesh).
+    public static Matrix4x4 Placement(Shape shape, in Matrix4x4 world) => Matrix4x4.Transpose(fitting[(int)shape] * world);
+
     // The raw model, for callers that need the mesh itself.
     public static Model Get(Shape shape, Detail detail = Detail.Full) => models[(int)shape * DetailCount + (int)detail];
 

@@ -50,6 +50,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<TextMesh> _texts = new();
     private readonly EffectsDrawer _effects = new();
     private readonly WorldTextDrawer _worldText = new();
+    private readonly OutlineDrawer _outlines = new();
     private Light? _light;
     private View _view;
 
@@ -73,6 +74,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         BeginMode3D(_view.RaylibCamera);
         DrawOpaque();
+        _outlines.Draw(in _view);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -90,6 +92,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _effects.Dispose();
+        _outlines.Dispose();
         _worldText.Forget();
     }
 
@@ -100,6 +103,7 @@ public sealed class WorldRenderer : IDisposable
         _trails.Clear();
         _particles.Clear();
         _texts.Clear();
+        _outlines.Clear();
         _light = null;
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
@@ -147,6 +151,9 @@ public sealed class WorldRenderer : IDisposable
                     break;
                 case TextMesh { Enabled: true, Text.Length: > 0 } text:
                     _texts.Add(text);
+                    break;
+                case Outline { Enabled: true } outline:
+                    _outlines.Add(outline, world);
                     break;
                 case Light { Enabled: true } light:
                     _light ??= light;

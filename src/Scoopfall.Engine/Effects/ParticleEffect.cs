@@ -11,6 +11,9 @@ public struct Particle
     public float Lifetime;
     public Color Color;
     public float Size;
+
+    /// <summary>The collider the particle is inside, as its id + 1; 0 for none (see <see cref="ParticleEffect.Trigger"/>).</summary>
+    internal int Inside;
 }
 
 /// <summary>
@@ -19,7 +22,7 @@ public struct Particle
 /// effect starts a new pass when one ends. Particles live in a fixed array (nothing is allocated after
 /// creation), move in world space so they stay behind a moving emitter, and are dropped when it is full.
 /// </summary>
-public sealed class ParticleEffect : Behaviour
+public sealed partial class ParticleEffect : Behaviour
 {
     public const int DefaultCapacity = 64;
 
@@ -146,6 +149,10 @@ public sealed class ParticleEffect : Behaviour
         {
             RunPass(dt);
         }
+        if (Trigger)
+        {
+            RunTrigger();
+        }
     }
 
     private void Simulate(float dt)
@@ -209,6 +216,7 @@ public sealed class ParticleEffect : Behaviour
         base.OnCopied();
         // The copier shares value arrays; each copy needs its own particles.
         _particles = new Particle[_particles.Length];
+        _nearby = null;
         _count = 0;
         IsPlaying = false;
         _everPlayed = false;

@@ -9,7 +9,8 @@ namespace Scoopfall.Abilities;
 /// <remarks>
 /// The heading term takes the raw y component of the guide's rotation quaternion (−1 to 1) times 180, not the
 /// guide's heading angle, so the roll faces the way of travel only roughly; that is how the scoop has always
-/// rolled. A decoration skin on the scoop shows the roll.
+/// rolled. A decoration skin on the scoop shows the roll. When the roll starts, the outline on the model takes
+/// the colour the model's material has then.
 /// </remarks>
 public sealed class SladoledSkript : Behaviour
 {
@@ -20,7 +21,18 @@ public sealed class SladoledSkript : Behaviour
     public GameObject? ChildRotacija;
     public float x;
 
-    protected override void Start() => Igrac = PlayerTwoUp();
+    protected override void Start()
+    {
+        Igrac = PlayerTwoUp();
+        // The outline wears the scoop's own colour, so each flavour keeps a rim of its own hue.
+        var outline = GetComponent<Outline>();
+        var material = GetComponent<MeshRenderer>()?.Material;
+        if (outline != null && material != null)
+        {
+            outline.OutlineColor = material.Color;
+            outline.NeedsUpdate = true;
+        }
+    }
 
     private PlayerSkript? PlayerTwoUp() => GameObject.Parent?.Parent?.GetComponent<PlayerSkript>();
 

@@ -32,6 +32,18 @@ public sealed class VisualJoystick : Behaviour
     public Vector2 GetJoystickDirection() => m_Direction;
     public bool IsTouching() => m_IsTouching;
 
+    /// <summary>
+    /// Reads the resting place if the stick has not run yet: a run that freezes before its first frame (the
+    /// start-of-run offer) puts the stick back at <see cref="m_StartPosition"/>, which is only known then.
+    /// </summary>
+    public void EnsureInitialised()
+    {
+        if (!_initialised)
+        {
+            Initialise();
+        }
+    }
+
     private void Initialise()
     {
         _initialised = true;

@@ -163,6 +163,8 @@ public static partial class AbilityObjects
         Kit.Sphere(root, NovaZoneRadiusUnits).Layer = Layers.Shots;
         root.AddComponent<UnistiMe>().Vreme = 10f;
         root.AddComponent<NovaAbilitySkript>();
+        // The one ability that makes no hit sound of its own: each zone says where it landed.
+        Kit.Sound(root, SoundNames.Frost, 0.5f).PlayOnAwake = true;
 
         var floor = Kit.Child(root, "Frost").At(0f, Arena.FloorTopY + 0.05f - EnemyHeightUnits, 0f);
         var disc = Kit.Child(floor, "Ice").Scaled(2f * NovaZoneRadiusUnits, 0.03f, 2f * NovaZoneRadiusUnits);

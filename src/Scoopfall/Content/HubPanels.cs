@@ -14,6 +14,9 @@ public static class HubPanels
     public const string LeaderboardRowsName = "LeaderboardRows";
 
     internal static readonly Color Panel = new(0.11f, 0.08f, 0.19f, 0.94f);
+
+    /// <summary>The panel as drawn over the pale plaza, the lightest it gets: what marked-up text must read on.</summary>
+    internal static readonly Color PanelOverFloor = Color.Lerp(Panel with { A = 1f }, Color.White, 1f - Panel.A) with { A = 1f };
     internal static readonly Color PanelEdge = Color.FromRgb(255, 150, 190);
     internal static readonly Color ButtonText = Color.FromRgb(34, 20, 44);
     internal static readonly Color Muted = Color.FromRgb(214, 204, 232);
@@ -59,7 +62,9 @@ public static class HubPanels
         // Last, so the balance stays readable over every window while gems are spent or earned.
         BuildCounter(root, gm);
 
-        var panelHint = Kit.Ui(root, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
+        // On a canvas of its own above the daily reward and the name panel, whose dimmer would cover it.
+        var hintCanvas = Kit.Canvas(s, "PanelHintCanvas", OnlinePanels.SortOrder + 1);
+        var panelHint = Kit.Ui(hintCanvas, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
         Kit.Img(panelHint, Panel, "Rounded").RaycastTarget = false;
         gm.PanelHintText = Kit.Text(panelHint, GejmMaster.PanelHintWithBack, 32f, Palette.UiText);
         gm.PanelHint = panelHint;
@@ -169,7 +174,7 @@ public static class HubPanels
         gm.PlayerSlike = players;
         Line(w, "DamageTypeCaption", "YOUR DAMAGE", Kit.TopCenter, new Vector2(-200f, -565f), new Vector2(320f, 44f), 32f, Muted, TextAlignment.MiddleLeft);
         gm.DamageType = Line(w, "DamageType", "", Kit.TopCenter, new Vector2(-200f, -615f), new Vector2(320f, 60f), 46f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
-        gm.DamageType.ReadableOn = Panel with { A = 1f };
+        gm.DamageType.ReadableOn = PanelOverFloor;
 
         var enemies = Kit.Ui(w, "EnemijiSlike", Kit.TopCenter, new Vector2(150f, -600f), new Vector2(110f, 110f));
         for (var i = 0; i < Levels.All.Length; i++)
@@ -179,7 +184,7 @@ public static class HubPanels
         gm.EnemijiSlike = enemies;
         Line(w, "DamageResistanceCaption", "ENEMIES RESIST", Kit.TopCenter, new Vector2(370f, -565f), new Vector2(320f, 44f), 32f, Muted, TextAlignment.MiddleLeft);
         gm.DamageResistance = Line(w, "DamageResistance", "", Kit.TopCenter, new Vector2(370f, -615f), new Vector2(320f, 60f), 46f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
-        gm.DamageResistance.ReadableOn = Panel with { A = 1f };
+        gm.DamageResistance.ReadableOn = PanelOverFloor;
 
         var start = Btn(w, "LoadLevel", "START  (Enter / A)", Kit.BottomCenter, new Vector2(240f, 90f), new Vector2(440f, 110f), Palette.UiGood, gm.LoadLevel, 44f, "Enter");
         gm.StartDugme = start.GameObject;

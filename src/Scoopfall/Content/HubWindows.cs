@@ -68,18 +68,18 @@ public static class HubWindows
         }
 
         HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -488f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
-        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -545f, gm.DamageUpgrade, Palette.UiAccent);
-        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -625f, gm.CritUpgrade, HubPanels.Gold);
-        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -705f, gm.HealthUpgrade, Palette.Health);
+        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -545f, gm.DamageUpgrade, Palette.UiAccent, out gm.DamageUpgradeDugme);
+        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -625f, gm.CritUpgrade, HubPanels.Gold, out gm.CritUpgradeDugme);
+        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -705f, gm.HealthUpgrade, Palette.Health, out gm.HealthUpgradeDugme);
         HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 62f), new Vector2(380f, 90f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
-    private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill)
+    private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill, out Button? plus)
     {
         HubPanels.Line(shop, name + "Caption", caption, Kit.TopLeft, new Vector2(60f, y), new Vector2(240f, 70f), 36f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
         var barObj = Kit.Ui(shop, name + "Slider", Kit.TopLeft, new Vector2(300f, y - 18f), new Vector2(360f, 34f));
         var bar = Kit.Bar(barObj, fill, new Color(1f, 1f, 1f, 0.16f), max: GejmMaster.UpgradeMax * GejmMaster.UpgradeBarPerLevel);
-        HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 70f), Palette.UiGood, press, 50f);
+        plus = HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 70f), Palette.UiGood, press, 50f);
         return bar;
     }
 

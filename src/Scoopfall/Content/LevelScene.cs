@@ -111,6 +111,9 @@ public static class LevelScene
         roll.ChildRotacija = Kit.Child(p, "HeadingGuide");
         roll.Direction = player.m_DirectionTr;
         Kit.Mesh(ball, Shape.Sphere, Palette.FlavourBody(flavour));
+        // Its colour comes from the scoop's material when the roll starts; the width keeps the rim thin at the
+        // level camera's height and in the hub.
+        ball.AddComponent<Outline>().OutlineWidth = 0.1f;
         var bob = ball.AddComponent<Animator>();
         bob.AddState(new AnimatorState("Idle", 0.9f)
         {

@@ -9,6 +9,9 @@ namespace Scoopfall.Content;
 /// </summary>
 public static class OnlinePanels
 {
+    /// <summary>Over the hub's own panels.</summary>
+    public const int SortOrder = HubPanels.SortOrder + 2;
+
     public const string DailyPanelName = "DailyRewardPanel";
     public const string ClaimButtonName = "ClaimDaily";
     public const string NamePanelName = "NamePanel";
@@ -38,7 +41,7 @@ public static class OnlinePanels
     /// <summary>Everything online in the hub, built after its controller so the name panel starts after it.</summary>
     public static void Build(Scene s, GejmMaster gm)
     {
-        var canvas = Kit.Canvas(s, "OnlineUI", HubPanels.SortOrder + 2);
+        var canvas = Kit.Canvas(s, "OnlineUI", SortOrder);
         var daily = Daily(s, canvas, DailyPetIndex);
         daily.MainSkripta!.PetText = $"A new pet: {HubWindows.Pets[DailyPetIndex - 1].Name}!";
         Name(s, canvas);

@@ -24,10 +24,11 @@ public static class SoundNames
     public const string Crackle = "crackle";
     public const string Zap = "zap";
     public const string Plop = "plop";
+    public const string Frost = "frost";
 
     public static readonly string[] All =
     {
         Shot, Hit, Critical, Explosion, Pickup, LevelUp, Click, Warning, Win, Lose, Shield, Heartbeat, Music,
-        Swish, Whirr, Impulse, Storm, FireBall, Crackle, Zap, Plop,
+        Swish, Whirr, Impulse, Storm, FireBall, Crackle, Zap, Plop, Frost,
     };
 }

@@ -127,11 +127,16 @@ public sealed partial class GejmMaster
         }
     }
 
-    public void DamageUpgrade() => Upgrade(PrefKeys.DamageUPG, ref DMG_Upgrade, DamageUpgradeSlider);
+    /// <summary>The upgrade rows' "+" buttons; a full row's button is shown as done.</summary>
+    public Button? DamageUpgradeDugme;
+    public Button? CritUpgradeDugme;
+    public Button? HealthUpgradeDugme;
 
-    public void CritUpgrade() => Upgrade(PrefKeys.CriticalUPG, ref CRIT_Upgrade, CriticalUpgradeSlider);
+    public void DamageUpgrade() => Upgrade(PrefKeys.DamageUPG, ref DMG_Upgrade, DamageUpgradeSlider, DamageUpgradeDugme);
 
-    public void HealthUpgrade() => Upgrade(PrefKeys.HealthUPG, ref HP_Upgrade, HealthUpgradeSlider);
+    public void CritUpgrade() => Upgrade(PrefKeys.CriticalUPG, ref CRIT_Upgrade, CriticalUpgradeSlider, CritUpgradeDugme);
+
+    public void HealthUpgrade() => Upgrade(PrefKeys.HealthUPG, ref HP_Upgrade, HealthUpgradeSlider, HealthUpgradeDugme);
 
     /// <summary>Shows the stored upgrade levels on the shop's bars (the shop opens with them).</summary>
     public void ShowUpgrades()
@@ -140,25 +145,30 @@ public sealed partial class GejmMaster
         DMG_Upgrade = prefs.GetInt(PrefKeys.DamageUPG, PrefKeys.DamageUPGDefault);
         CRIT_Upgrade = prefs.GetInt(PrefKeys.CriticalUPG, PrefKeys.CriticalUPGDefault);
         HP_Upgrade = prefs.GetInt(PrefKeys.HealthUPG, PrefKeys.HealthUPGDefault);
-        ShowUpgrade(DamageUpgradeSlider, DMG_Upgrade);
-        ShowUpgrade(CriticalUpgradeSlider, CRIT_Upgrade);
-        ShowUpgrade(HealthUpgradeSlider, HP_Upgrade);
+        ShowUpgrade(DamageUpgradeSlider, DamageUpgradeDugme, DMG_Upgrade);
+        ShowUpgrade(CriticalUpgradeSlider, CritUpgradeDugme, CRIT_Upgrade);
+        ShowUpgrade(HealthUpgradeSlider, HealthUpgradeDugme, HP_Upgrade);
     }
 
-    private void Upgrade(string key, ref int level, Slider? bar)
+    private void Upgrade(string key, ref int level, Slider? bar, Button? plus)
     {
         var prefs = TheScene.Game.Prefs;
         var stored = prefs.GetInt(key, 0);
         prefs.SetInt(key, stored > UpgradeMax - 1 ? UpgradeMax : stored + 1);
         level = prefs.GetInt(key, 0);
-        ShowUpgrade(bar, level);
+        ShowUpgrade(bar, plus, level);
     }
 
-    private static void ShowUpgrade(Slider? bar, int level)
+    private static void ShowUpgrade(Slider? bar, Button? plus, int level)
     {
         if (bar.Alive())
         {
             bar.Value = level * UpgradeBarPerLevel;
+        }
+        // A full bar's "+" would take the press and do nothing.
+        if (plus.Alive())
+        {
+            plus.Interactable = level < UpgradeMax;
         }
     }
 

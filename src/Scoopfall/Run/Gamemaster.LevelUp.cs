@@ -374,6 +374,7 @@ public sealed partial class Gamemaster
         if (_freezeJoystick.Alive())
         {
             var j = _freezeJoystick;
+            j.EnsureInitialised();
             j.m_IsTouching = false;
             if (j.m_ContainerTr.Alive())
             {

@@ -226,4 +226,24 @@ public class CommandLineTests
         Assert.Equal(["A", "B"], sim.Presses.Select(p => p.Control));
         Assert.Equal(["Level", "Health", "KillsThisRun"], sim.ReportNames);
     }
+
+    [Theory]
+    [InlineData("ProsaoTutorial", false)]
+    [InlineData("PBTIME4", false)]
+    [InlineData("Pet2", false)]
+    [InlineData("ElementIdentifier_3", false)]
+    [InlineData("Scoopfall.WindowWidth", false)]
+    [InlineData("ImeIgraca", false)]
+    [InlineData("ChallengePersonalBest", true)]
+    [InlineData("Gemovi", true)]
+    public void A_set_key_the_game_never_reads_is_pointed_out(string key, bool unknown)
+    {
+        var notice = StoreSetting.OfInt(key, 1).UnknownKeyNotice;
+
+        Assert.Equal(unknown, notice is not null);
+        if (unknown)
+        {
+            Assert.StartsWith($"--set {key}: the game reads no key of this name", notice);
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Scoopfall.Abilities;
 using Scoopfall.Combat;
+using Scoopfall.Content;
+using Scoopfall.Engine.Audio;
 using Scoopfall.Engine;
 using Scoopfall.Run;
 
@@ -23,6 +25,24 @@ public class NovaTests
         f.Seconds(4f);
         Assert.Null(first.Object);
         Assert.Single(f.Copies("SnowyNovaKrug"));
+    }
+
+    [Fact]
+    public void Each_zone_sounds_as_it_lands_a_pooled_one_too()
+    {
+        var f = new AbilityRun();
+        f.GM.NovaRemainingCooldown = 0f;
+        f.Enemy(f.Player.GameObject.Position + new Vector3(6f, 0.6f, 0f));
+        f.Take(Gamemaster.SnowyNovaCardName).Run.Frames(2);
+
+        var sound = f.Copies("SnowyNovaKrug").Single().GetComponentInChildren<AudioSource>()!;
+        Assert.Equal(SoundNames.Frost, sound.Clip);
+        Assert.True(sound.IsPlaying);
+
+        // The first zone is gone by the third, which comes from the pool.
+        f.Seconds(12.1f);
+        var playing = f.Copies("SnowyNovaKrug").Count(z => z.GetComponentInChildren<AudioSource>()!.IsPlaying);
+        Assert.Equal(1, playing);
     }
 
     [Fact]

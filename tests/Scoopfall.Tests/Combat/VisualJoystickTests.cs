@@ -2,6 +2,8 @@ using System.Numerics;
 using Scoopfall.Combat;
 using Scoopfall.Core;
 using Scoopfall.Engine.Storage;
+using Scoopfall.Engine.UI;
+using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Combat;
 
@@ -41,5 +43,30 @@ public sealed class VisualJoystickTests
         var back = stick.m_ContainerTr.GetScreenPivot();
         Assert.True(Vector2.Distance(rest, back) < 0.5f, $"rest {rest}, back at {back}");
         Assert.Equal(stick.m_StartPosition, stick.m_ContainerTr.Position2D);
+    }
+
+    [Fact]
+    public void Taking_the_start_of_run_ability_leaves_the_stick_in_its_corner()
+    {
+        // The offer hides the stick before it ever ran: the freeze must not park it at the middle of the screen.
+        var corner = LevelUnderway().GM.Dzojstik!.GetComponent<VisualJoystick>()!.m_ContainerTr!.GetScreenPivot();
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
+        var run = new TestRun(prefs: prefs);
+        run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        run.Load(1).Frames(1).Press("AbilityOfferAccept");
+        var gm = run.GM;
+        for (var i = 0; i < 120 && !gm.setovano; i++)
+        {
+            run.Frames(1);
+        }
+
+        gm.ListaAbilitija.First(c => c.ActiveInHierarchy).GetComponent<Button>()!.Press();
+        run.Frames(2);
+
+        var stick = gm.Dzojstik!.GetComponent<VisualJoystick>()!;
+        Assert.True(gm.Dzojstik.ActiveSelf);
+        var at = stick.m_ContainerTr!.GetScreenPivot();
+        Assert.True(Vector2.Distance(corner, at) < 0.5f, $"corner {corner}, stick at {at}");
     }
 }

@@ -78,6 +78,34 @@ public sealed class HubPadTests
     }
 
     [Theory]
+    [InlineData(Flavours.Green)]
+    [InlineData(Flavours.Blue)]
+    [InlineData(Flavours.Pink)]
+    [InlineData(Flavours.Choco)]
+    public void Level_select_damage_words_read_at_4_5_to_1_where_the_panel_is_lightest(int flavour)
+    {
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.SelektedPlayer, flavour)).StandOn(Tags.Start, 5.2f);
+        var hub = run.Hub();
+        // The panel is not quite opaque: over the pale plaza it shows a little lighter than its own colour.
+        var lightest = Scoopfall.Engine.Rendering.Color.Lerp(HubPanels.Panel with { A = 1f }, Scoopfall.Engine.Rendering.Color.White, 1f - HubPanels.Panel.A);
+
+        for (var level = 0; level < HubPanels.LevelTitles.Length; level++)
+        {
+            run.Frames(1);
+            foreach (var label in new[] { hub.DamageType!, hub.DamageResistance! })
+            {
+                foreach (var r in label.Runs)
+                {
+                    var drawn = label.ColorOf(r);
+                    var ratio = Scoopfall.Engine.Rendering.Color.Contrast(drawn, lightest);
+                    Assert.True(ratio >= 4.5f, $"'{label.Text}' at level {level + 1}: {ratio:0.00}:1");
+                }
+            }
+            hub.DesnoDugme();
+        }
+    }
+
+    [Theory]
     [InlineData(125, "02:05")]
     [InlineData(0, "00:00")]
     public void The_challenge_panel_shows_the_personal_best_as_minutes_and_seconds(int seconds, string shown)

@@ -16,15 +16,29 @@ public sealed class HubShopTests
         var run = HubRun.Start();
         var hub = run.Hub();
         var levels = new List<int>();
+        var pressable = new List<bool>();
         for (var i = 0; i < 6; i++)
         {
             hub.DamageUpgrade();
             levels.Add(hub.DMG_Upgrade);
+            pressable.Add(hub.DamageUpgradeDugme!.Interactable);
         }
 
         Assert.Equal([1, 2, 3, 4, 5, 5], levels);
         Assert.Equal(100f, hub.DamageUpgradeSlider!.Value);
         Assert.Equal(5, run.Prefs.GetInt(PrefKeys.DamageUPG));
+        // A full row's "+" is shown as done; the other rows stay open.
+        Assert.Equal([true, true, true, true, false, false], pressable);
+        Assert.True(hub.CritUpgradeDugme!.Interactable);
+    }
+
+    [Fact]
+    public void A_row_stored_full_opens_with_its_plus_done()
+    {
+        var hub = HubRun.Start(p => p.SetInt(PrefKeys.HealthUPG, 5)).Hub();
+
+        Assert.False(hub.HealthUpgradeDugme!.Interactable);
+        Assert.True(hub.DamageUpgradeDugme!.Interactable);
     }
 
     [Fact]

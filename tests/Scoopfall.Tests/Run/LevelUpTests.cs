@@ -379,4 +379,20 @@ public class LevelUpTests
         Assert.Equal(10, f.GM.MainEXP);
         Assert.Equal(10, f.Run.Prefs.GetInt(PrefKeys.ZeleniEXP));
     }
+
+    [Fact]
+    public void The_survive_notice_steps_aside_while_the_cards_are_up_and_comes_back_after()
+    {
+        var f = new LevelUpRun();
+        var notice = f.Run.Scene.FindByNameIncludingInactive("SurviveNotice")!;
+        Assert.True(notice.ActiveSelf);
+
+        f.OpenLevelUp().WaitShown(3);
+        Assert.False(notice.ActiveSelf);
+
+        f.Shown()[0].GetComponent<Button>()!.Press();
+        f.Run.Frames(2);
+        Assert.False(f.Panel.ActiveSelf);
+        Assert.True(notice.ActiveSelf);
+    }
 }

@@ -49,6 +49,10 @@ public sealed class InputNameTests
 
         Assert.True(hub.PanelHint!.ActiveSelf);
         Assert.Equal(GejmMaster.PanelHintNoBack, hub.PanelHintText!.Text);
+        // Drawn over the panel's dimmer, not under it.
+        var hintCanvas = hub.PanelHint.GetComponent<RectTransform>()!.Canvas!;
+        var panelCanvas = yard.Scene.FindByName(OnlinePanels.NamePanelName)!.GetComponent<RectTransform>()!.Canvas!;
+        Assert.True(hintCanvas.SortOrder > panelCanvas.SortOrder, $"hint at {hintCanvas.SortOrder}, panel at {panelCanvas.SortOrder}");
 
         hub.OpenMenu();
         Assert.False(hub.MenuOpen);
