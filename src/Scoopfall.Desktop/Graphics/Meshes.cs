@@ -123,7 +123,7 @@ public static class Meshes
 
         Model model = Get(shape, detail);
         Material material = model.Materials[0];
-        material.Shader = Shaders.Instanced(look);
+        material.Shader = shape is Shape.Cube or Shape.Plane ? Shaders.InstancedFlat(look) : Shaders.Instanced(look);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         DrawMeshInstanced(model.Meshes[0], material, packed, count);
     }
@@ -152,6 +152,55 @@ public static class Meshes
     // The raw model, for callers that need the mesh itself.
     public static Model Get(Shape shape, Detail detail = Detail.Full) => models[(int)shape * DetailCount + (int)detail];
 
+    // The same mesh with shared corners joined (see MeshWelding); meshes that already have indices stay.
+    static unsafe Mesh Indexed(Mesh source)
+    {
+        if (source.Indices != null || source.Vertices == null || source.Normals == null)
+        {
+            return source;
+        }
+
+        var corners = new MeshWelding.Corner[source.VertexCount];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            float* p = source.Vertices + 3 * i;
+            float* n = source.Normals + 3 * i;
+            var uv = source.TexCoords != null ? new Vector2(source.TexCoords[2 * i], source.TexCoords[2 * i + 1]) : Vector2.Zero;
+            corners[i] = new MeshWelding.Corner(new Vector3(p[0], p[1], p[2]), new Vector3(n[0], n[1], n[2]), uv);
+        }
+
+        var (vertices, indices) = MeshWelding.Weld(corners);
+        var mesh = new Mesh
+        {
+            VertexCount = vertices.Length,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
+            Normals = (float*)MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
+            TexCoords = (float*)MemAlloc((uint)(vertices.Length * 2 * sizeof(float))),
+            Indices = (ushort*)MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            mesh.Vertices[3 * i] = v.Position.X;
+            mesh.Vertices[3 * i + 1] = v.Position.Y;
+            mesh.Vertices[3 * i + 2] = v.Position.Z;
+            mesh.Normals[3 * i] = v.Normal.X;
+            mesh.Normals[3 * i + 1] = v.Normal.Y;
+            mesh.Normals[3 * i + 2] = v.Normal.Z;
+            mesh.TexCoords[2 * i] = v.TexCoord.X;
+            mesh.TexCoords[2 * i + 1] = v.TexCoord.Y;
+        }
+        for (int i = 0; i < indices.Length; i++)
+        {
+            mesh.Indices[i] = indices[i];
+        }
+
+        UploadMesh(ref mesh, false);
+        UnloadMesh(source);
+        return mesh;
+    }
+
     // Details not given reuse the finest one.
     static unsafe void Add(Shape shape, Matrix4x4 fit, params Mesh[] meshes)
     {
@@ -161,7 +210,7 @@ public static class Meshes
             int slot = (int)shape * DetailCount + d;
             if (d < meshes.Length)
             {
-                Model model = LoadModelFromMesh(meshes[d]);
+                Model model = LoadModelFromMesh(Indexed(meshes[d]));
                 model.Materials[0].Shader = Shaders.Lit;
                 models[slot] = model;
                 owned[slot] = true;

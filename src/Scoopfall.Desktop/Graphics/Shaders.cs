@@ -15,6 +15,25 @@ public static class Shaders
     // (always 0,0,0,1 for a placement) carries the object's colour instead; see Meshes.PackInstance.
     // Impostor programs draw a sphere as one camera-facing square and ray-trace it per pixel (outline,
     // normal and depth), which costs two triangles where even a coarse sphere mesh costs hundreds.
+    // Wrapped diffuse under a sky/ground ambient: all of the lighting that depends on the normal alone.
+    const string DiffuseLight = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+
+        vec3 diffuseLight(vec3 base, vec3 n)
+        {
+            float wrapped = max((dot(n, normalize(-lightDir)) + 0.5) / 1.5, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            return base * (ambient + lightColor * wrapped * 0.66);
+        }
+
+        """;
+
+    // FACE_LIT: the plain floor look on flat faces (no pattern, highlight or rim) lights each vertex, and every
+    // pixel of a face gets the same colour the per-pixel sum would give it, as its normal is the same all over.
+    // The floor covers the screen, so this is most of the pixels of a frame.
     const string LitVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -33,7 +52,7 @@ public static class Shaders
         out vec3 fragView;
         flat out vec3 sphereView;
         flat out float sphereRadius;
-        #else
+        #elif !defined(FACE_LIT)
         out vec3 fragPosition;
         out vec3 fragNormal;
         #ifdef NEEDS_LOCAL
@@ -77,10 +96,14 @@ public static class Shaders
             // Not the inverse transpose: llvmpipe shades vertices on the draw thread, and for the scales the
             // game uses (boxes along their axes, near-uniform scoops) the fragment's normalize is enough.
             vec3 normal = mat3(model) * vertexNormal;
+        #ifdef FACE_LIT
+            fragColor.rgb = diffuseLight(fragColor.rgb, normalize(normal));
+        #endif
         #else
             vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
+        #ifndef FACE_LIT
             fragPosition = world.xyz;
         #ifdef NEEDS_LOCAL
             fragLocal = vertexPosition;
@@ -90,6 +113,7 @@ public static class Shaders
             fragSize = min(length(model[0].xyz), min(length(model[1].xyz), length(model[2].xyz)));
         #endif
             fragNormal = normal;
+        #endif
         #ifdef INSTANCED
             // raylib leaves the model out of mvp for instanced draws.
             gl_Position = mvp * world;
@@ -110,7 +134,7 @@ public static class Shaders
         in vec3 fragView;
         flat in vec3 sphereView;
         flat in float sphereRadius;
-        #else
+        #elif !defined(FACE_LIT)
         in vec3 fragPosition;
         in vec3 fragNormal;
         #ifdef NEEDS_LOCAL
@@ -123,10 +147,6 @@ public static class Shaders
         #endif
         in vec4 fragColor;
         uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform float time;
         out vec4 finalColor;
 
@@ -142,6 +162,9 @@ public static class Shaders
 
         void main()
         {
+        #ifdef FACE_LIT
+            finalColor = fragColor;
+        #else
         #ifdef IMPOSTOR
             vec3 ray = normalize(fragView);
             float along = dot(ray, sphereView);
@@ -224,9 +247,7 @@ public static class Shaders
             rimAmount = 0.6;
         #endif
 
-            float wrapped = max((dot(n, toLight) + 0.5) / 1.5, 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * wrapped * 0.66) + glow;
+            vec3 lit = diffuseLight(base.rgb, n) + glow;
             if (gloss > 0.0 || rimAmount > 0.0)
             {
                 vec3 toEye = normalize(viewPos - position);
@@ -239,14 +260,16 @@ public static class Shaders
             }
             // Ambient plus direct stays a little under 1 on a surface facing the light, so pastels never blow out.
             finalColor = vec4(lit, base.a);
+        #endif
         }
         """;
 
 
     static readonly int LookCount = Enum.GetValues<SurfaceLook>().Length;
 
-    // [0] the plain one-object-per-call program, then the instanced programs by look, then the impostors.
-    static readonly Program[] programs = new Program[1 + 2 * LookCount];
+    // [0] the plain one-object-per-call program, then the instanced programs by look, then the impostors, then
+    // the floor's flat faces.
+    static readonly Program[] programs = new Program[2 + 2 * LookCount];
 
     // The plain, one-object-per-call program (Meshes.Draw uses it).
     public static Shader Lit => programs[0].Shader;
@@ -263,6 +286,7 @@ public static class Shaders
             programs[1 + i] = Program.Compile((SurfaceLook)i, ProgramKind.Instanced);
             programs[1 + LookCount + i] = Program.Compile((SurfaceLook)i, ProgramKind.Impostor);
         }
+        programs[1 + 2 * LookCount] = Program.Compile(SurfaceLook.Floor, ProgramKind.FaceLit);
 
         IsLitReady = true;
         foreach (Program program in programs)
@@ -294,6 +318,10 @@ public static class Shaders
 
     // The sphere impostor program of a look, for Meshes.DrawSphereImpostors.
     public static Shader Impostor(SurfaceLook look) => programs[1 + LookCount + (int)look].Shader;
+
+    // The instanced program for a look on a mesh of flat faces (cube, plane): the floor's is lit per face.
+    public static Shader InstancedFlat(SurfaceLook look) =>
+        look == SurfaceLook.Floor ? programs[1 + 2 * LookCount].Shader : Instanced(look);
 
     // direction is the way the light travels (from the sun towards the ground).
     public static void SetLight(Vector3 direction, Color light, Color sky, Color ground) =>
@@ -334,6 +362,7 @@ public static class Shaders
         Single,
         Instanced,
         Impostor,
+        FaceLit,
     }
 
     readonly struct Program
@@ -372,10 +401,11 @@ public static class Shaders
             {
                 ProgramKind.Instanced => "#define INSTANCED\n",
                 ProgramKind.Impostor => "#define INSTANCED\n#define IMPOSTOR\n",
+                ProgramKind.FaceLit => "#define INSTANCED\n#define FACE_LIT\n",
                 _ => "",
             };
             string defines = $"#version 330\n#define LOOK {(int)look}\n{needs}{variant}";
-            Shader shader = LoadShaderFromMemory(defines + LitVertex, defines + LitFragment);
+            Shader shader = LoadShaderFromMemory(defines + DiffuseLight + LitVertex, defines + DiffuseLight + LitFragment);
             var program = new Program(shader);
             if (program.IsValid)
             {

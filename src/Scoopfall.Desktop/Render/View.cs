@@ -60,6 +60,23 @@ public readonly struct View
         return MathF.Abs(c.X) * _side.X - sideDepth <= radius && MathF.Abs(c.Y) * _vertical.X - verticalDepth <= radius;
     }
 
+    // A box on the image plane that holds all of a sphere: its camera-space bounding box over the nearest and
+    // farthest depth it reaches. Everywhere when the sphere reaches the eye's plane.
+    public ScreenRect ImageBounds(Vector3 centre, float radius)
+    {
+        var c = ToCamera(centre);
+        var near = c.Z - radius;
+        if (near <= 1e-4f)
+        {
+            return ScreenRect.Everywhere;
+        }
+        var far = c.Z + radius;
+        return new ScreenRect(Low(c.X - radius, near, far), Low(c.Y - radius, near, far), High(c.X + radius, near, far), High(c.Y + radius, near, far));
+
+        static float Low(float v, float near, float far) => v / (v < 0f ? near : far);
+        static float High(float v, float near, float far) => v / (v > 0f ? near : far);
+    }
+
     // How many pixels a length at this depth covers on screen.
     public float PixelsAcross(float length, float depth) =>
         depth <= Near ? float.MaxValue : length * HeightPx / (2f * depth * TanHalfY);

@@ -43,6 +43,9 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly List<MeshItem> _opaque = new();
     private readonly List<MeshItem> _transparent = new();
+    private readonly SeeThroughRuns _runs = new();
+    private int[] _groups = new int[256];
+    private ScreenRect[] _bounds = new ScreenRect[256];
     private readonly float[] _groupReach = new float[GroupCount];
     private Matrix4x4[] _packed = new Matrix4x4[256];
     private readonly List<TrailRenderer> _trails = new();
@@ -192,7 +195,7 @@ public sealed class WorldRenderer : IDisposable
         var kind = impostor ? DetailCount : (int)detail;
         var group = ((int)look * ShapeCount + (int)shape) * (DetailCount + 1) + kind;
         var packed = Meshes.PackInstance(shape, Mirror.Matrix(world), new Vector4(color.R, color.G, color.B, color.A));
-        var item = new MeshItem(packed, shape, look, detail, impostor, group, depth, radius);
+        var item = new MeshItem(packed, shape, look, detail, impostor, group, depth, radius, centre);
         if (color.A < 0.999f)
         {
             _transparent.Add(item);
@@ -231,22 +234,35 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    // Back to front; neighbours in that order that share a group (the orbs' glows, mostly) go in one call,
-    // which keeps the order the blending needs.
+    // Back to front, in as few calls as blending allows (see SeeThroughRuns): the orbs' glows, mostly.
     private void DrawTransparent()
     {
         var items = CollectionsMarshal.AsSpan(_transparent);
-        var start = 0;
-        while (start < items.Length)
+        if (_groups.Length < items.Length)
         {
-            var end = start + 1;
-            while (end < items.Length && items[end].Group == items[start].Group)
+            _groups = new int[Math.Max(items.Length, _groups.Length * 2)];
+            _bounds = new ScreenRect[_groups.Length];
+        }
+        for (var i = 0; i < items.Length; i++)
+        {
+            _groups[i] = items[i].Group;
+            _bounds[i] = _view.ImageBounds(items[i].Centre, items[i].Radius);
+        }
+        _runs.Plan(_groups.AsSpan(0, items.Length), _bounds.AsSpan(0, items.Length));
+        var order = _runs.Order;
+        for (var r = 0; r < _runs.RunCount; r++)
+        {
+            var start = _runs.RunStart(r);
+            var end = _runs.RunStart(r + 1);
+            if (_packed.Length < end - start)
             {
-                end++;
+                _packed = new Matrix4x4[Math.Max(end - start, _packed.Length * 2)];
             }
-            Pack(items[start..end]);
-            Draw(items[start], end - start);
-            start = end;
+            for (var k = start; k < end; k++)
+            {
+                _packed[k - start] = items[order[k]].Packed;
+            }
+            Draw(items[order[start]], end - start);
         }
     }
 
@@ -308,7 +324,7 @@ public sealed class WorldRenderer : IDisposable
     // Group: look and mesh, the unit of one instanced draw. GroupReach: the group's largest bounding radius.
     private readonly record struct MeshItem(
         Matrix4x4 Packed, Shape Shape, SurfaceLook Look, Detail Detail, bool Impostor, int Group, float Depth, float Radius,
-        float GroupReach = 0f);
+        Vector3 Centre, float GroupReach = 0f);
 
     // Groups by reach, then by group; inside a group near before far. Kept as delegates made once: sorting
     // with an IComparer makes a new delegate from it on every call.

@@ -89,6 +89,20 @@ public sealed class Label : Component
         }
     }
 
+    // Levels, counters and countdowns mostly stay small: their texts are made once, so a bare number that
+    // changes makes no new string.
+    private static readonly string[] SmallNumbers = MakeSmallNumbers(1024);
+
+    private static string[] MakeSmallNumbers(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return texts;
+    }
+
     /// <summary>Shows a number, optionally between a prefix and a suffix; allocates only when one of them changed.</summary>
     public void SetNumber(int value, string? prefix = null, string? suffix = null)
     {
@@ -96,7 +110,10 @@ public sealed class Label : Component
         {
             return;
         }
-        SetText(string.Concat(prefix, value.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix));
+        var digits = value >= 0 && value < SmallNumbers.Length
+            ? SmallNumbers[value]
+            : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetText(prefix is null && suffix is null ? digits : string.Concat(prefix, digits, suffix));
         _hasNumber = true;
         _number = value;
         _numberPrefix = prefix;

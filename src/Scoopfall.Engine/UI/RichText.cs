@@ -16,6 +16,15 @@ public static class RichText
     public static void Parse(string text, List<TextRun> runs)
     {
         runs.Clear();
+        // Plain text is one run of the text itself: a changing number or timer parses without a new string.
+        if (!text.Contains('<'))
+        {
+            if (text.Length > 0)
+            {
+                runs.Add(new TextRun(text, null, false, null));
+            }
+            return;
+        }
         var sb = _scratch ??= new StringBuilder();
         sb.Clear();
         // Small stacks: markup rarely nests more than a few levels; they live only for this parse.

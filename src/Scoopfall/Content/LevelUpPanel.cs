@@ -168,6 +168,9 @@ public static class LevelUpPanel
         return o;
     }
 
+    /// <summary>Bursts alive at once: one per level-up within a burst's few seconds (counted in run time, which stands still in the card panel).</summary>
+    public const int LevelUpBurstPoolSize = 4;
+
     /// <summary>A golden burst each flavour body copies onto itself at a level-up; it plays on while the run is frozen.</summary>
     private static void GiveLevelUpBursts(Gamemaster gm)
     {
@@ -178,6 +181,8 @@ public static class LevelUpPanel
                 continue;
             }
             var burst = Kit.Child(body, "LevelUpVFX").Inactive();
+            // Each level-up plays a copy for a few seconds: parked copies serve the next ones instead of new ones.
+            burst.PoolSize = LevelUpBurstPoolSize;
             var fx = burst.AddComponent<ParticleEffect>();
             fx.PlayOnAwake = false;
             fx.UseUnscaledTime = true;

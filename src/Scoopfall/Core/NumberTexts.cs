@@ -13,7 +13,28 @@ public static class NumberTexts
     // Only a guard against a run of ever new values; real runs stay far below it.
     private const int MostTexts = 4096;
 
-    private static readonly ConcurrentDictionary<float, string> Texts = new();
+    // Whole numbers made up front stay under this, leaving the rest of the room to hits.
+    private const int MostWholeNumbers = 1024;
+
+    // Sized for the guard at once: growing it mid-run would copy the whole table in one frame.
+    private static readonly ConcurrentDictionary<float, string> Texts = new(Environment.ProcessorCount, MostTexts);
+
+    // Whole numbers from 0 up to this one are in the table.
+    private static int s_wholeNumbersTop = -1;
+
+    /// <summary>
+    /// Makes the texts of 0 up to this whole number now, where a run begins or its health maximum rises,
+    /// so health changes show texts that already exist. Does nothing for numbers already made.
+    /// </summary>
+    public static void PrepareWholeNumbers(int upTo)
+    {
+        upTo = Math.Min(upTo, MostWholeNumbers - 1);
+        for (var n = s_wholeNumbersTop + 1; n <= upTo; n++)
+        {
+            General(n);
+        }
+        s_wholeNumbersTop = Math.Max(s_wholeNumbersTop, upTo);
+    }
 
     public static string General(float value)
     {
@@ -24,6 +45,7 @@ public static class NumberTexts
         if (Texts.Count >= MostTexts)
         {
             Texts.Clear();
+            s_wholeNumbersTop = -1;
         }
         // The game runs with the invariant culture, so one text per value serves every thread.
         text = value.ToString("G7", CultureInfo.CurrentCulture);

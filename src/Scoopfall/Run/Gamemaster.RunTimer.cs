@@ -70,6 +70,22 @@ public sealed partial class Gamemaster
     // The timer changes its text once a second; each text is made once (up to 100 minutes) and reused.
     private static readonly string?[] TimerTexts = new string?[100 * 60];
 
+    /// <summary>The challenge's count-up texts made at its start; a longer run makes the rest as it reaches them.</summary>
+    public const int ChallengeTimerTextsSeconds = 20 * 60;
+
+    /// <summary>
+    /// Makes the texts of every whole second from 0 up to this many at once, at the start of a run, so the
+    /// running timer never makes a string mid-run (a level's countdown: a few hundred short strings).
+    /// </summary>
+    public static void PrepareTimerTexts(float seconds)
+    {
+        var last = Math.Min((int)MathF.Floor(seconds), TimerTexts.Length - 1);
+        for (var whole = 0; whole <= last; whole++)
+        {
+            TimerTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
+        }
+    }
+
     /// <summary>"mm:ss" of whole minutes and whole seconds within the minute.</summary>
     public static string TimerText(float seconds)
     {

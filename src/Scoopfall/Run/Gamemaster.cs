@@ -217,6 +217,7 @@ public sealed partial class Gamemaster : Behaviour
         }
 
         AchievementSystemTracking();
+        PrepareTimerTexts(ChallengeMode ? ChallengeTimerTextsSeconds : WinTimer);
 
         LooseTimer = 3f;
         LastChanceTimer = 5f;
@@ -506,6 +507,8 @@ public sealed partial class Gamemaster : Behaviour
             return;
         }
         LevelText?.SetNumber(Level);
+        // Health moves in whole points between 0 and the maximum: those texts are made up front, once a maximum is known.
+        NumberTexts.PrepareWholeNumbers((int)MathF.Ceiling(MaxHPPlayer));
         if (PlayerHealthText.Alive() && playerSkript.Health != _shownHealth)
         {
             // General format: 100 shows as "100", 87.5 as "87.5".

@@ -64,6 +64,27 @@ public sealed class LabelTests
         Assert.Equal(1000, sum);
     }
 
+    [Fact]
+    public void A_bare_number_that_changes_is_shown_and_parsed_without_new_strings()
+    {
+        var label = new Label();
+        label.SetNumber(0);
+        _ = label.Runs;
+        var total = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 1000; i++)
+        {
+            label.SetNumber(i);
+            total += label.Runs[0].Text.Length;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("999", label.Text);
+        Assert.Equal(9 + 90 * 2 + 900 * 3, total);
+    }
+
     [Theory]
     // A dark blue word on a dark card is drawn lighter; a bright green one is already readable there.
     [InlineData("#5047FF", 52, 40, 78, true)]

@@ -1,0 +1,93 @@
+using Scoopfall.Content;
+using Scoopfall.Core;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Storage;
+using Scoopfall.Run;
+
+namespace Scoopfall.Tests.Run;
+
+/// <summary>
+/// What a level does every frame or every second once it runs (the countdown, health changes, level-ups)
+/// allocates nothing. The texts involved are shared by the whole process, so each test shows values no
+/// other test reaches: a text another test made first would hide a text made mid-run.
+/// </summary>
+public class SteadyFrameAllocationTests
+{
+    /// <summary>A level with this countdown from its first frame, the offer declined and no enemies about.</summary>
+    private static TestRun QuietLevel(float winTimer)
+    {
+        var run = new TestRun(prefs: new MemoryPrefs()).Load(1);
+        run.GM.WinTimer = winTimer;
+        run.GM.spawnInterval = 1e6f;
+        run.Frames(1).Press("AbilityOfferDecline");
+        foreach (var enemy in run.Scene.FindAllWithTag(Tags.Enemy))
+        {
+            run.Scene.Destroy(enemy);
+        }
+        return run.Frames(1);
+    }
+
+    [Fact]
+    public void Seconds_of_countdown_make_no_new_text()
+    {
+        var run = QuietLevel(2345.5f);
+        run.Seconds(1f);
+        var shownBefore = run.GM.WinTimerText!.Text;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Seconds(5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(shownBefore, run.GM.WinTimerText!.Text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Health_moving_in_whole_points_below_a_raised_maximum_makes_no_new_text()
+    {
+        var run = QuietLevel(500.9f);
+        var gm = run.GM;
+        // A maximum raised mid-run (a health card, shop levels): its texts are made in the next frame.
+        gm.MaxHPPlayer = 900f;
+        run.Player.Health = 900f;
+        run.Frames(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Within one second of the countdown, so only health texts could be made.
+        for (var i = 0; i < 30; i++)
+        {
+            run.Player.Health = 850f - i;
+            run.Frames(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("821", gm.PlayerHealthText!.Text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_later_level_up_plays_its_burst_from_a_parked_copy()
+    {
+        var lab = new LevelUpRun();
+        var template = lab.Run.Player.LevelUpVFX!.GameObject;
+        // The first level-up makes the burst; its copy is parked once its few seconds have passed.
+        lab.OpenLevelUp().WaitShown(3);
+        lab.Run.Press(lab.Shown()[0].Name);
+        lab.Run.Seconds(5f);
+        Assert.Equal(1, lab.Run.Scene.ParkedCount(template));
+
+        // Stepped here rather than through a waiting helper, whose condition would be the one allocation.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        lab.GM.EXPFloat = 99999f;
+        for (var i = 0; i < 600 && !lab.GM.UpdateLevel; i++)
+        {
+            lab.Run.Frames(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(lab.GM.UpdateLevel);
+
+        Assert.Equal(0, lab.Run.Scene.ParkedCount(template));
+        Assert.Equal(0, allocated);
+    }
+}
