@@ -79,7 +79,12 @@ public sealed partial class Gamemaster
     /// </summary>
     public static void PrepareTimerTexts(float seconds)
     {
-        var last = Math.Min((int)MathF.Floor(seconds), TimerTexts.Length - 1);
+        // A countdown past the table (the tutorial's endless one) starts where no text is kept anyway.
+        if (seconds >= TimerTexts.Length)
+        {
+            return;
+        }
+        var last = (int)MathF.Floor(seconds);
         for (var whole = 0; whole <= last; whole++)
         {
             TimerTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
@@ -97,9 +102,18 @@ public sealed partial class Gamemaster
         return TimerTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
     }
 
+    /// <summary>The tutorial hands its run a countdown: its texts are made now and it shows at once.</summary>
+    public void HandOverTimer()
+    {
+        PrepareTimerTexts(WinTimer);
+        ShowTimer(WinTimer);
+    }
+
     private void ShowTimer(float seconds)
     {
-        if (!WinTimerText.Alive())
+        // The tutorial's timer joins the screen only at the hand-over; its endless countdown before that
+        // would make a text every second that nobody sees.
+        if (!WinTimerText.Alive() || (Tutorial && !WinTimerText.GameObject.ActiveInHierarchy))
         {
             return;
         }

@@ -66,6 +66,22 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
+    public void The_tutorial_s_endless_countdown_makes_no_text_while_its_timer_is_off_screen()
+    {
+        var run = new TestRun(prefs: new MemoryPrefs());
+        run.Game.LoadSceneNow(SceneNames.Tutorial);
+        run.Seconds(1f);
+        var timer = run.GM.WinTimerText!;
+        Assert.False(timer.GameObject.ActiveInHierarchy);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Seconds(3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_later_level_up_plays_its_burst_from_a_parked_copy()
     {
         var lab = new LevelUpRun();
