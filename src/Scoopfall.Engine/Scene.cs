@@ -365,14 +365,14 @@ public sealed class Scene
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    /// <summary>The index of the first object in a serial-ordered list with this serial or a later one.</summary>
-    private static int FirstFrom(List<GameObject> list, long serial)
+    /// <summary>The index of the first entry in a serial-ordered list with this serial or a later one.</summary>
+    private static int FirstFrom<T>(List<T> list, long serial, Func<T, long> serialOf)
     {
         int low = 0, high = list.Count;
         while (low < high)
         {
             var mid = (low + high) >>> 1;
-            if (list[mid].Serial < serial)
+            if (serialOf(list[mid]) < serial)
             {
                 low = mid + 1;
             }
@@ -384,23 +384,9 @@ public sealed class Scene
         return low;
     }
 
-    private static int FirstFrom(List<Behaviour> list, long serial)
-    {
-        int low = 0, high = list.Count;
-        while (low < high)
-        {
-            var mid = (low + high) >>> 1;
-            if (list[mid].Serial < serial)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
-        }
-        return low;
-    }
+    private static int FirstFrom(List<GameObject> list, long serial) => FirstFrom(list, serial, static o => o.Serial);
+
+    private static int FirstFrom(List<Behaviour> list, long serial) => FirstFrom(list, serial, static b => b.Serial);
 
     /// <summary>
     /// Runs the OnDestroy handlers of a tree, children first, and marks it destroyed. The tree keeps its shape:
