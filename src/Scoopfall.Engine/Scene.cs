@@ -649,11 +649,19 @@ public sealed class Scene
 
     private void TickRoutines(GameTime time)
     {
-        foreach (var r in _routines)
+        // One pass: each routine resumes, and leaves the list once it has finished. One that another's resume
+        // stops before the pass reaches it never resumes; one stopped after its own turn leaves next frame.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
         {
+            var r = _routines[i];
             r.Tick(time);
+            if (!r.Finished)
+            {
+                _routines[kept++] = r;
+            }
         }
-        _routines.RemoveAll(static r => r.Finished);
+        _routines.RemoveRange(kept, _routines.Count - kept);
         if (_newRoutines.Count > 0)
         {
             foreach (var r in _newRoutines)
