@@ -162,8 +162,8 @@ public static class HubPanels
         {
             gm.LevelSet[i] = LevelPreview(previews, i);
         }
-        Btn(w, "LevoDugme", "<", Kit.TopCenter, new Vector2(-500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.LevoDugme, 64f, "Left");
-        Btn(w, "DesnoDugme", ">", Kit.TopCenter, new Vector2(500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.DesnoDugme, 64f, "Right");
+        gm.LevoStrelica = Btn(w, "LevoDugme", "<", Kit.TopCenter, new Vector2(-500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.LevoDugme, 64f, "Left");
+        gm.DesnoStrelica = Btn(w, "DesnoDugme", ">", Kit.TopCenter, new Vector2(500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.DesnoDugme, 64f, "Right");
 
         // Who plays and who resists: the flavour's picture and damage, the level's enemy and its resistance.
         var players = Kit.Ui(w, "PlayerSlike", Kit.TopCenter, new Vector2(-420f, -600f), new Vector2(110f, 110f));
