@@ -365,14 +365,14 @@ public sealed class Scene
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    /// <summary>The index of the first object in a serial-ordered list with this serial or a later one.</summary>
-    private static int FirstFrom(List<GameObject> list, long serial)
+    /// <summary>The index of the first entry in a serial-ordered list with this serial or a later one.</summary>
+    private static int FirstFrom<T>(List<T> list, long serial, Func<T, long> serialOf)
     {
         int low = 0, high = list.Count;
         while (low < high)
         {
             var mid = (low + high) >>> 1;
-            if (list[mid].Serial < serial)
+            if (serialOf(list[mid]) < serial)
             {
                 low = mid + 1;
             }
@@ -384,23 +384,9 @@ public sealed class Scene
         return low;
     }
 
-    private static int FirstFrom(List<Behaviour> list, long serial)
-    {
-        int low = 0, high = list.Count;
-        while (low < high)
-        {
-            var mid = (low + high) >>> 1;
-            if (list[mid].Serial < serial)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
-        }
-        return low;
-    }
+    private static int FirstFrom(List<GameObject> list, long serial) => FirstFrom(list, serial, static o => o.Serial);
+
+    private static int FirstFrom(List<Behaviour> list, long serial) => FirstFrom(list, serial, static b => b.Serial);
 
     /// <summary>
     /// Runs the OnDestroy handlers of a tree, children first, and marks it destroyed. The tree keeps its shape:
@@ -663,11 +649,19 @@ public sealed class Scene
 
     private void TickRoutines(GameTime time)
     {
-        foreach (var r in _routines)
+        // One pass: each routine resumes, and leaves the list once it has finished. One that another's resume
+        // stops before the pass reaches it never resumes; one stopped after its own turn leaves next frame.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
         {
+            var r = _routines[i];
             r.Tick(time);
+            if (!r.Finished)
+            {
+                _routines[kept++] = r;
+            }
         }
-        _routines.RemoveAll(static r => r.Finished);
+        _routines.RemoveRange(kept, _routines.Count - kept);
         if (_newRoutines.Count > 0)
         {
             foreach (var r in _newRoutines)
