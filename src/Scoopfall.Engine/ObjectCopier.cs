@@ -109,7 +109,7 @@ internal static class ObjectCopier
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = NewList(value.GetType(), list.Count);
                     for (var i = 0; i < list.Count; i++)
                     {
                         var e = list[i];
@@ -121,6 +121,16 @@ internal static class ObjectCopier
                 return value;
         }
     }
+
+    // A list type's constructor as a plain call, found once: going through Activator with the capacity as an
+    // argument cost some 450 bytes a list on every copy.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+
+    private static IList NewList(Type listType, int capacity) => ListMakers.GetOrAdd(listType, static t =>
+        typeof(ObjectCopier).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(capacity);
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsReferenceCollection(Type element) =>
         typeof(GameObject).IsAssignableFrom(element) || typeof(Component).IsAssignableFrom(element)

@@ -357,4 +357,39 @@ public class CopyTests
 
         Assert.Equal(built, copied);
     }
+
+    private sealed class Holder : Behaviour
+    {
+        public List<GameObject>? Items;
+    }
+
+    [Fact]
+    public void A_copied_list_costs_the_new_list_alone()
+    {
+        var template = new GameObject("holder");
+        var items = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var part = new GameObject("item");
+            part.SetParent(template);
+            items.Add(part);
+        }
+        var holder = template.AddComponent<Holder>();
+
+        long CopyCost(List<GameObject>? list)
+        {
+            holder.Items = list;
+            ObjectCopier.Copy(template);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ObjectCopier.Copy(template);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var withList = CopyCost(items);
+        var without = CopyCost(null);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new List<GameObject>(items.Count));
+        var oneList = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(oneList, withList - without);
+    }
 }
