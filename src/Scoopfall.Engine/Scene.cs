@@ -9,7 +9,9 @@ namespace Scoopfall.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // The behaviours with an Update, in registration order: labels, images, colliders' helpers and the like
+    // have none, and the frame need not look at them.
+    private readonly List<Behaviour> _updaters = new();
     // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
     // out again registers anew), in registration order: the frame's Start pass looks at these only.
     private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();
@@ -122,7 +124,10 @@ public sealed class Scene
         {
             b.Serial = _nextSerial++;
             b.Hooks = BehaviourHookTable.Of(b.GetType());
-            _behaviours.Add(b);
+            if ((b.Hooks & BehaviourHooks.Update) != 0)
+            {
+                _updaters.Add(b);
+            }
             if (!b.Started)
             {
                 _unstarted.Add((b, b.Serial));
@@ -320,7 +325,7 @@ public sealed class Scene
         _flushOldestSerial = long.MaxValue;
         RemoveDestroyed(_objects, FirstFrom(_objects, oldest));
         // A behaviour joins after its object (its serial is the larger), so none older than the oldest object can go.
-        RemoveDestroyedComponents(_behaviours, FirstFrom(_behaviours, oldest));
+        RemoveDestroyedComponents(_updaters, FirstFrom(_updaters, oldest));
         RemoveDestroyedComponents(_lateUpdaters, FirstFrom(_lateUpdaters, oldest));
         RemoveDestroyedComponents(_canvases);
         foreach (var tagged in _byTag.Values)
@@ -606,13 +611,13 @@ public sealed class Scene
             _physicsAccumulator = 0f;
         }
 
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         // Behaviours made in Update wait for the next frame's LateUpdate too.
         var lateCount = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.Started && (b.Hooks & BehaviourHooks.Update) != 0 && b.IsActiveAndEnabled)
+            var b = _updaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
             {
                 b.RunUpdate();
             }

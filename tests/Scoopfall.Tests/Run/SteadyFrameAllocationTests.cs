@@ -77,7 +77,9 @@ public class SteadyFrameAllocationTests
     public void Seconds_of_countdown_make_no_new_text()
     {
         var run = QuietLevel(2345.5f);
-        run.Seconds(1f);
+        // Seconds like the measured ones first, so whatever the process does the first time a second ticks
+        // (type set-up, caches of other tests' texts) is behind us; the measured seconds still show new texts.
+        run.Seconds(5f);
         var shownBefore = run.GM.WinTimerText!.Text;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -97,6 +99,12 @@ public class SteadyFrameAllocationTests
         gm.MaxHPPlayer = 900f;
         run.Player.Health = 900f;
         run.Frames(2);
+        // Other values first, so a first-time set-up of the process is not what the count sees.
+        for (var i = 0; i < 30; i++)
+        {
+            run.Player.Health = 899f - i;
+            run.Frames(1);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         // Within one second of the countdown, so only health texts could be made.
@@ -119,6 +127,8 @@ public class SteadyFrameAllocationTests
         run.Seconds(1f);
         var timer = run.GM.WinTimerText!;
         Assert.False(timer.GameObject.ActiveInHierarchy);
+        // Seconds like the measured ones first, so a first-time set-up of the process is behind us.
+        run.Seconds(3f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Seconds(3f);
