@@ -36,10 +36,12 @@ internal static class BehaviourHookTable
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            // Only the methods of this name: listing all of a big behaviour's methods costs far more, and the
+            // first copy of a new kind of object (a boss, mid-run) pays it.
+            foreach (var member in t.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 // An override of the behaviour's virtual: its base definition is the one on Behaviour.
-                if (m.Name == name && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                if (member is MethodInfo m && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
                 {
                     hooks |= hook;
                     return;

@@ -13,19 +13,34 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // One map serves the copies of a thread: a new one per copy regrew its table part by part (a boss's
+    // copy some 27 KB, an enemy's a few). A copy made while another is under way (from an OnCopied) gets
+    // its own. Cleared, it hands out its entries in the order they were added, as a new one does.
+    [ThreadStatic]
+    private static Dictionary<object, object>? t_spareMap;
+
     public static GameObject Copy(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, map);
-        foreach (var pair in map)
+        var map = t_spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        t_spareMap = null;
+        try
         {
-            if (pair.Value is Component c)
+            var copy = CopyTree(source, map);
+            foreach (var pair in map)
             {
-                RemapFields(c, map);
-                c.OnCopied();
+                if (pair.Value is Component c)
+                {
+                    RemapFields(c, map);
+                    c.OnCopied();
+                }
             }
+            return copy;
         }
-        return copy;
+        finally
+        {
+            map.Clear();
+            t_spareMap = map;
+        }
     }
 
     private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
@@ -47,9 +62,10 @@ internal static class ObjectCopier
             copy.ComponentList.Add(cc);
             map[c] = cc;
         }
-        foreach (var child in source.Children)
+        // By index: the read-only view's enumerator would be one more object per copied part.
+        for (var i = 0; i < source.ChildCount; i++)
         {
-            copy.AddChildRaw(CopyTree(child, map));
+            copy.AddChildRaw(CopyTree(source.GetChild(i), map));
         }
         return copy;
     }
@@ -93,9 +109,10 @@ internal static class ObjectCopier
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var e in list)
+                    var copy = NewList(value.GetType(), list.Count);
+                    for (var i = 0; i < list.Count; i++)
                     {
+                        var e = list[i];
                         copy.Add(e == null ? null : Remap(e, e.GetType(), map));
                     }
                     return copy;
@@ -104,6 +121,16 @@ internal static class ObjectCopier
                 return value;
         }
     }
+
+    // A list type's constructor as a plain call, found once: going through Activator with the capacity as an
+    // argument cost some 450 bytes a list on every copy.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+
+    private static IList NewList(Type listType, int capacity) => ListMakers.GetOrAdd(listType, static t =>
+        typeof(ObjectCopier).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(capacity);
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsReferenceCollection(Type element) =>
         typeof(GameObject).IsAssignableFrom(element) || typeof(Component).IsAssignableFrom(element)

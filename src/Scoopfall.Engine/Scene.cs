@@ -9,7 +9,9 @@ namespace Scoopfall.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // The behaviours with an Update, in registration order: labels, images, colliders' helpers and the like
+    // have none, and the frame need not look at them.
+    private readonly List<Behaviour> _updaters = new();
     // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
     // out again registers anew), in registration order: the frame's Start pass looks at these only.
     private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();
@@ -122,7 +124,10 @@ public sealed class Scene
         {
             b.Serial = _nextSerial++;
             b.Hooks = BehaviourHookTable.Of(b.GetType());
-            _behaviours.Add(b);
+            if ((b.Hooks & BehaviourHooks.Update) != 0)
+            {
+                _updaters.Add(b);
+            }
             if (!b.Started)
             {
                 _unstarted.Add((b, b.Serial));
@@ -320,7 +325,7 @@ public sealed class Scene
         _flushOldestSerial = long.MaxValue;
         RemoveDestroyed(_objects, FirstFrom(_objects, oldest));
         // A behaviour joins after its object (its serial is the larger), so none older than the oldest object can go.
-        RemoveDestroyedComponents(_behaviours, FirstFrom(_behaviours, oldest));
+        RemoveDestroyedComponents(_updaters, FirstFrom(_updaters, oldest));
         RemoveDestroyedComponents(_lateUpdaters, FirstFrom(_lateUpdaters, oldest));
         RemoveDestroyedComponents(_canvases);
         foreach (var tagged in _byTag.Values)
@@ -365,14 +370,14 @@ public sealed class Scene
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    /// <summary>The index of the first object in a serial-ordered list with this serial or a later one.</summary>
-    private static int FirstFrom(List<GameObject> list, long serial)
+    /// <summary>The index of the first entry in a serial-ordered list with this serial or a later one.</summary>
+    private static int FirstFrom<T>(List<T> list, long serial, Func<T, long> serialOf)
     {
         int low = 0, high = list.Count;
         while (low < high)
         {
             var mid = (low + high) >>> 1;
-            if (list[mid].Serial < serial)
+            if (serialOf(list[mid]) < serial)
             {
                 low = mid + 1;
             }
@@ -384,23 +389,9 @@ public sealed class Scene
         return low;
     }
 
-    private static int FirstFrom(List<Behaviour> list, long serial)
-    {
-        int low = 0, high = list.Count;
-        while (low < high)
-        {
-            var mid = (low + high) >>> 1;
-            if (list[mid].Serial < serial)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
-        }
-        return low;
-    }
+    private static int FirstFrom(List<GameObject> list, long serial) => FirstFrom(list, serial, static o => o.Serial);
+
+    private static int FirstFrom(List<Behaviour> list, long serial) => FirstFrom(list, serial, static b => b.Serial);
 
     /// <summary>
     /// Runs the OnDestroy handlers of a tree, children first, and marks it destroyed. The tree keeps its shape:
@@ -620,13 +611,13 @@ public sealed class Scene
             _physicsAccumulator = 0f;
         }
 
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         // Behaviours made in Update wait for the next frame's LateUpdate too.
         var lateCount = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.Started && (b.Hooks & BehaviourHooks.Update) != 0 && b.IsActiveAndEnabled)
+            var b = _updaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
             {
                 b.RunUpdate();
             }
@@ -663,11 +654,19 @@ public sealed class Scene
 
     private void TickRoutines(GameTime time)
     {
-        foreach (var r in _routines)
+        // One pass: each routine resumes, and leaves the list once it has finished. One that another's resume
+        // stops before the pass reaches it never resumes; one stopped after its own turn leaves next frame.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
         {
+            var r = _routines[i];
             r.Tick(time);
+            if (!r.Finished)
+            {
+                _routines[kept++] = r;
+            }
         }
-        _routines.RemoveAll(static r => r.Finished);
+        _routines.RemoveRange(kept, _routines.Count - kept);
         if (_newRoutines.Count > 0)
         {
             foreach (var r in _newRoutines)

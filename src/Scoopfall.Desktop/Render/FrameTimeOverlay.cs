@@ -7,7 +7,10 @@ using static Raylib_cs.Raylib;
 
 namespace Scoopfall.Desktop.Render;
 
-/// <summary>F3: frames per second and the last two seconds' frame times in the top left corner.</summary>
+/// <summary>
+/// F3: frames per second and the last two seconds' frame times in the bottom right corner, where no panel of the
+/// game keeps anything (the health plate and the level sit top left, the pause button top right).
+/// </summary>
 public sealed class FrameTimeOverlay
 {
     private const int Frames = 120;
@@ -16,6 +19,7 @@ public sealed class FrameTimeOverlay
     private const int RefreshEveryFrames = 15;
     private const float TextPx = 22f;
     private const float Pad = 10f;
+    private const float Margin = 8f;
 
     private static readonly Color Panel = new(12, 10, 24, 215);
     private static readonly Color Text = new(250, 246, 255, 255);
@@ -62,8 +66,10 @@ public sealed class FrameTimeOverlay
         var size2 = Fonts.Measure(_line2, TextPx);
         float width = MathF.Max(size1.X, size2.X) + 2 * Pad;
         float height = size1.Y + size2.Y + 2 * Pad + 4f;
-        DrawRectangleRec(new Rectangle(8f, 8f, width, height), Panel);
-        Fonts.Draw(_line1, new Vector2(8f + Pad, 8f + Pad), TextPx, Text, isBold: true);
-        Fonts.Draw(_line2, new Vector2(8f + Pad, 8f + Pad + size1.Y + 4f), TextPx, Text);
+        float x = GetScreenWidth() - width - Margin;
+        float y = GetScreenHeight() - height - Margin;
+        DrawRectangleRec(new Rectangle(x, y, width, height), Panel);
+        Fonts.Draw(_line1, new Vector2(x + Pad, y + Pad), TextPx, Text, isBold: true);
+        Fonts.Draw(_line2, new Vector2(x + Pad, y + Pad + size1.Y + 4f), TextPx, Text);
     }
 }

@@ -61,6 +61,9 @@ public sealed class PhysicsWorld
     private int _nextId;
 
     private readonly List<Collider> _blockers = new();
+    // Each blocker's volume, made once a step, and whether a push can move it (it rides on a body that is pushed too).
+    private Volume[] _blockerVolumes = new Volume[64];
+    private bool[] _blockerMoves = new bool[64];
 
     // Bit b of entry a: layers a and b never meet.
     private readonly uint[] _ignoredLayers = new uint[32];
@@ -205,23 +208,63 @@ public sealed class PhysicsWorld
         {
             return;
         }
+        var walls = _blockers.Count;
+        if (_blockerVolumes.Length < walls)
+        {
+            _blockerVolumes = new Volume[walls * 2];
+            _blockerMoves = new bool[walls * 2];
+        }
+        for (var w = 0; w < walls; w++)
+        {
+            _blockerVolumes[w] = MakeVolume(_blockers[w]);
+            _blockerMoves[w] = RidesPushedBody(_blockers[w]);
+        }
         foreach (var rb in _bodies)
         {
-            if (!rb.KeepOutOfBlockers || !rb.IsActiveAndEnabled || rb.GameObject.GetComponent<SphereCollider>() is not { } own
-                || !TakesPart(own))
+            if (!rb.KeepOutOfBlockers || !rb.IsActiveAndEnabled || OwnSphere(rb.GameObject) is not { } own || !TakesPart(own))
             {
                 continue;
             }
-            foreach (var wall in _blockers)
+            for (var w = 0; w < walls; w++)
             {
+                var wall = _blockers[w];
                 if (wall.GameObject == rb.GameObject)
                 {
                     continue;
                 }
-                PushOut(rb, own, MakeVolume(wall));
+                PushOut(rb, own, _blockerMoves[w] ? MakeVolume(wall) : _blockerVolumes[w]);
             }
         }
         _blockers.Clear();
+        Array.Clear(_blockerVolumes, 0, walls);
+    }
+
+    private static SphereCollider? OwnSphere(GameObject o)
+    {
+        foreach (var c in o.ComponentList)
+        {
+            if (c is SphereCollider s)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A wall on (or under) a body that is itself kept out of walls moves as that body is pushed.</summary>
+    private static bool RidesPushedBody(Collider wall)
+    {
+        for (var o = wall.GameObjectOrNull; o != null; o = o.Parent)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                if (c is Rigidbody { KeepOutOfBlockers: true })
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static void PushOut(Rigidbody rb, SphereCollider own, in Volume wall)

@@ -21,19 +21,41 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     private readonly Func<Task<Uri>> _baseAddress;
     private readonly TimeSpan _timeout;
-    private readonly HttpClient _http;
+    private readonly HttpMessageHandler? _handler;
+    private readonly object _gate = new();
+    // Made at the first request: most headless runs never send one, and making it costs a few milliseconds of a
+    // start that is a good part of such a run.
+    private HttpClient? _http;
+    private bool _disposed;
     private int _pending;
 
     public HttpWebClient(Func<Task<Uri>> baseAddress, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
         _baseAddress = baseAddress;
         _timeout = timeout ?? DefaultTimeout;
-        // Our service never redirects; following one could carry a name and identifier to another host,
-        // past the rule that plain http goes to loopback only.
-        _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false });
-        // Our own limit per request (see Send); HttpClient's would throw a different exception.
-        _http.Timeout = Timeout.InfiniteTimeSpan;
-        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Scoopfall", "1.0"));
+        _handler = handler;
+    }
+
+    private HttpClient Http
+    {
+        get
+        {
+            lock (_gate)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                if (_http is null)
+                {
+                    // Our service never redirects; following one could carry a name and identifier to another host,
+                    // past the rule that plain http goes to loopback only.
+                    var http = new HttpClient(_handler ?? new SocketsHttpHandler { AllowAutoRedirect = false });
+                    // Our own limit per request (see Send); HttpClient's would throw a different exception.
+                    http.Timeout = Timeout.InfiniteTimeSpan;
+                    http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Scoopfall", "1.0"));
+                    _http = http;
+                }
+                return _http;
+            }
+        }
     }
 
     public WebCall Get(string url) => Send(HttpMethod.Get, url, null);
@@ -55,7 +77,19 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _http?.Dispose();
+            // A handler given and never used is still ours to end, as the client would have ended it.
+            if (_http is null)
+            {
+                _handler?.Dispose();
+            }
+        }
+    }
 
     private WebCall Send(HttpMethod method, string url, string? json)
     {
@@ -89,7 +123,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             {
                 message.Content = new StringContent(json, Encoding.UTF8, "application/json");
             }
-            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            using var response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
             var status = (int)response.StatusCode;
             if (response.IsSuccessStatusCode)
             {

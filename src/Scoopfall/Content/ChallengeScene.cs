@@ -79,6 +79,10 @@ public static class ChallengeScene
         anim.AddState(new AnimatorState("Fade", 0.8f) { Alpha = new Tween<float>(1f, 0f), Ease = Ease.InCubic });
         anim.DefaultState = "Appear";
         gm.EnemyType = banner;
+        // The first kind's banner would sit behind the start-of-run offer's title; it plays once the run starts.
+        var hide = hud.AddComponent<HiddenUnderPanels>();
+        hide.Notice = banner;
+        hide.UnderStartOffer = true;
     }
 
     /// <summary>Under the timer for the whole run: what the enemies out now shrug off.</summary>

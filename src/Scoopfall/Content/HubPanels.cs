@@ -139,12 +139,12 @@ public static class HubPanels
 
     private static void BuildWalkingButtons(GameObject root, GejmMaster gm)
     {
-        var menu = Btn(root, "MeniDugme", "MENU  (Esc)", Kit.TopLeft, new Vector2(150f, -78f), new Vector2(250f, 96f), Palette.UiPanelLight,
+        var menu = Btn(root, "MeniDugme", "MENU  (Esc / Start)", Kit.TopLeft, new Vector2(210f, -78f), new Vector2(370f, 96f), Palette.UiPanelLight,
             gm.OpenMenu, 36f, "Escape");
         // The walking screen has no way out to take B from; the menu opens on Esc or Start only.
         menu.AltHotkey = "";
         gm.MeniDugme = menu.GameObject;
-        var trophies = Btn(root, "AchievementIkonica", "ACHIEVEMENTS  (Space / Y)", Kit.TopLeft, new Vector2(540f, -78f), new Vector2(500f, 96f),
+        var trophies = Btn(root, "AchievementIkonica", "ACHIEVEMENTS  (Space / Y)", Kit.TopLeft, new Vector2(660f, -78f), new Vector2(500f, 96f),
             Gold, gm.AchievementIkonica, 34f, KeyHints.Watch);
         gm.WalkingButtons.Add(trophies.GameObject);
     }
@@ -162,8 +162,8 @@ public static class HubPanels
         {
             gm.LevelSet[i] = LevelPreview(previews, i);
         }
-        Btn(w, "LevoDugme", "<", Kit.TopCenter, new Vector2(-500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.LevoDugme, 64f, "Left");
-        Btn(w, "DesnoDugme", ">", Kit.TopCenter, new Vector2(500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.DesnoDugme, 64f, "Right");
+        gm.LevoStrelica = Btn(w, "LevoDugme", "<", Kit.TopCenter, new Vector2(-500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.LevoDugme, 64f, "Left");
+        gm.DesnoStrelica = Btn(w, "DesnoDugme", ">", Kit.TopCenter, new Vector2(500f, -365f), new Vector2(130f, 130f), Palette.UiPanelLight, gm.DesnoDugme, 64f, "Right");
 
         // Who plays and who resists: the flavour's picture and damage, the level's enemy and its resistance.
         var players = Kit.Ui(w, "PlayerSlike", Kit.TopCenter, new Vector2(-420f, -600f), new Vector2(110f, 110f));

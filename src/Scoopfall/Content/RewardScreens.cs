@@ -96,7 +96,7 @@ public static class RewardScreens
         fade.AddState(new AnimatorState("Hold", 3.5f) { Alpha = new Tween<float>(1f, 1f), Next = "Fade" });
         fade.AddState(new AnimatorState("Fade", 1f) { Alpha = new Tween<float>(1f, 0f), Ease = Ease.InCubic });
         fade.DefaultState = "Hold";
-        hud.AddComponent<HiddenUnderCards>().Notice = notice;
+        hud.AddComponent<HiddenUnderPanels>().Notice = notice;
     }
 
     // ---- reward panel ----

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Scoopfall.Core;
@@ -16,11 +15,15 @@ public static class NumberTexts
     // Whole numbers made up front stay under this, leaving the rest of the room to hits.
     private const int MostWholeNumbers = 1024;
 
-    // Sized for the guard at once: growing it mid-run would copy the whole table in one frame.
-    private static readonly ConcurrentDictionary<float, string> Texts = new(Environment.ProcessorCount, MostTexts);
+    // One table per thread: the game runs on one, and where several runs share a process (tests) one run
+    // reaching the guard must not empty the table under another. Sized for the guard at once: growing it
+    // mid-run would copy the whole table in one frame.
+    [ThreadStatic] private static Dictionary<float, string>? t_texts;
 
-    // Whole numbers from 0 up to this one are in the table.
-    private static int s_wholeNumbersTop = -1;
+    // Whole numbers below this one are in this thread's table.
+    [ThreadStatic] private static int t_wholeNumbersMade;
+
+    private static Dictionary<float, string> Texts => t_texts ??= new Dictionary<float, string>(MostTexts);
 
     /// <summary>
     /// Makes the texts of 0 up to this whole number now, where a run begins or its health maximum rises,
@@ -29,27 +32,28 @@ public static class NumberTexts
     public static void PrepareWholeNumbers(int upTo)
     {
         upTo = Math.Min(upTo, MostWholeNumbers - 1);
-        for (var n = s_wholeNumbersTop + 1; n <= upTo; n++)
+        for (var n = t_wholeNumbersMade; n <= upTo; n++)
         {
             General(n);
         }
-        s_wholeNumbersTop = Math.Max(s_wholeNumbersTop, upTo);
+        t_wholeNumbersMade = Math.Max(t_wholeNumbersMade, upTo + 1);
     }
 
     public static string General(float value)
     {
-        if (Texts.TryGetValue(value, out var text))
+        var texts = Texts;
+        if (texts.TryGetValue(value, out var text))
         {
             return text;
         }
-        if (Texts.Count >= MostTexts)
+        if (texts.Count >= MostTexts)
         {
-            Texts.Clear();
-            s_wholeNumbersTop = -1;
+            texts.Clear();
+            t_wholeNumbersMade = 0;
         }
-        // The game runs with the invariant culture, so one text per value serves every thread.
+        // The game runs with the invariant culture, so one text per value serves every run.
         text = value.ToString("G7", CultureInfo.CurrentCulture);
-        Texts[value] = text;
+        texts[value] = text;
         return text;
     }
 }

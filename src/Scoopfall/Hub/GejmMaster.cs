@@ -101,6 +101,10 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
     public Label? ImeLevela;
     public int OtkljucanLevel;
     public int SelektedLevelBrojac;
+
+    /// <summary>The level select's arrows (the buttons of <see cref="LevoDugme"/> and <see cref="DesnoDugme"/>).</summary>
+    public Button? LevoStrelica;
+    public Button? DesnoStrelica;
     public bool SelektovanjeLevela;
     public GameObject? StartDugme;
     public GameObject? LockedText;
@@ -306,6 +310,9 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
     {
         var position = SelektedLevelBrojac;
         LevelSelektorChoose?.SetActive(true);
+        // At either end an arrow has nowhere to go: it shows as such rather than taking presses that do nothing.
+        SetPressable(LevoStrelica, position > 0);
+        SetPressable(DesnoStrelica, position < LevelCount - 1);
         SetText(DamageResistance, ResistanceText(position));
         SetText(DamageType, FlavourDamageText(SelektedPlayer));
         for (var i = 0; i < EnemijiSlikeChild.Count; i++)
@@ -336,6 +343,14 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
                     SetShown(LevelSet[i], false);
                 }
             }
+        }
+    }
+
+    private static void SetPressable(Button? b, bool pressable)
+    {
+        if (b.Alive() && b.Interactable != pressable)
+        {
+            b.Interactable = pressable;
         }
     }
 

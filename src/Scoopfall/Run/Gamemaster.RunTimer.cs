@@ -79,7 +79,12 @@ public sealed partial class Gamemaster
     /// </summary>
     public static void PrepareTimerTexts(float seconds)
     {
-        var last = Math.Min((int)MathF.Floor(seconds), TimerTexts.Length - 1);
+        // A countdown past the table (the tutorial's endless one) starts where no text is kept anyway.
+        if (seconds >= TimerTexts.Length)
+        {
+            return;
+        }
+        var last = (int)MathF.Floor(seconds);
         for (var whole = 0; whole <= last; whole++)
         {
             TimerTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
@@ -97,9 +102,18 @@ public sealed partial class Gamemaster
         return TimerTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, TimerFormat, whole / 60, whole % 60);
     }
 
+    /// <summary>The tutorial hands its run a countdown: its texts are made now and it shows at once.</summary>
+    public void HandOverTimer()
+    {
+        PrepareTimerTexts(WinTimer);
+        ShowTimer(WinTimer);
+    }
+
     private void ShowTimer(float seconds)
     {
-        if (!WinTimerText.Alive())
+        // The tutorial's timer joins the screen only at the hand-over; its endless countdown before that
+        // would make a text every second that nobody sees.
+        if (!WinTimerText.Alive() || (Tutorial && !WinTimerText.GameObject.ActiveInHierarchy))
         {
             return;
         }
@@ -194,8 +208,28 @@ public sealed partial class Gamemaster
         }
         if (left)
         {
-            text.SetNumber(MainEXPSkupljanje, "+", " EXP");
+            text.Text = PointsLeftText(MainEXPSkupljanje);
         }
+    }
+
+    // "+N EXP" for every N up to the points to count, made when a count's points first show (and again if an
+    // ad adds more), so each point counted shows a text that already exists.
+    private const int MostPointsLeftTexts = 8192;
+    private string[] _pointsLeftTexts = [];
+
+    private string PointsLeftText(int points)
+    {
+        if (points >= _pointsLeftTexts.Length && points < MostPointsLeftTexts)
+        {
+            var texts = new string[Math.Min(MostPointsLeftTexts, Math.Max(points + 1, 2 * _pointsLeftTexts.Length))];
+            _pointsLeftTexts.CopyTo(texts, 0);
+            for (var n = _pointsLeftTexts.Length; n < texts.Length; n++)
+            {
+                texts[n] = string.Create(CultureInfo.InvariantCulture, $"+{n} EXP");
+            }
+            _pointsLeftTexts = texts;
+        }
+        return points < _pointsLeftTexts.Length ? _pointsLeftTexts[points] : string.Create(CultureInfo.InvariantCulture, $"+{points} EXP");
     }
 
     /// <summary>The account level check of both end screens; a rise shows the screen's badge and its fanfare.</summary>

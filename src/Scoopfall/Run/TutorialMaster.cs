@@ -216,6 +216,7 @@ public sealed class TutorialMaster : Behaviour
         {
             gm.WinTimer = RunAfterSeconds;
         }
+        gm.HandOverTimer();
         if (TutorialText.Alive() && TutorialText.GameObject.Parent is { } panel)
         {
             panel.SetActive(false);

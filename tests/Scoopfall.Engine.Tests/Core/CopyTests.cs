@@ -284,4 +284,112 @@ public class CopyTests
         Assert.Equal(new Vector3(3f), copy.LocalScale);
         Assert.Same(g.Scene, copy.Scene);
     }
+
+    private sealed class Pointer : Behaviour
+    {
+        public GameObject? Target;
+    }
+
+    /// <summary>Copies another template while its own copy is being made, as a part that instantiates in OnCopied does.</summary>
+    private sealed class CopiesOnCopy : Behaviour
+    {
+        public GameObject? Other;
+        public GameObject? Made;
+
+        protected internal override void OnCopied()
+        {
+            base.OnCopied();
+            if (Other != null)
+            {
+                Made = ObjectCopier.Copy(Other);
+            }
+        }
+    }
+
+    private static GameObject PointingTree(string name)
+    {
+        var root = new GameObject(name);
+        var child = new GameObject(name + " child");
+        child.SetParent(root);
+        child.AddComponent<Pointer>().Target = root;
+        return root;
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_is_under_way_keeps_both_trees_to_themselves()
+    {
+        var other = PointingTree("other");
+        var root = PointingTree("root");
+        root.AddComponent<CopiesOnCopy>().Other = other;
+
+        var copy = ObjectCopier.Copy(root);
+        var made = copy.GetComponent<CopiesOnCopy>()!.Made!;
+        var again = ObjectCopier.Copy(other);
+
+        Assert.Same(copy, copy.GetChild(0).GetComponent<Pointer>()!.Target);
+        Assert.NotSame(other, made);
+        Assert.Same(made, made.GetChild(0).GetComponent<Pointer>()!.Target);
+        Assert.Same(again, again.GetChild(0).GetComponent<Pointer>()!.Target);
+    }
+
+    [Fact]
+    public void A_repeated_copy_allocates_its_own_parts_and_nothing_else()
+    {
+        const int parts = 64;
+        var template = new GameObject("root");
+        for (var i = 0; i < parts; i++)
+        {
+            new GameObject("part").SetParent(template);
+        }
+        ObjectCopier.Copy(template);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ObjectCopier.Copy(template);
+        var copied = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var byHand = new GameObject("root");
+        for (var i = 0; i < parts; i++)
+        {
+            byHand.AddChildRaw(new GameObject("part"));
+        }
+        var built = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(built, copied);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public List<GameObject>? Items;
+    }
+
+    [Fact]
+    public void A_copied_list_costs_the_new_list_alone()
+    {
+        var template = new GameObject("holder");
+        var items = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var part = new GameObject("item");
+            part.SetParent(template);
+            items.Add(part);
+        }
+        var holder = template.AddComponent<Holder>();
+
+        long CopyCost(List<GameObject>? list)
+        {
+            holder.Items = list;
+            ObjectCopier.Copy(template);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ObjectCopier.Copy(template);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var withList = CopyCost(items);
+        var without = CopyCost(null);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new List<GameObject>(items.Count));
+        var oneList = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(oneList, withList - without);
+    }
 }

@@ -62,6 +62,8 @@ public sealed class HubPadTests
         Assert.Equal(0, hub.SelektedLevelBrojac);
         run.Frames(1);
         Assert.True(hub.StartDugme!.ActiveSelf);
+        Assert.False(hub.LevoStrelica!.Interactable);
+        Assert.True(hub.DesnoStrelica!.Interactable);
         Assert.Equal(HubPanels.LevelTitles[0], hub.ImeLevela!.Text);
 
         hub.DesnoDugme();
@@ -75,6 +77,9 @@ public sealed class HubPadTests
             hub.DesnoDugme();
         }
         Assert.Equal(5, hub.SelektedLevelBrojac);
+        run.Frames(1);
+        Assert.True(hub.LevoStrelica.Interactable);
+        Assert.False(hub.DesnoStrelica.Interactable);
     }
 
     [Theory]

@@ -23,6 +23,22 @@ public class ChallengeTests
     [Theory]
     [InlineData(SceneNames.ChallengeMode)]
     [InlineData(SceneNames.ChallengeMode1)]
+    public void The_first_kinds_banner_waits_behind_the_start_offer_and_shows_once_it_is_answered(string scene)
+    {
+        var run = new TestRun();
+        run.Game.LoadSceneNow(scene);
+        run.Frames(2);
+        var banner = run.GM.EnemyType!;
+        Assert.True(run.GM.AD_AbilityStart!.ActiveSelf);
+        Assert.False(banner.ActiveSelf);
+
+        run.Press(Decline).Frames(2);
+        Assert.True(banner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.ChallengeMode)]
+    [InlineData(SceneNames.ChallengeMode1)]
     public void Both_arenas_count_up_from_one_second_over_five_enemy_sets_in_order(string scene)
     {
         var run = new TestRun();

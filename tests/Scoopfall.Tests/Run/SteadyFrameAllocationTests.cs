@@ -3,6 +3,8 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
+using Scoopfall.Services;
+using Scoopfall.Sim;
 
 namespace Scoopfall.Tests.Run;
 
@@ -27,11 +29,57 @@ public class SteadyFrameAllocationTests
         return run.Frames(1);
     }
 
+    /// <summary>A level ended on its win or loss screen, with this many account points to count in.</summary>
+    private static TestRun OnEndScreen(bool won, int points)
+    {
+        var run = new TestRun(prefs: new MemoryPrefs());
+        run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        run.Load(1);
+        run.GM.WinTimer = won ? 0.5f : 500f;
+        run.Frames(1).Press("AbilityOfferDecline").Frames(1);
+        if (won)
+        {
+            run.Seconds(4f).Press(RewardScreens.SkipChestButtonName);
+        }
+        else
+        {
+            run.Player.Health = 0f;
+        }
+        run.GM.MainEXPSkupljanje = points;
+        return run;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_screen_s_account_count_makes_nothing_new_while_it_counts(bool won)
+    {
+        const int points = 400;
+        var run = OnEndScreen(won, points);
+        var gm = run.GM;
+        for (var i = 0; i < 1000 && gm.MainEXPSkupljanje == points; i++)
+        {
+            run.Frames(1);
+        }
+        run.Frames(2);
+        var left = gm.MainEXPSkupljanje;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Counted on throughout, and faster as it went: each frame of the count adds a counter.
+        Assert.InRange(gm.MainEXPSkupljanje, 1, left - 31);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Seconds_of_countdown_make_no_new_text()
     {
         var run = QuietLevel(2345.5f);
-        run.Seconds(1f);
+        // Seconds like the measured ones first, so whatever the process does the first time a second ticks
+        // (type set-up, caches of other tests' texts) is behind us; the measured seconds still show new texts.
+        run.Seconds(5f);
         var shownBefore = run.GM.WinTimerText!.Text;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -51,6 +99,12 @@ public class SteadyFrameAllocationTests
         gm.MaxHPPlayer = 900f;
         run.Player.Health = 900f;
         run.Frames(2);
+        // Other values first, so a first-time set-up of the process is not what the count sees.
+        for (var i = 0; i < 30; i++)
+        {
+            run.Player.Health = 899f - i;
+            run.Frames(1);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         // Within one second of the countdown, so only health texts could be made.
@@ -62,6 +116,24 @@ public class SteadyFrameAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal("821", gm.PlayerHealthText!.Text);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_tutorial_s_endless_countdown_makes_no_text_while_its_timer_is_off_screen()
+    {
+        var run = new TestRun(prefs: new MemoryPrefs());
+        run.Game.LoadSceneNow(SceneNames.Tutorial);
+        run.Seconds(1f);
+        var timer = run.GM.WinTimerText!;
+        Assert.False(timer.GameObject.ActiveInHierarchy);
+        // Seconds like the measured ones first, so a first-time set-up of the process is behind us.
+        run.Seconds(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Seconds(3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
         Assert.Equal(0, allocated);
     }
 
