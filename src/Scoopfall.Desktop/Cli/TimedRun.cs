@@ -15,6 +15,10 @@ public sealed class TimedRun(FrameTimeRun run)
     private int _frames;
     private PeakLoad? _load;
 
+    // Bytes this thread had allocated when the first sample began: the window's frame path should add none.
+    private long _allocatedAtStart;
+    private long _allocatedOverSamples;
+
     /// <summary>Puts the load on the scene just loaded; null when it is on, else what is wrong.</summary>
     public string? Start(Game game)
     {
@@ -43,11 +47,18 @@ public sealed class TimedRun(FrameTimeRun run)
 
         if (_frames <= FrameTimeRun.WarmUpFrames)
         {
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             return false;
         }
 
         _samples.Add(frameMs);
-        return _samples.Count == run.Frames;
+        if (_samples.Count == run.Frames)
+        {
+            _allocatedOverSamples = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+            return true;
+        }
+
+        return false;
     }
 
     public void Print(TextWriter stdout, Game game)
@@ -72,6 +83,7 @@ public sealed class TimedRun(FrameTimeRun run)
             // Frames slower than 57 fps: a 60 fps display would show them twice.
             json.WriteNumber("over17_5MsShare", Math.Round(_samples.ShareOver(1000.0 / 57), 4));
             json.WriteNumber("objects", game.ActiveScene?.Objects.Count ?? 0);
+            json.WriteNumber("allocBytesPerFrame", Math.Round(_samples.Count > 0 ? _allocatedOverSamples / (double)_samples.Count : 0, 1));
             json.WriteEndObject();
         }
 

@@ -6,8 +6,8 @@ using Scoopfall.Engine.UI;
 namespace Scoopfall.Desktop.Render;
 
 // A label's text broken into lines and placed in its rect, in pixels from the rect's top-left corner at the
-// element's own scale 1. Rebuilt only when the text, the font size, the rect or the alignment change, so
-// the strings and their UTF-8 bytes are made once per change and never per frame.
+// element's own scale 1. Rebuilt only when the text, the font size, the rect or the alignment change, and
+// then into buffers it keeps: a countdown or a health text that changes every second makes no garbage.
 public sealed class TextLayout
 {
     // Gap between lines, as a fraction of the line's largest letters.
@@ -16,9 +16,24 @@ public sealed class TextLayout
     // Where the baseline sits in a line box of the font: smaller runs drop to share the larger run's baseline.
     private const float BaselineRatio = 0.8f;
 
+    /// <summary>The size of null-terminated UTF-8 text drawn at a size in pixels, bold or not.</summary>
+    public delegate Vector2 Measurer(ReadOnlySpan<byte> utf8z, float sizePx, bool bold);
+
+    private static readonly Measurer FontMeasure = Fonts.Measure;
+
+    private readonly Measurer _measure;
     private readonly List<Piece> _pieces = new();
     private readonly List<Line> _lines = new();
-    private readonly StringBuilder _segment = new();
+
+    // Every piece's UTF-8 bytes, each ending in a zero, one after another; the segment being built is at the end.
+    private byte[] _utf8 = new byte[256];
+    private int _utf8Length;
+    private int _segmentStart;
+    private bool _segmentHasText;
+
+    // One word at a time, null-terminated, to be measured.
+    private byte[] _word = new byte[64];
+
     private string? _text;
     private float _fontPx;
     private float _widthPx;
@@ -28,7 +43,17 @@ public sealed class TextLayout
     private bool _markup;
     private bool _shrink;
 
+    public TextLayout()
+        : this(FontMeasure)
+    {
+    }
+
+    public TextLayout(Measurer measure) => _measure = measure;
+
     public IReadOnlyList<Piece> Pieces => _pieces;
+
+    /// <summary>A piece's text as null-terminated UTF-8, valid until the layout is next rebuilt.</summary>
+    public ReadOnlySpan<byte> Utf8Of(in Piece piece) => _utf8.AsSpan(piece.Start, piece.Length);
 
     // Units are pixels; pxPerUnit turns the label's canvas-unit sizes into pixels.
     public void Update(Label label, float pxPerUnit, float widthPx, float heightPx)
@@ -81,6 +106,7 @@ public sealed class TextLayout
         _pieces.Clear();
         _lines.Clear();
         _lines.Add(new Line(0, 0f, 0f));
+        _utf8Length = 0;
         var x = 0f;
         var runs = label.Runs;
         for (var r = 0; r < runs.Count; r++)
@@ -88,10 +114,10 @@ public sealed class TextLayout
             var run = runs[r];
             var sizePx = label.SizeOf(run) * pxPerUnit;
             var bold = label.IsBold(run);
-            var spaceWidth = Fonts.Measure(" ", sizePx, bold).X;
-            var text = run.Text;
+            var spaceWidth = _measure(" \0"u8, sizePx, bold).X;
+            var text = run.Text.AsSpan();
             var segmentX = x;
-            _segment.Clear();
+            StartSegment();
             var i = 0;
             while (i < text.Length)
             {
@@ -106,11 +132,11 @@ public sealed class TextLayout
                 }
                 if (c == ' ')
                 {
-                    if (_segment.Length == 0)
+                    if (SegmentIsEmpty)
                     {
                         segmentX = x;
                     }
-                    _segment.Append(' ');
+                    Append(" "u8);
                     x += spaceWidth;
                     i++;
                     continue;
@@ -120,8 +146,8 @@ public sealed class TextLayout
                 {
                     end++;
                 }
-                var word = text.Substring(i, end - i);
-                var wordWidth = Fonts.Measure(word, sizePx, bold).X;
+                var word = text[i..end];
+                var wordWidth = MeasureWord(word, sizePx, bold);
                 if (x + wordWidth > _widthPx && LineHasWords())
                 {
                     TrimTrailingSpaces(spaceWidth, ref x);
@@ -129,11 +155,11 @@ public sealed class TextLayout
                     NewLine(ref x);
                     segmentX = 0f;
                 }
-                if (_segment.Length == 0)
+                if (SegmentIsEmpty)
                 {
                     segmentX = x;
                 }
-                _segment.Append(word);
+                AppendWord(word);
                 x += wordWidth;
                 Grow(sizePx, x);
                 i = end;
@@ -142,14 +168,61 @@ public sealed class TextLayout
         }
     }
 
+    private float MeasureWord(ReadOnlySpan<char> word, float sizePx, bool bold)
+    {
+        var length = Encoding.UTF8.GetMaxByteCount(word.Length) + 1;
+        if (_word.Length < length)
+        {
+            _word = new byte[Math.Max(length, _word.Length * 2)];
+        }
+        var written = Encoding.UTF8.GetBytes(word, _word);
+        _word[written] = 0;
+        return _measure(_word.AsSpan(0, written + 1), sizePx, bold).X;
+    }
+
+    private bool SegmentIsEmpty => _utf8Length == _segmentStart;
+
+    private void StartSegment()
+    {
+        _segmentStart = _utf8Length;
+        _segmentHasText = false;
+    }
+
+    private void AppendWord(ReadOnlySpan<char> word)
+    {
+        if (!_segmentHasText && !word.IsWhiteSpace())
+        {
+            _segmentHasText = true;
+        }
+        Room(Encoding.UTF8.GetMaxByteCount(word.Length));
+        _utf8Length += Encoding.UTF8.GetBytes(word, _utf8.AsSpan(_utf8Length));
+    }
+
+    private void Append(ReadOnlySpan<byte> bytes)
+    {
+        Room(bytes.Length);
+        bytes.CopyTo(_utf8.AsSpan(_utf8Length));
+        _utf8Length += bytes.Length;
+    }
+
+    // Grows the text buffer to hold this many more bytes and a closing zero; a grown buffer is kept.
+    private void Room(int more)
+    {
+        var needed = _utf8Length + more + 1;
+        if (needed > _utf8.Length)
+        {
+            Array.Resize(ref _utf8, Math.Max(needed, _utf8.Length * 2));
+        }
+    }
+
     private bool LineHasWords() => _lines[^1].Width > 0f;
 
     // Spaces at the end of a wrapped line take no room; the next line starts at its left edge.
     private void TrimTrailingSpaces(float spaceWidth, ref float x)
     {
-        while (_segment.Length > 0 && _segment[^1] == ' ')
+        while (!SegmentIsEmpty && _utf8[_utf8Length - 1] == (byte)' ')
         {
-            _segment.Length--;
+            _utf8Length--;
             x -= spaceWidth;
         }
     }
@@ -160,19 +233,18 @@ public sealed class TextLayout
         _lines[^1] = line with { MaxSizePx = MathF.Max(line.MaxSizePx, sizePx), Width = MathF.Max(line.Width, contentEnd) };
     }
 
+    // Ends the segment: a piece when it holds more than blanks, else its bytes are dropped.
     private void Flush(int run, float segmentX, float sizePx, bool bold)
     {
-        if (_segment.Length == 0)
+        if (!_segmentHasText)
         {
+            _utf8Length = _segmentStart;
+            StartSegment();
             return;
         }
-        var text = _segment.ToString();
-        _segment.Clear();
-        if (text.Trim().Length == 0)
-        {
-            return;
-        }
-        _pieces.Add(new Piece(Fonts.Utf8(text), new Vector2(segmentX, 0f), sizePx, bold, run, _lines.Count - 1));
+        Append("\0"u8);
+        _pieces.Add(new Piece(_segmentStart, _utf8Length - _segmentStart, new Vector2(segmentX, 0f), sizePx, bold, run, _lines.Count - 1));
+        StartSegment();
     }
 
     private void NewLine(ref float x)
@@ -226,8 +298,8 @@ public sealed class TextLayout
         _ => 0.5f,
     };
 
-    // One stretch of one run on one line; Run indexes the label's runs for its colour.
-    public readonly record struct Piece(byte[] Utf8, Vector2 Offset, float SizePx, bool Bold, int Run, int Line);
+    // One stretch of one run on one line: its bytes (see Utf8Of, zero included); Run indexes the label's runs for its colour.
+    public readonly record struct Piece(int Start, int Length, Vector2 Offset, float SizePx, bool Bold, int Run, int Line);
 
     private readonly record struct Line(int FirstPiece, float MaxSizePx, float Width);
 }

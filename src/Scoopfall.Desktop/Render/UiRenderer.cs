@@ -269,9 +269,9 @@ public sealed class UiRenderer
             if (Colors.Luma(tint) > ShadowLuma)
             {
                 var drop = MathF.Max(1f, sizePx * 0.06f);
-                Fonts.Draw(piece.Utf8, at + new Vector2(drop * 0.5f, drop), sizePx, new RlColor((byte)30, (byte)20, (byte)40, (byte)(color.A * 0.4f)), piece.Bold);
+                Fonts.Draw(layout.Utf8Of(piece), at + new Vector2(drop * 0.5f, drop), sizePx, new RlColor((byte)30, (byte)20, (byte)40, (byte)(color.A * 0.4f)), piece.Bold);
             }
-            Fonts.Draw(piece.Utf8, at, sizePx, color, piece.Bold);
+            Fonts.Draw(layout.Utf8Of(piece), at, sizePx, color, piece.Bold);
         }
     }
 

@@ -32,7 +32,10 @@ public sealed class CheckedPrefs : IPrefs
         if (value == defaultValue && _store.GetInt(key, ~defaultValue) == ~defaultValue)
         {
             // Not stored as a number: absent, or under another kind.
-            ReportOtherKind(key, PrefWriteKind.Int, Text(defaultValue));
+            if (OtherKindToReport(key, PrefWriteKind.Int))
+            {
+                ReportOtherKind(key, PrefWriteKind.Int, Text(defaultValue));
+            }
             return value;
         }
 
@@ -51,7 +54,10 @@ public sealed class CheckedPrefs : IPrefs
         float value = _store.GetFloat(key, defaultValue);
         if (value.Equals(defaultValue) && _store.GetFloat(key, OtherFloat(defaultValue)).Equals(OtherFloat(defaultValue)))
         {
-            ReportOtherKind(key, PrefWriteKind.Float, Text(defaultValue));
+            if (OtherKindToReport(key, PrefWriteKind.Float))
+            {
+                ReportOtherKind(key, PrefWriteKind.Float, Text(defaultValue));
+            }
             return value;
         }
 
@@ -68,7 +74,8 @@ public sealed class CheckedPrefs : IPrefs
     public string GetString(string key, string defaultValue = "")
     {
         string value = _store.GetString(key, defaultValue);
-        if (ReferenceEquals(value, defaultValue) && ReferenceEquals(_store.GetString(key, NoText), NoText))
+        if (ReferenceEquals(value, defaultValue) && ReferenceEquals(_store.GetString(key, NoText), NoText)
+            && OtherKindToReport(key, PrefWriteKind.String))
         {
             ReportOtherKind(key, PrefWriteKind.String, $"\"{defaultValue}\"");
         }
@@ -85,15 +92,13 @@ public sealed class CheckedPrefs : IPrefs
     /// The key holds a value, but not of the kind the game reads it as (another program, a hand edit):
     /// the reader gets its default, and the next write of the game replaces the value.
     /// </summary>
-    private void ReportOtherKind(string key, PrefWriteKind reads, string defaultText)
-    {
-        if (!_store.HasKey(key) || !PrefKeys.TryGetKind(key, out PrefWriteKind kind) || kind != reads)
-        {
-            return;
-        }
-
+    private void ReportOtherKind(string key, PrefWriteKind reads, string defaultText) =>
         Report(key, $"is stored as another kind of value than the {KindText(reads)} the game reads; reading {defaultText} until the game next writes it");
-    }
+
+    // Checked before the default is put into words: an absent key is read every frame (the volumes), and
+    // its default's text would be a new string each time.
+    private bool OtherKindToReport(string key, PrefWriteKind reads) =>
+        _store.HasKey(key) && PrefKeys.TryGetKind(key, out PrefWriteKind kind) && kind == reads && !_reported.Contains(key);
 
     private static string KindText(PrefWriteKind kind) => kind switch
     {

@@ -458,9 +458,19 @@ public sealed partial class Gamemaster
         EXPAD = false;
     }
 
+    // Each frame of the count adds a counter, and every counter counts a point each 0.1 s of real time, so
+    // the count speeds up the longer it runs. Counters are times left, in start order, ticked by one routine
+    // that lives as long as the run, so a frame of counting starts nothing new.
+    private const int AccountCountersRoom = 256;
+    private readonly List<float> _accountCounters = new(AccountCountersRoom);
+
+    // Counters made before the latest tick pass; the ones after it wait for the next pass, as a routine
+    // started in a frame first resumes in the frame after.
+    private int _accountCountersTicking;
+
     /// <summary>
     /// The end screens' counting step, in every frame they show once their delay is over. Each frame with
-    /// points left starts one more counting routine, so the count speeds up the longer it runs.
+    /// points left counts one point at once and adds one more counter.
     /// </summary>
     public void AccountExperienceScreenStep()
     {
@@ -476,24 +486,59 @@ public sealed partial class Gamemaster
             AddExp = true;
         }
         PlayerLevelingVFX?.Play();
-        StartRoutine(SaberiEXP());
+        CountAccountPoint();
+        _accountCounters.Add(AccountCountSeconds);
     }
 
-    /// <summary>A counting routine: one point into the account every 0.1 s of real time, stored when none are left.</summary>
-    public IEnumerator<Wait> SaberiEXP()
+    private void StartAccountCount() => StartRoutine(TickAccountCounters());
+
+    // Between frames, after every Update, where routines resume.
+    private IEnumerator<Wait> TickAccountCounters()
     {
-        while (MainEXPSkupljanje > 0)
+        while (true)
         {
-            if (ExpPingSFX.Alive())
-            {
-                ExpPingSFX.Pitch += AccountPingPitchStep;
-            }
-            MainEXP = Saturating.Add(MainEXP, 1);
-            MainEXPSkupljanje--;
-            _accountExpUnstored = true;
-            yield return Wait.ForRealSeconds(AccountCountSeconds);
+            yield return Wait.NextFrame;
+            TickAccountCounters(Time.UnscaledDeltaTime);
         }
-        StoreAccountExperience();
+    }
+
+    /// <summary>A counter whose time is up counts its next point, or stores the account and ends when none are left.</summary>
+    private void TickAccountCounters(float realSeconds)
+    {
+        var counters = _accountCounters;
+        var kept = 0;
+        for (var i = 0; i < _accountCountersTicking; i++)
+        {
+            var left = counters[i] - realSeconds;
+            if (left <= 0f)
+            {
+                if (MainEXPSkupljanje <= 0)
+                {
+                    StoreAccountExperience();
+                    continue;
+                }
+                CountAccountPoint();
+                left = AccountCountSeconds;
+            }
+            counters[kept++] = left;
+        }
+        for (var i = _accountCountersTicking; i < counters.Count; i++)
+        {
+            counters[kept++] = counters[i];
+        }
+        counters.RemoveRange(kept, counters.Count - kept);
+        _accountCountersTicking = kept;
+    }
+
+    private void CountAccountPoint()
+    {
+        if (ExpPingSFX.Alive())
+        {
+            ExpPingSFX.Pitch += AccountPingPitchStep;
+        }
+        MainEXP = Saturating.Add(MainEXP, 1);
+        MainEXPSkupljanje--;
+        _accountExpUnstored = true;
     }
 
     private void StoreAccountExperience()

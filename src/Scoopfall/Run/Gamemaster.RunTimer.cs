@@ -208,8 +208,28 @@ public sealed partial class Gamemaster
         }
         if (left)
         {
-            text.SetNumber(MainEXPSkupljanje, "+", " EXP");
+            text.Text = PointsLeftText(MainEXPSkupljanje);
         }
+    }
+
+    // "+N EXP" for every N up to the points to count, made when a count's points first show (and again if an
+    // ad adds more), so each point counted shows a text that already exists.
+    private const int MostPointsLeftTexts = 8192;
+    private string[] _pointsLeftTexts = [];
+
+    private string PointsLeftText(int points)
+    {
+        if (points >= _pointsLeftTexts.Length && points < MostPointsLeftTexts)
+        {
+            var texts = new string[Math.Min(MostPointsLeftTexts, Math.Max(points + 1, 2 * _pointsLeftTexts.Length))];
+            _pointsLeftTexts.CopyTo(texts, 0);
+            for (var n = _pointsLeftTexts.Length; n < texts.Length; n++)
+            {
+                texts[n] = string.Create(CultureInfo.InvariantCulture, $"+{n} EXP");
+            }
+            _pointsLeftTexts = texts;
+        }
+        return points < _pointsLeftTexts.Length ? _pointsLeftTexts[points] : string.Create(CultureInfo.InvariantCulture, $"+{points} EXP");
     }
 
     /// <summary>The account level check of both end screens; a rise shows the screen's badge and its fanfare.</summary>

@@ -252,6 +252,7 @@ public sealed partial class Gamemaster : Behaviour
         VatraRemainingCooldown = VatraMainCooldown;
 
         STARTEXP();
+        StartAccountCount();
 
         Impulse = HideTagged(Tags.Impulse);
         ImpulseHolder = HideTagged(Tags.ImpulseHolder);

@@ -199,6 +199,32 @@ public sealed class CheckedPrefsTests
         Assert.Empty(_log.Lines);
     }
 
+    // The window reads the volumes, absent from a fresh save, every frame.
+    [Fact]
+    public void Reading_absent_keys_and_an_already_reported_foreign_one_makes_no_new_text()
+    {
+        _store.SetAll([PrefWrite.OfString(PrefKeys.NoviGemovi, "500")]);
+        var prefs = Checked();
+        ReadAll(prefs);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            ReadAll(prefs);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(_log.Lines);
+    }
+
+    private static void ReadAll(CheckedPrefs prefs)
+    {
+        prefs.GetFloat(PrefKeys.MasterVolume, PrefKeys.VolumeDefault);
+        prefs.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault);
+        prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
+        prefs.GetInt(PrefKeys.NoviGemovi, 7);
+    }
+
     [Fact]
     public void Absent_key_reads_the_callers_default_untouched()
     {

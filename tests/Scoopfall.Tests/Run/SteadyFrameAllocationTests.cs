@@ -3,6 +3,8 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
+using Scoopfall.Services;
+using Scoopfall.Sim;
 
 namespace Scoopfall.Tests.Run;
 
@@ -25,6 +27,50 @@ public class SteadyFrameAllocationTests
             run.Scene.Destroy(enemy);
         }
         return run.Frames(1);
+    }
+
+    /// <summary>A level ended on its win or loss screen, with this many account points to count in.</summary>
+    private static TestRun OnEndScreen(bool won, int points)
+    {
+        var run = new TestRun(prefs: new MemoryPrefs());
+        run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        run.Load(1);
+        run.GM.WinTimer = won ? 0.5f : 500f;
+        run.Frames(1).Press("AbilityOfferDecline").Frames(1);
+        if (won)
+        {
+            run.Seconds(4f).Press(RewardScreens.SkipChestButtonName);
+        }
+        else
+        {
+            run.Player.Health = 0f;
+        }
+        run.GM.MainEXPSkupljanje = points;
+        return run;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_screen_s_account_count_makes_nothing_new_while_it_counts(bool won)
+    {
+        const int points = 400;
+        var run = OnEndScreen(won, points);
+        var gm = run.GM;
+        for (var i = 0; i < 1000 && gm.MainEXPSkupljanje == points; i++)
+        {
+            run.Frames(1);
+        }
+        run.Frames(2);
+        var left = gm.MainEXPSkupljanje;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Counted on throughout, and faster as it went: each frame of the count adds a counter.
+        Assert.InRange(gm.MainEXPSkupljanje, 1, left - 31);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
