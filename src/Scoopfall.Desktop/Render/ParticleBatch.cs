@@ -72,10 +72,18 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
 
         var h = up * HexHalfHeight;
-        Corner(0, centre - right - h, -1f, -HexHalfHeight, rim);
-        Corner(1, centre + right - h, 1f, -HexHalfHeight, rim);
-        Corner(2, centre + right + h, 1f, HexHalfHeight, rim);
-        Corner(3, centre - right + h, -1f, HexHalfHeight, rim);
+        var first = _count * 4;
+        Corner(first, centre - right - h);
+        Corner(first + 1, centre + right - h);
+        Corner(first + 2, centre + right + h);
+        Corner(first + 3, centre - right + h);
+        // The same colour on all four corners, its four bytes copied as one.
+        var c = *(uint*)&rim;
+        var colors = (uint*)(_mesh.Colors + 4 * first);
+        colors[0] = c;
+        colors[1] = c;
+        colors[2] = c;
+        colors[3] = c;
         _count++;
     }
 
@@ -89,7 +97,6 @@ public sealed unsafe class ParticleBatch : IDisposable
 
         var corners = _count * 4;
         UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, corners * 3 * sizeof(float), 0);
-        UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, corners * 2 * sizeof(float), 0);
         UpdateMeshBuffer(_mesh, 3, _mesh.Colors, corners * 4, 0);
         var mesh = _mesh;
         mesh.VertexCount = corners;
@@ -108,21 +115,12 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
     }
 
-    private void Corner(int corner, Vector3 position, float u, float v, Color color)
+    private void Corner(int i, Vector3 position)
     {
-        var i = _count * 4 + corner;
         float* p = _mesh.Vertices + 3 * i;
         p[0] = position.X;
         p[1] = position.Y;
         p[2] = position.Z;
-        float* t = _mesh.TexCoords + 2 * i;
-        t[0] = u;
-        t[1] = v;
-        byte* c = _mesh.Colors + 4 * i;
-        c[0] = color.R;
-        c[1] = color.G;
-        c[2] = color.B;
-        c[3] = color.A;
     }
 
     private void Load()
@@ -137,9 +135,19 @@ public sealed unsafe class ParticleBatch : IDisposable
             Colors = (byte*)MemAlloc((uint)(corners * 4)),
             Indices = (ushort*)MemAlloc((uint)(Capacity * 6 * sizeof(ushort))),
         };
-        // The corners of every card are joined the same way, so the indices are written once.
+        // The corners of every card are joined the same way and sit at the same place on the card, so the
+        // indices and the card coordinates are written (and uploaded) once.
         for (var q = 0; q < Capacity; q++)
         {
+            var t = _mesh.TexCoords + q * 8;
+            t[0] = -1f;
+            t[1] = -HexHalfHeight;
+            t[2] = 1f;
+            t[3] = -HexHalfHeight;
+            t[4] = 1f;
+            t[5] = HexHalfHeight;
+            t[6] = -1f;
+            t[7] = HexHalfHeight;
             var first = (ushort)(q * 4);
             var index = _mesh.Indices + q * 6;
             index[0] = first;
