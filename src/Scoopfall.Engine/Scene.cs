@@ -682,6 +682,10 @@ public sealed class Scene
 
     private void TickDelayedDestroys(GameTime time)
     {
+        // Walked from the end, as ever (the order the due ones are destroyed in); the ones still waiting are
+        // packed towards the end as it goes and moved down once, instead of one removal shifting the rest
+        // each (hundreds wait at once in a busy arena: every hit spark).
+        var write = _delayedDestroys.Count;
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, instanceId, remaining) = _delayedDestroys[i];
@@ -690,7 +694,6 @@ public sealed class Scene
             var same = obj.InstanceId == instanceId;
             if (remaining <= 0f || !obj.Alive() || !same)
             {
-                _delayedDestroys.RemoveAt(i);
                 if (same)
                 {
                     Destroy(obj);
@@ -698,9 +701,10 @@ public sealed class Scene
             }
             else
             {
-                _delayedDestroys[i] = (obj, instanceId, remaining);
+                _delayedDestroys[--write] = (obj, instanceId, remaining);
             }
         }
+        _delayedDestroys.RemoveRange(0, write);
     }
 
     /// <summary>Ends the scene: every object counts as destroyed, so late callbacks see none.</summary>

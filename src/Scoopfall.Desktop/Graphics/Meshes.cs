@@ -152,7 +152,8 @@ public static class Meshes
     // The raw model, for callers that need the mesh itself.
     public static Model Get(Shape shape, Detail detail = Detail.Full) => models[(int)shape * DetailCount + (int)detail];
 
-    // The same mesh with shared corners joined (see MeshWelding); meshes that already have indices stay.
+    // The same mesh with shared corners joined (see MeshWelding) and a cylinder's straight rows drawn as one (see
+    // StraightSides); meshes that already have indices stay.
     static unsafe Mesh Indexed(Mesh source)
     {
         if (source.Indices != null || source.Vertices == null || source.Normals == null)
@@ -170,6 +171,7 @@ public static class Meshes
         }
 
         var (vertices, indices) = MeshWelding.Weld(corners);
+        (vertices, indices) = StraightSides.Join(vertices, indices);
         var mesh = new Mesh
         {
             VertexCount = vertices.Length,

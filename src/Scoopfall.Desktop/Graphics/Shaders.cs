@@ -11,10 +11,6 @@ namespace Scoopfall.Desktop.Graphics;
 // and for every branch of a shader that would pick the look at run time.
 public static class Shaders
 {
-    // Instanced programs read the model matrix from the instanceTransform attribute, whose bottom row
-    // (always 0,0,0,1 for a placement) carries the object's colour instead; see Meshes.PackInstance.
-    // Impostor programs draw a sphere as one camera-facing square and ray-trace it per pixel (outline,
-    // normal and depth), which costs two triangles where even a coarse sphere mesh costs hundreds.
     // Wrapped diffuse under a sky/ground ambient: all of the lighting that depends on the normal alone.
     const string DiffuseLight = """
         uniform vec3 lightDir;
@@ -31,6 +27,12 @@ public static class Shaders
 
         """;
 
+    // Instanced programs read the model matrix from the instanceTransform attribute, whose bottom row
+    // (always 0,0,0,1 for a placement) carries the object's colour instead; see Meshes.PackInstance.
+    // Impostor programs draw a sphere as one camera-facing square and ray-trace it per pixel (outline,
+    // normal and depth), which costs two triangles where even a coarse sphere mesh costs hundreds.
+    // What is the same over a whole object (its colour, centre and size) is passed flat: the rasteriser
+    // neither sets it up per triangle nor interpolates it per pixel.
     // FACE_LIT: the plain floor look on flat faces (no pattern, highlight or rim) lights each vertex, and every
     // pixel of a face gets the same colour the per-pixel sum would give it, as its normal is the same all over.
     // The floor covers the screen, so this is most of the pixels of a frame.
@@ -59,11 +61,11 @@ public static class Shaders
         out vec3 fragLocal;
         #endif
         #ifdef NEEDS_OFFSET
-        out vec3 fragOffset;
-        out float fragSize;
+        flat out vec3 fragCentre;
+        flat out float fragSize;
         #endif
         #endif
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main()
         {
         #ifdef INSTANCED
@@ -109,7 +111,7 @@ public static class Shaders
             fragLocal = vertexPosition;
         #endif
         #ifdef NEEDS_OFFSET
-            fragOffset = world.xyz - model[3].xyz;
+            fragCentre = model[3].xyz;
             fragSize = min(length(model[0].xyz), min(length(model[1].xyz), length(model[2].xyz)));
         #endif
             fragNormal = normal;
@@ -141,11 +143,11 @@ public static class Shaders
         in vec3 fragLocal;
         #endif
         #ifdef NEEDS_OFFSET
-        in vec3 fragOffset;
-        in float fragSize;
+        flat in vec3 fragCentre;
+        flat in float fragSize;
         #endif
         #endif
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         uniform vec3 viewPos;
         uniform float time;
         out vec4 finalColor;
@@ -190,7 +192,7 @@ public static class Shaders
             vec3 local = fragLocal;
         #endif
         #ifdef NEEDS_OFFSET
-            vec3 offset = fragOffset;
+            vec3 offset = fragPosition - fragCentre;
             float size = fragSize;
         #endif
         #endif

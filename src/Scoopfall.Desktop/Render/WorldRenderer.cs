@@ -78,6 +78,8 @@ public sealed class WorldRenderer : IDisposable
         BeginMode3D(_view.RaylibCamera);
         DrawOpaque();
         _outlines.Draw(in _view);
+        // The rasteriser's workers fill the opaque pixels while this thread goes on with the rest (see GlFlush).
+        GlFlush.Now();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -114,14 +116,14 @@ public sealed class WorldRenderer : IDisposable
             var o = objects[i];
             if (o.Parent == null)
             {
-                Visit(o, Matrix4x4.Identity);
+                Visit(o, Matrix4x4.Identity, isRoot: true);
             }
         }
         SortOpaque();
         CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
     }
 
-    private void Visit(GameObject o, in Matrix4x4 parentWorld)
+    private void Visit(GameObject o, in Matrix4x4 parentWorld, bool isRoot = false)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -136,8 +138,8 @@ public sealed class WorldRenderer : IDisposable
                 return;
             }
         }
-        var world = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
-            * Matrix4x4.CreateTranslation(o.LocalPosition) * parentWorld;
+        var local = Local(o.LocalScale, o.LocalRotation, o.LocalPosition);
+        var world = isRoot ? local : local * parentWorld;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -167,6 +169,26 @@ public sealed class WorldRenderer : IDisposable
         {
             Visit(o.GetChild(i), world);
         }
+    }
+
+    // Scale, then rotation, then translation: the same numbers as multiplying the three matrices (the zeros
+    // and ones they would add change nothing), for a few thousand objects a frame without the 128 products.
+    public static Matrix4x4 Local(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     private void AddMesh(Shape shape, Material material, in Matrix4x4 world)
