@@ -46,7 +46,8 @@ public static class CommandLine
           --frames N           frames to draw before the screenshot (default 120)
           --set, --press, --walk  as for sim; in the window --press and --walk count seconds of play
           --frame-times N      run uncapped for N frames (after a warm-up of 240) and print the frame
-                               times (mean, p50, p99 in ms) as one JSON object; F3 shows them live
+                               times (mean, p50, p99 in ms) and bytes allocated per frame as one
+                               JSON object; F3 shows them live
           --load LOAD          with --frame-times: none (default), peak (30 enemies, 100 bullets,
                                200 orbs), peak-boss (and a casting boss) or abilities (and every ability)
           --size WxH           with --frame-times: the window's size in pixels (default 1280x720)

@@ -486,6 +486,16 @@ public sealed partial class Gamemaster
             AddExp = true;
         }
         PlayerLevelingVFX?.Play();
+        SaberiEXP();
+    }
+
+    /// <summary>
+    /// Starts one more transfer into the account: a point now, then one every 0.1 s of real time until none are
+    /// left, when the account is stored. The transfer is a counter ticked by the run's one count routine, so
+    /// starting it makes nothing new.
+    /// </summary>
+    public void SaberiEXP()
+    {
         CountAccountPoint();
         _accountCounters.Add(AccountCountSeconds);
     }

@@ -51,6 +51,7 @@ public sealed class ProcessTests : IDisposable
         Assert.Equal((1280, 720), (root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32()));
         double p50 = root.GetProperty("p50Ms").GetDouble();
         Assert.True(p50 > 0 && p50 <= root.GetProperty("p99Ms").GetDouble(), result.StdOut);
+        Assert.True(root.GetProperty("allocBytesPerFrame").GetDouble() >= 0, result.StdOut);
     }
 
     [Theory]
