@@ -37,18 +37,6 @@ public static class PeakLoadBench
         var game = new Game(GameScenes.CreateRegistry(), new MemoryPrefs(), new Log(LogConsole.None), seed: 7);
         var scene = game.LoadSceneNow(1);
         var driver = PeakLoad.AddTo(scene, PeakLoadSpec.Peak(withBoss, abilities, scale))!;
-        // The warm-up below reaches the pools' high marks of sparks and numbers (the boss's too) only slowly (a new
-        // high now and then makes a copy); parking them up front stands in for a longer warm-up. The game does not do this at
-        // load: the copies cost about 0.1 s there, a quarter of a whole headless run.
-        if (scene.FindWithTag(Tags.GM)?.GetComponent<Gamemaster>() is { } gm)
-        {
-            scene.Prewarm(gm.MetakHit!.GameObject, 448);
-            scene.Prewarm(gm.enemyPrefab!.GetComponent<EnemySkript>()!.FloatingTEXTParrent!, 640);
-            if (withBoss && gm.BossPrefab?.GetComponent<BossSkript>()?.FloatingTEXTParrent is { } bossNumber)
-            {
-                scene.Prewarm(bossNumber, 704);
-            }
-        }
         game.Frame(FrameSeconds);
         scene.FindByName(SimBotAbilityOfferDecline)?.GetComponent<Button>()?.Press();
 

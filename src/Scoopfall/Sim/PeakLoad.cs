@@ -34,6 +34,11 @@ public sealed class PeakLoad : Behaviour
     private const float Unbreakable = 1e9f;
     private const int UpgradesPerCard = 3;
 
+    // Most out at once at peak, with some room (Prewarm never parks past a pool's size).
+    private const int SparksAtPeak = 448;
+    private const int EnemyNumbersAtPeak = 640;
+    private const int BossNumbersAtPeak = 704;
+
     public PeakLoadSpec Spec = PeakLoadSpec.Peak();
 
     private Gamemaster? _gm;
@@ -59,7 +64,29 @@ public sealed class PeakLoad : Behaviour
         driver.Spec = spec;
         driver._gm = gm;
         gm.ENEMYHP = Unbreakable;
+        PrewarmPools(scene, gm, spec);
         return driver;
+    }
+
+    // At this load the sparks and numbers out at once reach their pools' high marks only slowly (a new high now
+    // and then makes a copy), so a short measured run would count those copies; parking them up front stands in
+    // for a longer warm-up. A real level does not do this at load: the copies cost about 0.1 s there, a quarter
+    // of a whole headless run.
+    private static void PrewarmPools(Scene scene, Gamemaster gm, PeakLoadSpec spec)
+    {
+        var scale = (float)spec.Enemies / PeakLoadSpec.PeakEnemies;
+        if (gm.MetakHit is { } spark)
+        {
+            scene.Prewarm(spark.GameObject, (int)(SparksAtPeak * scale));
+        }
+        if (gm.enemyPrefab?.GetComponent<EnemySkript>()?.FloatingTEXTParrent is { } number)
+        {
+            scene.Prewarm(number, (int)(EnemyNumbersAtPeak * scale));
+        }
+        if (spec.Boss && gm.BossPrefab?.GetComponent<BossSkript>()?.FloatingTEXTParrent is { } bossNumber)
+        {
+            scene.Prewarm(bossNumber, (int)(BossNumbersAtPeak * scale));
+        }
     }
 
     protected override void Start()
