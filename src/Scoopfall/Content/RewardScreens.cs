@@ -298,11 +298,14 @@ public static class RewardScreens
         Kit.Img(strip, new Color(1f, 1f, 1f, 0.1f), "Rounded");
         var tries = Kit.Ui(strip, Gamemaster.TriesTextName, Kit.TopLeft, new Vector2(30f, 0f), new Vector2(380f, 80f));
         Kit.Text(tries, Gamemaster.TriesPrefix + "3", 44f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
-        var best = Kit.Ui(strip, Gamemaster.BestRewardName, Kit.TopRight, new Vector2(-20f, 0f), new Vector2(440f, 80f));
-        var caption = Kit.Ui(best, "BestRewardCaption", Kit.TopLeft, Vector2.Zero, new Vector2(340f, 80f));
+        // Caption, the prize's picture, then its short title: a coloured dot alone doesn't say "skin".
+        var best = Kit.Ui(strip, Gamemaster.BestRewardName, Kit.TopRight, new Vector2(-20f, 0f), new Vector2(560f, 80f));
+        var caption = Kit.Ui(best, "BestRewardCaption", Kit.TopLeft, Vector2.Zero, new Vector2(250f, 80f));
         Kit.Text(caption, "BEST PRIZE:", 40f, Gold, TextAlignment.MiddleRight, bold: true);
-        var picture = Kit.Ui(best, "BestRewardPicture", Kit.TopRight, new Vector2(0f, -6f), new Vector2(68f, 68f));
+        var picture = Kit.Ui(best, "BestRewardPicture", Kit.TopLeft, new Vector2(266f, -6f), new Vector2(68f, 68f));
         Kit.Img(picture, Gold, "Circle").RaycastTarget = false;
+        var title = Kit.Ui(best, "BestRewardTitle", Kit.TopLeft, new Vector2(348f, 0f), new Vector2(212f, 80f));
+        Kit.Text(title, "", 30f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
     }
 
     /// <summary>The pick's pop: a bright ring that swells and fades in real time.</summary>

@@ -55,6 +55,7 @@ public sealed partial class Gamemaster
     private Image? _chestBarFill;
     private GameObject? _jackpot;
     private Image? _bestRewardPicture;
+    private Label? _bestRewardTitle;
 
     // Which reward was placed under which covered cell, so a cell's press uncovers the right one.
     private readonly List<GameObject> _placedCells = new();
@@ -200,6 +201,10 @@ public sealed partial class Gamemaster
                 _bestRewardPicture.Sprite = picture.Sprite;
                 _bestRewardPicture.Color = picture.Color;
             }
+            if (_bestRewardTitle.Alive() && r.ChildCount > 0)
+            {
+                _bestRewardTitle.Text = PrizeTitle(r.GetChild(0));
+            }
             BestRewardovi.Remove(r);
         }
     }
@@ -225,6 +230,7 @@ public sealed partial class Gamemaster
         TriesText = texts?.FindChild(TriesTextName)?.GetComponent<Label>();
         var best = texts?.FindChild(BestRewardName);
         _bestRewardPicture = best != null && best.ChildCount > 1 ? best.GetChild(1).GetComponent<Image>() : null;
+        _bestRewardTitle = best != null && best.ChildCount > 2 ? best.GetChild(2).GetComponent<Label>() : null;
         _jackpot = grid.FindChild(JackpotHolderName)?.FindChild(JackpotName);
 
         if (grid.ChildCount <= BestRewardsChild)
@@ -252,6 +258,19 @@ public sealed partial class Gamemaster
                 BestRewardovi.Add(r);
             }
         }
+    }
+
+    /// <summary>The first text on a payout (a skin's name, the jackpot's amount), or none.</summary>
+    private static string PrizeTitle(GameObject payout)
+    {
+        for (var i = 0; i < payout.ChildCount; i++)
+        {
+            if (payout.GetChild(i).GetComponent<Label>() is { } label)
+            {
+                return label.Text;
+            }
+        }
+        return "";
     }
 
     private static void HideAndList(GameObject holder, List<GameObject> list)

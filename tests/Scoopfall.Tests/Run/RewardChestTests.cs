@@ -172,8 +172,11 @@ public class RewardChestTests
             Assert.True(cell.ActiveSelf);
         }
 
-        var picture = run.GM.Segment2!.FindChild(Gamemaster.TextBackgroundName)!.FindChild(Gamemaster.BestRewardName)!.GetChild(1).GetComponent<Image>()!;
-        Assert.Equal(prize.GetChild(0).GetComponent<Image>()!.Color, picture.Color);
+        var strip = run.GM.Segment2!.FindChild(Gamemaster.TextBackgroundName)!.FindChild(Gamemaster.BestRewardName)!;
+        Assert.Equal(prize.GetChild(0).GetComponent<Image>()!.Color, strip.GetChild(1).GetComponent<Image>()!.Color);
+        // The strip names the prize too: "RAINBOW\nSKIN" for a skin, "+200" for the jackpot.
+        var title = strip.GetChild(2).GetComponent<Label>()!.Text;
+        Assert.Contains(prize == Jackpot(run) ? "+200" : "SKIN", title, StringComparison.Ordinal);
         Assert.Equal("TRIES = 3", run.GM.TriesText!.Text);
     }
 
