@@ -38,8 +38,9 @@ public static class HubWindows
     private static void BuildShop(GameObject root, GejmMaster gm)
     {
         // On the right, leaving the left of the screen to the scoop shown up close.
-        // Below the gem counter, which stays in view while skins are bought.
-        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -46f), new Vector2(900f, 900f)).Inactive();
+        // Below the gem counter, which stays in view while skins are bought, and clear of the hint bar at the
+        // bottom: at 16:9 the two leave it 870 units.
+        var shop = Kit.Ui(root, "ShopDelovi", new Vector2(1f, 0.5f), new Vector2(-40f, -31f), new Vector2(900f, 870f)).Inactive();
         Kit.Img(shop, HubPanels.Panel, "Rounded");
         gm.ShopDelovi = shop;
         gm.SkinPriceColor = HubPanels.Gem;
@@ -67,11 +68,11 @@ public static class HubWindows
             gm.DugmiciSkinovi.Add(b.GameObject);
         }
 
-        HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -488f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
-        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -545f, gm.DamageUpgrade, Palette.UiAccent, out gm.DamageUpgradeDugme);
-        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -625f, gm.CritUpgrade, HubPanels.Gold, out gm.CritUpgradeDugme);
-        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -705f, gm.HealthUpgrade, Palette.Health, out gm.HealthUpgradeDugme);
-        HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 62f), new Vector2(380f, 90f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
+        HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -478f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
+        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -535f, gm.DamageUpgrade, Palette.UiAccent, out gm.DamageUpgradeDugme);
+        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -615f, gm.CritUpgrade, HubPanels.Gold, out gm.CritUpgradeDugme);
+        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -695f, gm.HealthUpgrade, Palette.Health, out gm.HealthUpgradeDugme);
+        HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 56f), new Vector2(380f, 84f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
     private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill, out Button? plus)

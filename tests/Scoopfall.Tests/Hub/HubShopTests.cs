@@ -32,6 +32,36 @@ public sealed class HubShopTests
         Assert.True(hub.CritUpgradeDugme!.Interactable);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_open_shop_clears_the_gem_counter_and_every_hint_bar_shown_with_it(int width, int height)
+    {
+        var run = HubRun.Start();
+        run.Game.Screen.Width = width;
+        run.Game.Screen.Height = height;
+        run.StandOn(Tags.Shop, 5.2f).Frames(1);
+        var shop = run.Hub().ShopDelovi!;
+        Assert.True(shop.ActiveInHierarchy);
+
+        var panel = shop.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        var others = 0;
+        foreach (var name in new[] { "PanelHint", "Hint", "GemCounter" })
+        {
+            var other = run.Scene.FindByName(name);
+            if (other is not { ActiveInHierarchy: true })
+            {
+                continue;
+            }
+            others++;
+            var r = other.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+            var apart = r.Max.X <= panel.X || panel.Max.X <= r.X || r.Max.Y <= panel.Y || panel.Max.Y <= r.Y;
+            Assert.True(apart, $"{width}x{height}: the shop {panel} overlaps '{name}' {r}");
+        }
+        Assert.True(others >= 2, "the panel hint and the gem counter show with the shop");
+    }
+
     [Fact]
     public void A_row_stored_full_opens_with_its_plus_done()
     {
