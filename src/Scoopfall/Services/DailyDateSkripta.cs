@@ -1,5 +1,6 @@
 using System.Globalization;
 using Scoopfall.Engine.Web;
+using Scoopfall.Hub;
 
 namespace Scoopfall.Services;
 
@@ -60,6 +61,13 @@ public sealed class DailyDateSkripta : Behaviour
         {
             Log.Error("Failed to parse the date with the given format.");
             yield break;
+        }
+        // A late answer must not lay the reward over a panel a pad opened meanwhile (or the menu): it waits
+        // for the plaza, and nothing of the day is stored until then, so leaving the hub first loses nothing.
+        var hub = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
+        while (hub.Alive() && hub.HubPanelOpen)
+        {
+            yield return Wait.NextFrame;
         }
         if (rewardsManager.Alive())
         {

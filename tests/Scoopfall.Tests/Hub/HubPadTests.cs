@@ -31,6 +31,41 @@ public sealed class HubPadTests
         Assert.Equal(Scoopfall.Hub.GejmMaster.PanelHintWithBack, run.Hub().PanelHintText!.Text);
     }
 
+    private static Scoopfall.Tests.Services.FakeWebClient.Sent DateCall(Scoopfall.Tests.Services.FakeWebClient web) =>
+        web.Calls.Last(c => c.Url == "/daily.php");
+
+    [Theory]
+    [InlineData(Tags.Shop, "ExitShop")]         // closes in place
+    [InlineData(Tags.Contributors, "ExitStart")] // goes back by reloading the hub, which asks for the date again
+    public void A_daily_date_answered_over_an_open_pad_panel_waits_until_it_is_closed_and_loses_nothing(string pad, string close)
+    {
+        var web = new Scoopfall.Tests.Services.FakeWebClient();
+        var run = HubRun.Start(p => p.SetInt(PrefKeys.NoviGemovi, 5), web: web).StandOn(pad, 5.2f);
+        Assert.True(run.Hub().HubPanelOpen);
+
+        Scoopfall.Tests.Services.FakeWebClient.Answer(DateCall(web), "24.12.2026");
+        run.Seconds(1f);
+        var daily = run.Scene.FindByNameIncludingInactive(OnlinePanels.DailyPanelName)!;
+        Assert.False(daily.ActiveInHierarchy, "the daily reward lies over the pad's panel");
+        Assert.False(run.Prefs.HasKey(PrefKeys.LoginStreak));
+        Assert.True(run.Hub().HubPanelOpen);
+
+        run.Press(close).StepOff(0.1f);
+        if (!DateCall(web).Call.IsDone)
+        {
+            // The reloaded hub asked again: the same day, answered at once this time.
+            Scoopfall.Tests.Services.FakeWebClient.Answer(DateCall(web), "24.12.2026");
+        }
+        run.Frames(2);
+        daily = run.Scene.FindByNameIncludingInactive(OnlinePanels.DailyPanelName)!;
+        Assert.True(daily.ActiveInHierarchy);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.LoginStreak));
+        run.Press(OnlinePanels.ClaimButtonName).Frames(2);
+        Assert.Equal(5 + OnlinePanels.DailyGems[0], run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.True(run.Hub().Dzojstik!.ActiveSelf);
+        Assert.DoesNotContain(run.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Tags.Contributors, true)]
     [InlineData(Tags.Start, false)]

@@ -11,7 +11,8 @@ namespace Scoopfall.Tests.Hub;
 /// <summary>A hub visit: the hub loaded on a store where the tutorial is done, unless a test says otherwise.</summary>
 internal static class HubRun
 {
-    public static TestRun Start(Action<MemoryPrefs>? store = null, bool tutorialDone = true)
+    /// <param name="web">Answers the hub's online calls (the daily date); none plays offline.</param>
+    public static TestRun Start(Action<MemoryPrefs>? store = null, bool tutorialDone = true, Engine.Web.IWebClient? web = null)
     {
         var prefs = new MemoryPrefs();
         if (tutorialDone)
@@ -24,6 +25,10 @@ internal static class HubRun
         store?.Invoke(prefs);
         var run = new TestRun(prefs: prefs);
         run.Game.Services.Set<IAdProvider>(new SimulatedAdProvider(run.Game, SimulatedAdMode.Instant));
+        if (web is not null)
+        {
+            run.Game.Services.Set(web);
+        }
         return run.Load(SceneNames.HubBuildIndex).Frames(1);
     }
 

@@ -243,14 +243,17 @@ public sealed class DailyRewardTests
     [Theory]
     [InlineData(nameof(GejmMaster.SelektovanjeLevela))]
     [InlineData(nameof(GejmMaster.ContributorsModeWindow))]
-    public void A_claim_over_a_hub_panel_that_opened_while_the_date_was_out_leaves_the_joystick_to_that_panel(string opened)
+    public void A_claim_over_a_hub_panel_that_opened_under_the_reward_leaves_the_joystick_to_that_panel(string opened)
     {
+        // A date answered over an open panel waits for it (HubPadTests); a pad reached while the reward is up,
+        // e.g. by the command line's --walk, still opens under it.
         var yard = Yard().Open();
         var hub = yard.Find<GejmMaster>();
-        typeof(GejmMaster).GetField(opened)!.SetValue(hub, true);
-        hub.Dzojstik!.SetActive(false);
         FakeWebClient.Answer(DateCall(yard), "24.12.2026");
         yard.Frames(1);
+        Assert.True(Panel(yard).GameObject.ActiveSelf);
+        typeof(GejmMaster).GetField(opened)!.SetValue(hub, true);
+        hub.Dzojstik!.SetActive(false);
 
         Press(yard, OnlinePanels.ClaimButtonName);
         yard.Frames(2);
