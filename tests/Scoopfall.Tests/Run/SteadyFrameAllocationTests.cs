@@ -122,19 +122,29 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void The_tutorial_s_endless_countdown_makes_no_text_while_its_timer_is_off_screen()
     {
+        // The tutorial's enemies arrive in these seconds: a first run through the same seconds sets up in this
+        // process whatever their first copy needs (caches shared with tests running beside this one), so the
+        // measured run counts only what a running tutorial makes each second.
+        TutorialMeasured(out _);
+
+        var allocated = TutorialMeasured(out var timer);
+
+        Assert.False(timer.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The tutorial's first seconds; the bytes this thread allocated over seconds 4 to 7.</summary>
+    private static long TutorialMeasured(out Scoopfall.Engine.UI.Label timer)
+    {
         var run = new TestRun(prefs: new MemoryPrefs());
         run.Game.LoadSceneNow(SceneNames.Tutorial);
         run.Seconds(1f);
-        var timer = run.GM.WinTimerText!;
-        Assert.False(timer.GameObject.ActiveInHierarchy);
-        // Seconds like the measured ones first, so a first-time set-up of the process is behind us.
+        timer = run.GM.WinTimerText!;
         run.Seconds(3f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Seconds(3f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
