@@ -82,12 +82,12 @@ public class SteadyFrameAllocationTests
         run.Seconds(5f);
         var shownBefore = run.GM.WinTimerText!.Text;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Seconds(5f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Text made each second shows in both windows; a one-off of the process, in one at most.
+        var first = AllocatedOver(() => run.Seconds(5f));
+        var second = AllocatedOver(() => run.Seconds(5f));
 
         Assert.NotEqual(shownBefore, run.GM.WinTimerText!.Text);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Math.Min(first, second));
     }
 
     [Fact]
@@ -122,28 +122,26 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void The_tutorial_s_endless_countdown_makes_no_text_while_its_timer_is_off_screen()
     {
-        // The tutorial's enemies arrive in these seconds: a first run through the same seconds sets up in this
-        // process whatever their first copy needs (caches shared with tests running beside this one), so the
-        // measured run counts only what a running tutorial makes each second.
-        TutorialMeasured(out _);
-
-        var allocated = TutorialMeasured(out var timer);
-
-        Assert.False(timer.GameObject.ActiveInHierarchy);
-        Assert.Equal(0, allocated);
-    }
-
-    /// <summary>The tutorial's first seconds; the bytes this thread allocated over seconds 4 to 7.</summary>
-    private static long TutorialMeasured(out Scoopfall.Engine.UI.Label timer)
-    {
         var run = new TestRun(prefs: new MemoryPrefs());
         run.Game.LoadSceneNow(SceneNames.Tutorial);
         run.Seconds(1f);
-        timer = run.GM.WinTimerText!;
+        var timer = run.GM.WinTimerText!;
+        Assert.False(timer.GameObject.ActiveInHierarchy);
+        // Seconds like the measured ones first, so a first-time set-up of the process is behind us.
         run.Seconds(3f);
 
+        // Text made each second shows in every window of seconds; a one-off from the runtime or from the tests
+        // running beside this one (their runs share the process) shows in one at most.
+        var first = AllocatedOver(() => run.Seconds(3f));
+        var second = AllocatedOver(() => run.Seconds(3f));
+
+        Assert.Equal(0, Math.Min(first, second));
+    }
+
+    private static long AllocatedOver(Action window)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Seconds(3f);
+        window();
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
