@@ -147,6 +147,14 @@ public static class Meshes
     }
 
     // Where a raw mesh of the shape goes for an object at world, as raylib's matrix (for DrawMesh).
+    /// <summary>Every unit shape fits a sphere of this radius around its centre (the cube's corners).</summary>
+    public const float UnitBoundingRadius = 0.87f;
+
+    /// <summary>The longest of a world matrix's three axes: how far a unit shape is stretched at most.</summary>
+    public static float LargestAxis(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+
     public static Matrix4x4 Placement(Shape shape, in Matrix4x4 world) => Matrix4x4.Transpose(fitting[(int)shape] * world);
 
     // The raw model, for callers that need the mesh itself.

@@ -18,9 +18,6 @@ public sealed class OutlineDrawer : IDisposable
     // Outlines are few (the scoop, in the hub one per flavour, of which one is shown).
     private const int Room = 8;
 
-    // Every unit shape fits a sphere of this radius around its centre (the cube's corners).
-    private const float UnitBoundingRadius = 0.87f;
-
     // rlgl's face modes.
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -108,11 +105,8 @@ public sealed class OutlineDrawer : IDisposable
         var outline = _outlines[i];
         var world = _worlds[i];
         var centre = world.Translation;
-        var axis = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
         var grow = 1f + outline.OutlineWidth;
-        if (!view.SeesSphere(centre, axis * grow * UnitBoundingRadius, out _))
+        if (!view.SeesSphere(centre, Meshes.LargestAxis(world) * grow * Meshes.UnitBoundingRadius, out _))
         {
             return;
         }

@@ -24,9 +24,6 @@ public sealed class WorldRenderer : IDisposable
     // Spheres this close to round (largest over smallest axis) may be drawn as impostors.
     private const float ImpostorRoundness = 1.3f;
 
-    // Every unit shape fits a sphere of this radius around its centre (the cube's corners).
-    private const float UnitBoundingRadius = 0.87f;
-
     // Light travels from the upper left, in front of the arena, when the scene has no Light.
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
     private static readonly Vector3 DefaultSunColor = new(1f, 0.97f, 0.93f);
@@ -199,11 +196,12 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
         var centre = world.Translation;
+        // The axes' squared lengths are kept: the impostor test below also wants the shortest.
         var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         var axis = MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-        var radius = axis * UnitBoundingRadius;
+        var radius = axis * Meshes.UnitBoundingRadius;
         if (!_view.SeesSphere(centre, radius, out var depth))
         {
             return;
