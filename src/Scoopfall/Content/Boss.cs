@@ -17,7 +17,7 @@ public static class Boss
 {
     public const float PlayerPlaneY = 1.4f;
     public const float BodyScale = 1.2f;
-    public const float BodyRadiusUnits = 2.8f;
+    public const float BodyRadiusUnits = 2.4f;
 
     public const float WarningRadiusUnits = 3.2f;
     public const float CloudRadiusUnits = 2.3f;

@@ -83,13 +83,19 @@ public static class LevelScene
         return cam;
     }
 
+    /// <summary>
+    /// Seconds between basic shots per flavour (Pink spins its blade instead). Green's plain shot has no splash or
+    /// splinters to lean on, so it fires faster to keep the flavours level.
+    /// </summary>
+    public static readonly float[] ShotIntervalSeconds = [0.4f, 0.45f, 0.5f, 0.45f];
+
     internal static GameObject BuildPlayer(Scene s, int flavour)
     {
         var p = Kit.Obj(s, "Player" + Flavours.Names[flavour], tag: Tags.Igrac).At(0f, 1.4f, 0f).Inactive();
         var player = p.AddComponent<PlayerSkript>();
         player.m_Amplitude = 4f;
         player.PlayerBrzina = 1.5f;
-        player.RateOfFire = 0.5f;
+        player.RateOfFire = ShotIntervalSeconds[flavour];
         Kit.Sphere(p, 1f);
         var rb = p.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -23,11 +23,11 @@ public static class Levels
     public static readonly LevelSpec[] All =
     {
         //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   floor                           tiles                           border
-        new("Level 1", 1, 150f, 10f, 75f, 1.6f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(252, 240, 222), Color.FromRgb(246, 226, 202), Color.FromRgb(236, 120, 150)),
-        new("Level 2", 2, 180f, 14f, 80f, 1.4f, DamageTypes.Nature, Color.FromRgb(90, 170, 90), Color.FromRgb(232, 246, 226), Color.FromRgb(216, 236, 208), Color.FromRgb(110, 190, 120)),
-        new("Level 3", 3, 210f, 18f, 85f, 1.25f, DamageTypes.Slash, Color.FromRgb(220, 140, 60), Color.FromRgb(255, 236, 214), Color.FromRgb(250, 222, 192), Color.FromRgb(240, 150, 80)),
-        new("Level 4", 4, 240f, 22f, 90f, 1.1f, DamageTypes.Nature, Color.FromRgb(60, 150, 130), Color.FromRgb(226, 240, 246), Color.FromRgb(208, 228, 238), Color.FromRgb(90, 160, 210)),
-        new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(110, 110, 130), Color.FromRgb(238, 230, 246), Color.FromRgb(224, 212, 238), Color.FromRgb(150, 110, 210)),
-        new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(120, 70, 40), Color.FromRgb(246, 232, 220), Color.FromRgb(236, 216, 200), Color.FromRgb(140, 90, 60)),
+        new("Level 1", 1, 150f, 12f, 62f, 1.2f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(252, 240, 222), Color.FromRgb(246, 226, 202), Color.FromRgb(236, 120, 150)),
+        new("Level 2", 2, 175f, 20f, 75f, 0.95f, DamageTypes.Slash, Color.FromRgb(90, 170, 90), Color.FromRgb(232, 246, 226), Color.FromRgb(216, 236, 208), Color.FromRgb(110, 190, 120)),
+        new("Level 3", 3, 195f, 24f, 85f, 0.9f, DamageTypes.Choco, Color.FromRgb(220, 140, 60), Color.FromRgb(255, 236, 214), Color.FromRgb(250, 222, 192), Color.FromRgb(240, 150, 80)),
+        new("Level 4", 4, 205f, 28f, 95f, 0.85f, DamageTypes.Explosive, Color.FromRgb(60, 150, 130), Color.FromRgb(226, 240, 246), Color.FromRgb(208, 228, 238), Color.FromRgb(90, 160, 210)),
+        new("Level 5", 5, 215f, 32f, 100f, 0.8f, DamageTypes.Nature, Color.FromRgb(110, 110, 130), Color.FromRgb(238, 230, 246), Color.FromRgb(224, 212, 238), Color.FromRgb(150, 110, 210)),
+        new("Level 6", 6, 265f, 32f, 60f, 0.8f, DamageTypes.Slash, Color.FromRgb(120, 70, 40), Color.FromRgb(246, 232, 220), Color.FromRgb(236, 216, 200), Color.FromRgb(140, 90, 60)),
     };
 }
