@@ -118,7 +118,7 @@ public sealed partial class Gamemaster
 
     public void WeaponShurikenRotation()
     {
-        if (Player2Weapons.Alive() && Player2Weapons.GetComponent<Combat.ShurikenRotacija>() is { } spin)
+        if (Player2Weapons.Alive() && Player2Weapons.GetComponent<Abilities.ShurikenRotacija>() is { } spin)
         {
             spin.BrzinaRotiranja *= 1.1f;
         }

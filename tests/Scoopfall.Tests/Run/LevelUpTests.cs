@@ -2,10 +2,8 @@ using System.Numerics;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
-using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
 using Scoopfall.Combat;
-using Scoopfall.Run;
 using Scoopfall.Sim;
 
 namespace Scoopfall.Tests.Run;

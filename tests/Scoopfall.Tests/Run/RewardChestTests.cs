@@ -4,7 +4,6 @@ using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
 using Scoopfall.Run;
-using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Run;
 
