@@ -8,6 +8,10 @@ public sealed partial class Gamemaster
 {
     public const float ThresholdGrowth = 1.2f;
     public const float ThresholdCap = 1800f;
+    /// <summary>
+    /// A boss chest left lying this long (seconds of play) is dragged onto the player, so a run never stalls on
+    /// an untaken chest. Re-armed at run start, when a chest's offer opens and when a late chest gives a level-up.
+    /// </summary>
     public const float ChestPullSeconds = 8f;
     public const float DamageGrowth = 1.2f;
     public const float RateOfFireStepSeconds = 0.1f;
@@ -301,7 +305,7 @@ public sealed partial class Gamemaster
         CloseStatCard();
     }
 
-    /// <summary>Frame step: a boss chest left lying for 8 s of play is dragged onto the player until it is taken.</summary>
+    /// <summary>Frame step: a boss chest left lying for <see cref="ChestPullSeconds"/> is dragged onto the player until it is taken.</summary>
     public void AutoPickupPower()
     {
         if (!ChestJeNaMapi)

@@ -10,6 +10,18 @@ namespace Scoopfall.Run;
 /// </summary>
 public sealed partial class Gamemaster : Behaviour
 {
+    /// <summary>The challenge has no end: its clock counts up, and starts at 00:01.</summary>
+    public const float ChallengeClockStartSeconds = 1f;
+
+    /// <summary>A lost run shows the account count after this long, so the death can be seen.</summary>
+    public const float LossScreenDelaySeconds = 3f;
+
+    /// <summary>The progress-only reward screen waits this long at most; its skip control ends it at once.</summary>
+    public const float RewardShowSeconds = 7f;
+
+    /// <summary>The shuriken ring is drawn a fifth larger than its template, so the blades clear the scoop.</summary>
+    public const float ShurikenRingStartScale = 1.2f;
+
     // ---- scene mode ----
     public bool ChallengeMode;
     public bool Tutorial;
@@ -63,9 +75,9 @@ public sealed partial class Gamemaster : Behaviour
     // ---- last chance / end screens ----
     public float LooseTimer;
     public bool ShieldAktivan;
-    public float LastChanceTimer = 5f;
+    public float LastChanceTimer;
     public int RewardTries;
-    public float TrajanjeRewardShow = 10f;
+    public float TrajanjeRewardShow;
     public float TajmerDalje = 5f;
     public GameObject? RewadHolder;
     public bool RewardChestMoguc;
@@ -201,13 +213,13 @@ public sealed partial class Gamemaster : Behaviour
         var prefs = scene.Game.Prefs;
 
         PLAYERSTARTDAMAGE = DamagePLAYER;
-        ChestNaMapiTimer = 8f;
+        ChestNaMapiTimer = ChestPullSeconds;
         NetworkStanje = 0;
 
         if (IsChallengeScene(scene.Name))
         {
             ChallengeMode = true;
-            WinTimer = 1f;
+            WinTimer = ChallengeClockStartSeconds;
             ChallengeLista.Add(Challenge1Enemiji);
             ChallengeLista.Add(Challenge2Enemiji);
             ChallengeLista.Add(Challenge3Enemiji);
@@ -219,8 +231,8 @@ public sealed partial class Gamemaster : Behaviour
         AchievementSystemTracking();
         PrepareTimerTexts(ChallengeMode ? ChallengeTimerTextsSeconds : WinTimer);
 
-        LooseTimer = 3f;
-        LastChanceTimer = 5f;
+        LooseTimer = LossScreenDelaySeconds;
+        LastChanceTimer = LastChanceSeconds;
         RewardTries = RewardTriesPerChest;
 
         if (PlayerHealthText.Alive() && PlayerHealthText.GameObject.ChildCount > 0)
@@ -237,7 +249,7 @@ public sealed partial class Gamemaster : Behaviour
         ProsaoTutorial = prefs.GetInt(PrefKeys.ProsaoTutorial, 0);
 
         RewadHolder = GameObject.FindChild("RewardChestHolder");
-        TrajanjeRewardShow = 7f;
+        TrajanjeRewardShow = RewardShowSeconds;
 
         if (SelektedPlayer >= 0 && SelektedPlayer < PlayeriAvailable.Length && PlayeriAvailable[SelektedPlayer].Alive())
         {
@@ -277,7 +289,7 @@ public sealed partial class Gamemaster : Behaviour
 
         if (Shurikeni.Alive())
         {
-            Shurikeni.LocalScale *= 1.2f;
+            Shurikeni.LocalScale *= ShurikenRingStartScale;
         }
 
         if (scene.Name != SceneNames.Tutorial)
