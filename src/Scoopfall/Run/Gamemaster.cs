@@ -19,9 +19,6 @@ public sealed partial class Gamemaster : Behaviour
     /// <summary>The progress-only reward screen waits this long at most; its skip control ends it at once.</summary>
     public const float RewardShowSeconds = 7f;
 
-    /// <summary>The shuriken ring is drawn a fifth larger than its template, so the blades clear the scoop.</summary>
-    public const float ShurikenRingStartScale = 1.2f;
-
     // ---- scene mode ----
     public bool ChallengeMode;
     public bool Tutorial;
@@ -99,22 +96,9 @@ public sealed partial class Gamemaster : Behaviour
     public float shakeIntensity = 0.1f;
     public float shakeDuration = 0.5f;
 
-    // ---- abilities whose objects the start step prepares ----
-    public float MainShurikenCooldown;
-    public float ShurikenCooldownRemaining;
-    public float VatraMainCooldown;
-    public float VatraRemainingCooldown;
-    public float NovaMainCooldown = 6f;
-    public float NovaDuration = 10f;
-    public float NovaSlow = 0.5f;
-    public float KugleFloatRotacija = 0.5f;
-    public bool KugleActive;
-    public GameObject? Shurikeni;
+    // ---- the flavours' own weapons (Green's splash, Pink's blade) ----
     public GameObject? Splash;
     public GameObject? Player2Weapons;
-    public GameObject? Impulse;
-    public GameObject? ImpulseHolder;
-    public GameObject? Kugle;
 
     // ---- card pool ----
     public List<GameObject> BaseUpgrades = new();
@@ -197,6 +181,9 @@ public sealed partial class Gamemaster : Behaviour
     public AudioSource? ShurikenRotate;
     public AudioSource? ImpulseSFX;
     public AudioSource? LightningSFX;
+
+    // ---- the spark every hit on an enemy or the boss makes ----
+    public ParticleEffect? MetakHit;
 
     // ---- found at start ----
     public PlayerSkript? playerSkript;
@@ -532,14 +519,6 @@ public sealed partial class Gamemaster : Behaviour
         {
             PlayerHealthSlider.Value = playerSkript.Health;
             PlayerHealthSlider.MaxValue = MaxHPPlayer;
-        }
-    }
-
-    public void PowerUps()
-    {
-        if (KugleActive && Kugle.Alive())
-        {
-            Kugle.SetActive(true);
         }
     }
 
