@@ -64,8 +64,10 @@ public sealed class DailyDateSkripta : Behaviour
         }
         // A late answer must not lay the reward over a panel a pad opened meanwhile (or the menu): it waits
         // for the plaza, and nothing of the day is stored until then, so leaving the hub first loses nothing.
+        // The name panel of a first visit is answered first: one panel at a time.
         var hub = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
-        while (hub.Alive() && hub.HubPanelOpen)
+        var namePanel = TheScene.FindComponent<InputName>();
+        while ((hub.Alive() && hub.HubPanelOpen) || (namePanel.Alive() && namePanel.GameObject.ActiveInHierarchy))
         {
             yield return Wait.NextFrame;
         }
