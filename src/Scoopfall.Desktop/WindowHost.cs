@@ -104,7 +104,7 @@ public sealed class WindowHost : IGameWindow
         {
             game.Log.Error("The lit shader did not compile; shapes are drawn flat.");
         }
-        var sound = new SoundBank();
+        var sound = new SoundBank(game.Log);
         try
         {
             return Loop(game, options, sound);
