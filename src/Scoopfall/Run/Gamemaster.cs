@@ -378,14 +378,17 @@ public sealed partial class Gamemaster : Behaviour
         }
     }
 
-    /// <summary>The chest reward ad makes the end-of-run chest openable at once.</summary>
+    /// <summary>
+    /// The chest reward ad makes the end-of-run chest openable at once; it is stored full, and emptied only
+    /// with its prizes.
+    /// </summary>
     public void OpenChestADVoid()
     {
         ProcenatReward = 100f;
         ChestFillAmount = 1f;
         RewardChestMoguc = true;
         LastChanceSFX?.Play();
-        TheScene.Game.Prefs.SetFloat(PrefKeys.ProcenatReward, 0f);
+        TheScene.Game.Prefs.SetFloat(PrefKeys.ProcenatReward, 100f);
         OpenChestAD = false;
     }
 
@@ -570,6 +573,11 @@ public sealed partial class Gamemaster : Behaviour
     public void MainMenu()
     {
         TheScene.Game.Prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+        if (Tutorial)
+        {
+            // Left before its end: the hub would otherwise send the player straight back in.
+            GameSession.Of(TheScene.Game).TutorialPostponed = true;
+        }
         TheScene.Game.LoadScene(SceneNames.HubBuildIndex);
     }
 }
