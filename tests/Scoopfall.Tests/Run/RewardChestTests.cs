@@ -79,7 +79,7 @@ public class RewardChestTests
     {
         var prefs = new MemoryPrefs();
 
-        foreach (var (stored, text) in new[] { (34f, "33%"), (68f, "67%") })
+        foreach (var (stored, text) in new[] { (34f, "34%"), (68f, "68%") })
         {
             var run = Won(prefs).Seconds(10f);
             var gm = run.GM;
@@ -102,7 +102,7 @@ public class RewardChestTests
         Assert.True(chest.RewardChestMoguc);
         Assert.Equal(100f, chest.ProcenatReward);
         Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
-        Assert.Equal("99%", PercentText(third));
+        Assert.Equal("100%", PercentText(third));
         // 102 on the way to 0 is the chest filling, not a bad value.
         Assert.DoesNotContain(third.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
         Assert.True(chest.ChestReward!.ActiveSelf);
