@@ -42,6 +42,8 @@ public static class Program
                 return Play(play, scenes, WindowHost.For(play), stderr);
             case ServeOptions serve:
                 return ServeCommand.Run(serve, stdout, stderr);
+            case BalanceOptions balance:
+                return BalanceCommand.Run(balance, scenes, stdout, stderr);
             default:
                 throw new InvalidOperationException("The command line parsed into nothing known.");
         }

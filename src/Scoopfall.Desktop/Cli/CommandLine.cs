@@ -37,6 +37,7 @@ public static class CommandLine
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
+          scoopfall balance [--levels LIST] [--account-levels LIST] [--seeds N] [--jobs N] [--out DIR] ...
           scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
@@ -92,7 +93,7 @@ public static class CommandLine
                                https address; default $SCOOPFALL_SERVICE_URL, else embedded
           --help, -h           show this help
 
-        """ + "\n" + ServeCommand.HelpText + """
+        """ + "\n" + ServeCommand.HelpText + "\n" + BalanceCommand.HelpText + """
 
         Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on,
         4 the data folder is in use by another game (a window or a sim).
@@ -176,8 +177,10 @@ public static class CommandLine
                     break;
                 case "serve":
                     return ServeCommand.Parse(args.Skip(1).ToArray());
+                case "balance":
+                    return BalanceCommand.Parse(args.Skip(1).ToArray());
                 default:
-                    return Fail($"Unknown command '{args[0]}'; the commands are play, sim and serve (see --help).");
+                    return Fail($"Unknown command '{args[0]}'; the commands are play, sim, serve and balance (see --help).");
             }
 
             i = 1;

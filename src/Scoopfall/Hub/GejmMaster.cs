@@ -226,7 +226,7 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
     /// <summary>The hub's frame step, in its fixed order.</summary>
     protected override void Update()
     {
-        NovciciText?.SetNumber(Novcici);
+        NovciciText?.SetNumber(ShownGems);
         if (AchievementWindow.Alive() && AchievementWindow.ActiveSelf)
         {
             HideJoystick();

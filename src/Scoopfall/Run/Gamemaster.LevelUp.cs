@@ -1,4 +1,5 @@
 using Scoopfall.Combat;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Run;
 
@@ -602,9 +603,11 @@ public sealed partial class Gamemaster
         MainLevel = Math.Min(MainLevel + 1, PrefRanges.AccountLevelMax);
         if (PrefKeys.IsFlavour(SelektedPlayer))
         {
-            var prefs = TheScene.Game.Prefs;
-            prefs.SetInt(PrefKeys.FlavourExperience[SelektedPlayer], 0);
-            prefs.SetInt(PrefKeys.FlavourLevel[SelektedPlayer], MainLevel);
+            // One write: a crash between the two would leave the points spent at the old level.
+            TheScene.Game.Prefs.SetAll([
+                PrefWrite.OfInt(PrefKeys.FlavourExperience[SelektedPlayer], 0),
+                PrefWrite.OfInt(PrefKeys.FlavourLevel[SelektedPlayer], MainLevel),
+            ]);
         }
         return true;
     }

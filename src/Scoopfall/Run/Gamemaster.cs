@@ -379,14 +379,17 @@ public sealed partial class Gamemaster : Behaviour
         }
     }
 
-    /// <summary>The chest reward ad makes the end-of-run chest openable at once.</summary>
+    /// <summary>
+    /// The chest reward ad makes the end-of-run chest openable at once; it is stored full, and emptied only
+    /// with its prizes.
+    /// </summary>
     public void OpenChestADVoid()
     {
         ProcenatReward = 100f;
         ChestFillAmount = 1f;
         RewardChestMoguc = true;
         LastChanceSFX?.Play();
-        TheScene.Game.Prefs.SetFloat(PrefKeys.ProcenatReward, 0f);
+        TheScene.Game.Prefs.SetFloat(PrefKeys.ProcenatReward, 100f);
         OpenChestAD = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Services;
 
@@ -69,9 +70,18 @@ public sealed class DailyRewardsManager : Behaviour
             }
         }
 
-        prefs.SetInt(LoginStreakKey, streak);
+        // The streak and its date are one write, so a crash can't leave a new streak on an old date (or the
+        // reverse); past the pet day the finished mark goes with them.
+        var date = PrefWrite.OfString(LastLoginDateKey, DateText(serverDate));
+        if (streak > PetDay)
+        {
+            prefs.SetAll([PrefWrite.OfInt(LoginStreakKey, streak), date, PrefWrite.OfInt(PrefKeys.ZavrsioDaily, 1)]);
+        }
+        else
+        {
+            prefs.SetAll([PrefWrite.OfInt(LoginStreakKey, streak), date]);
+        }
         GrantDailyReward(streak);
-        prefs.SetString(LastLoginDateKey, DateText(serverDate));
     }
 
     public void GrantDailyReward(int dayStreak)

@@ -52,14 +52,15 @@ public sealed class InputName : Behaviour
         }
     }
 
-    /// <summary>Nothing that shows: empty, or only spaces, line breaks, invisible marks and blank fillers.</summary>
+    /// <summary>Nothing that shows: empty, or only spaces, line breaks, invisible marks, combining marks and blank fillers.</summary>
     public static bool IsBlank(string name)
     {
-        foreach (var c in name)
+        foreach (var c in name.EnumerateRunes())
         {
-            var invisible = char.IsWhiteSpace(c) || char.IsControl(c)
-                || char.GetUnicodeCategory(c) == UnicodeCategory.Format
-                || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800';
+            var invisible = System.Text.Rune.IsWhiteSpace(c) || System.Text.Rune.IsControl(c)
+                || System.Text.Rune.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.NonSpacingMark
+                    or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark
+                || c.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800;
             if (!invisible)
             {
                 return false;
@@ -92,14 +93,12 @@ public sealed class InputName : Behaviour
 
     private static bool IsPrintableAt(string name, int i, out int width)
     {
-        var c = name[i];
-        if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
-        {
-            width = 2;
-            return true;
-        }
-        width = 1;
-        return CharUnicodeInfo.GetUnicodeCategory(c) is not (UnicodeCategory.Control or UnicodeCategory.Format
+        // By code point: the board judges a character outside the first plane as one inside it.
+        var category = System.Text.Rune.DecodeFromUtf16(name.AsSpan(i), out var rune, out width) == System.Buffers.OperationStatus.Done
+            ? System.Text.Rune.GetUnicodeCategory(rune)
+            : UnicodeCategory.Surrogate;
+        width = Math.Max(width, 1);
+        return category is not (UnicodeCategory.Control or UnicodeCategory.Format
             or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate
             or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned);
     }

@@ -63,6 +63,7 @@ public sealed class InputNameTests
     [InlineData("   ")]
     [InlineData("\u3164\u3164")]
     [InlineData(" \u200B ")]
+    [InlineData("\u0301\u20DD")]
     public void Confirming_an_empty_or_blank_name_stores_nothing_and_keeps_the_panel(string typed)
     {
         var yard = Yard(null);
@@ -85,6 +86,8 @@ public sealed class InputNameTests
     [InlineData("\u202EMila", "Mila")]
     [InlineData("Ana\uE000\u2028", "Ana")]
     [InlineData("An\U0001F600a", "An\U0001F600a")]
+    [InlineData("Ana\U000E0041\U000F0000\U0010FFFF", "Ana")]
+    [InlineData("Mi\U0001D173la", "Mila")]
     public void Marks_the_board_cannot_show_are_dropped_from_a_confirmed_name(string typed, string stored)
     {
         var yard = Yard(null);
