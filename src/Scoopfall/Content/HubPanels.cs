@@ -199,9 +199,9 @@ public static class HubPanels
     {
         var spec = Levels.All[position];
         var p = Kit.Stretch(parent, LevelTitles[position]);
-        Kit.Img(p, spec.Floor, "Rounded");
+        Kit.Img(p, spec.World.Floor, "Rounded");
         var tiles = Kit.Stretch(p, "Border", 18f);
-        Kit.Img(tiles, spec.FloorTile, "Rounded").RaycastTarget = false;
+        Kit.Img(tiles, spec.World.FloorAccent, "Rounded").RaycastTarget = false;
         for (var i = 0; i < 3; i++)
         {
             var e = Kit.Ui(p, "Enemy", Kit.Center, new Vector2(-180f + 180f * i, 20f + 30f * (i % 2)), new Vector2(90f, 90f));
