@@ -320,6 +320,7 @@ public static class Shaders
             new Color(82, 70, 78, 255));
         SetViewPosition(new Vector3(0f, 10f, 10f));
         SetTime(0f);
+        fogSet = fogColorSet = Vector3.Zero;
     }
 
     public static void Unload()
@@ -374,10 +375,20 @@ public static class Shaders
         }
     }
 
-    // The haze far land fades into; an end not past the start turns it off.
+    static Vector3 fogColorSet;
+    static Vector3 fogSet;
+
+    // The haze far land fades into; an end not past the start turns it off. Called every frame, it only
+    // touches the programs when the fog changes.
     public static void SetFog(Vector3 color, float startUnits, float endUnits, float strength)
     {
         var fog = endUnits > startUnits ? new Vector3(startUnits, 1f / (endUnits - startUnits), strength) : Vector3.Zero;
+        if (fog == fogSet && color == fogColorSet)
+        {
+            return;
+        }
+        fogSet = fog;
+        fogColorSet = color;
         foreach (Program program in programs)
         {
             program.SetVector(program.FogColor, color);

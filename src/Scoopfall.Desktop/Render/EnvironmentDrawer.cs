@@ -17,8 +17,6 @@ public sealed class EnvironmentDrawer
     private Scenery? _built;
     private int _builtCount;
     private Matrix4x4[] _visible = new Matrix4x4[256];
-    private Vector4 _fog;
-    private Vector3 _fogColor;
 
     public void Draw(Scenery? scenery, in View view)
     {
@@ -60,17 +58,12 @@ public sealed class EnvironmentDrawer
     // Once per frame before drawing: a scene without scenery has no fog.
     public void SetFog(Scenery? scenery)
     {
-        var fog = scenery is { } s && s.FogEndUnits > s.FogStartUnits
-            ? new Vector4(s.FogStartUnits, s.FogEndUnits, s.FogMax, 1f)
-            : Vector4.Zero;
-        var color = scenery is { } c ? new Vector3(c.FogColor.R, c.FogColor.G, c.FogColor.B) : Vector3.Zero;
-        if (fog == _fog && color == _fogColor)
+        if (scenery is { } s && s.FogEndUnits > s.FogStartUnits)
         {
+            Shaders.SetFog(new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), s.FogStartUnits, s.FogEndUnits, s.FogMax);
             return;
         }
-        _fog = fog;
-        _fogColor = color;
-        Shaders.SetFog(color, fog.X, fog.Y, fog.Z);
+        Shaders.SetFog(Vector3.Zero, 0f, 0f, 0f);
     }
 
     // The drawer outlives scenes: a new scene's scenery is built afresh when it first shows.

@@ -15,22 +15,23 @@ public static class Arena
 
     public static Vector3 Centre => new((MinX + MaxX) / 2f, FloorTopY, (MinZ + MaxZ) / 2f);
 
+    /// <summary>The four walls: name, centre on the ground and footprint.</summary>
+    public static readonly (string Name, float X, float Z, float Width, float Depth)[] Walls =
+    {
+        ("BorderNorth", (MinX + MaxX) / 2f, MaxZ + BorderThicknessUnits / 2f, MaxX - MinX + 2f * BorderThicknessUnits, BorderThicknessUnits),
+        ("BorderSouth", (MinX + MaxX) / 2f, MinZ - BorderThicknessUnits / 2f, MaxX - MinX + 2f * BorderThicknessUnits, BorderThicknessUnits),
+        ("BorderWest", MinX - BorderThicknessUnits / 2f, (MinZ + MaxZ) / 2f, BorderThicknessUnits, MaxZ - MinZ),
+        ("BorderEast", MaxX + BorderThicknessUnits / 2f, (MinZ + MaxZ) / 2f, BorderThicknessUnits, MaxZ - MinZ),
+    };
+
     public static void Build(Scene s, ArenaTheme theme)
     {
         var root = Kit.Obj(s, "Arena");
-        var width = MaxX - MinX;
-        var depth = MaxZ - MinZ;
-        var c = Centre;
-        Wall(root, "BorderNorth", c.X, MaxZ + BorderThicknessUnits / 2f, width + 2f * BorderThicknessUnits, BorderThicknessUnits, theme);
-        Wall(root, "BorderSouth", c.X, MinZ - BorderThicknessUnits / 2f, width + 2f * BorderThicknessUnits, BorderThicknessUnits, theme);
-        Wall(root, "BorderWest", MinX - BorderThicknessUnits / 2f, c.Z, BorderThicknessUnits, depth, theme);
-        Wall(root, "BorderEast", MaxX + BorderThicknessUnits / 2f, c.Z, BorderThicknessUnits, depth, theme);
-    }
-
-    private static void Wall(GameObject root, string name, float x, float z, float sx, float sz, ArenaTheme theme)
-    {
-        var w = Kit.Child(root, name, Tags.Border).At(x, FloorTopY + BorderHeightUnits / 2f, z).Scaled(sx, BorderHeightUnits, sz);
-        Kit.Mesh(w, Shape.Cube, theme.Border, theme.BorderLook);
-        Kit.Box(w, Vector3.One).Blocks = true;
+        foreach (var (name, x, z, width, depth) in Walls)
+        {
+            var w = Kit.Child(root, name, Tags.Border).At(x, FloorTopY + BorderHeightUnits / 2f, z).Scaled(width, BorderHeightUnits, depth);
+            Kit.Mesh(w, Shape.Cube, theme.Border, theme.BorderLook);
+            Kit.Box(w, Vector3.One).Blocks = true;
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Scoopfall.Content;
 public static class LevelScene
 {
     // The props' places: the same in every run of a world.
-    private const int WorldSeed = 7;
+    public const int WorldSeed = 7;
 
     /// <param name="withAds">False for the tutorial, which has no ad manager.</param>
     public static void Build(Scene s, LevelSpec spec, bool withAds = true)

@@ -22,14 +22,55 @@ public static class World
 
     private const float FloorTileUnits = 4f;
 
+    // The level select's picture: the whole arena from high over its south side.
+    // Aimed a little south of the centre, so the arena sits above the caption drawn over the picture's foot;
+    // the haze starts further out than in a run, as the eye is further away.
+    private static readonly Vector3 PreviewEye = new(0f, 46f, -42f);
+    private const float PreviewPitchDegrees = 52f;
+    private const float PreviewFieldOfViewDegrees = 40f;
+    private const float PreviewFogFartherUnits = 24f;
+
     public static Scenery Build(Scene s, ArenaTheme theme, int seed)
     {
-        var sun = Kit.Obj(s, "Sun").Turned(52f, theme.SunYawDegrees, 0f);
-        var light = sun.AddComponent<Light>();
+        Sun(Kit.Obj(s, "Sun"), theme);
+        var scenery = Kit.Obj(s, SceneryName).AddComponent<Scenery>();
+        Dress(scenery, theme, seed);
+        return scenery;
+    }
+
+    /// <summary>
+    /// A template holding the world's scenery with its walls, its sun and a camera over the arena, for a
+    /// SceneryView: the same place as a run sees, taken once by the window.
+    /// </summary>
+    public static GameObject Preview(ArenaTheme theme, int seed)
+    {
+        var root = Kit.Template("Preview" + theme.Name);
+        var scenery = root.AddComponent<Scenery>();
+        Dress(scenery, theme, seed);
+        scenery.FogStartUnits += PreviewFogFartherUnits;
+        scenery.FogEndUnits += PreviewFogFartherUnits;
+        foreach (var (_, x, z, width, depth) in Arena.Walls)
+        {
+            scenery.Add(Shape.Cube, theme.Border, new Vector3(x, Arena.FloorTopY + Arena.BorderHeightUnits / 2f, z),
+                new Vector3(width, Arena.BorderHeightUnits, depth), theme.BorderLook);
+        }
+        Sun(Kit.Child(root, "Sun"), theme);
+        var centre = Arena.Centre;
+        var lens = Kit.Child(root, "Lens").At(centre.X + PreviewEye.X, PreviewEye.Y, centre.Z + PreviewEye.Z).Turned(PreviewPitchDegrees, 0f, 0f);
+        lens.AddComponent<Camera>().FieldOfViewDegrees = PreviewFieldOfViewDegrees;
+        return root;
+    }
+
+    private static void Sun(GameObject o, ArenaTheme theme)
+    {
+        o.Turned(52f, theme.SunYawDegrees, 0f);
+        var light = o.AddComponent<Light>();
         light.Color = theme.Sun;
         light.Ambient = theme.Ambient;
+    }
 
-        var scenery = Kit.Obj(s, SceneryName).AddComponent<Scenery>();
+    private static void Dress(Scenery scenery, ArenaTheme theme, int seed)
+    {
         scenery.FogColor = theme.Haze;
         scenery.FogStartUnits = FogStartUnits;
         scenery.FogEndUnits = FogEndUnits;
@@ -38,7 +79,6 @@ public static class World
         Land(scenery, theme, random);
         Floor(scenery, theme);
         theme.Props(scenery, random);
-        return scenery;
     }
 
     /// <summary>True when a point lies on the playing field or its wall, where no prop may stand.</summary>
