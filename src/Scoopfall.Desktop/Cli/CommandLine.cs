@@ -37,7 +37,8 @@ public static class CommandLine
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
-          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--proxy ADDR,...]
+                          [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
