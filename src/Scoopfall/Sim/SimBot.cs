@@ -1,8 +1,3 @@
-using System.Numerics;
-using Scoopfall.Core;
-using Scoopfall.Engine;
-using Scoopfall.Engine.Physics;
-
 namespace Scoopfall.Sim;
 
 public enum SimBotKind
