@@ -79,7 +79,7 @@ public static class LevelScene
     /// Seconds between basic shots per flavour (Pink spins its blade instead). Green's plain shot has no splash or
     /// splinters to lean on, so it fires faster to keep the flavours level.
     /// </summary>
-    public static readonly float[] ShotIntervalSeconds = [0.4f, 0.45f, 0.5f, 0.45f];
+    public static readonly float[] ShotIntervalSeconds = [0.375f, 0.45f, 0.5f, 0.45f];
 
     internal static GameObject BuildPlayer(Scene s, int flavour)
     {
