@@ -20,7 +20,7 @@ public static class LevelScene
 
         Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
         Layers.IgnoreIdlePairs(s.Physics);
-        var camera = BuildCamera(s);
+        var camera = RunCamera.Build(s, Palette.Sky);
         gm.mainCamera = camera;
 
         gm.ENEMYHP = spec.EnemyHealth;
@@ -69,18 +69,6 @@ public static class LevelScene
         gm.CosmosTrail = Palette.CosmosTrail();
         gm.Skinovi.AddRange(Decorations.ForRun());
         _ = hud;
-    }
-
-    private static Camera BuildCamera(Scene s)
-    {
-        // Nearly straight down: the follow point is right above the scoop, so a steep camera keeps it mid-screen.
-        var o = Kit.Obj(s, "Main Camera").At(0f, 1.4f + 35f, 0f).Turned(85f, 0f, 0f);
-        var cam = o.AddComponent<Camera>();
-        cam.FieldOfViewDegrees = 48f;
-        cam.BackgroundColor = Palette.Sky;
-        o.AddComponent<CameraFollow>();
-        s.MainCamera = cam;
-        return cam;
     }
 
     internal static GameObject BuildPlayer(Scene s, int flavour)

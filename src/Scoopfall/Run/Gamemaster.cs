@@ -582,6 +582,11 @@ public sealed partial class Gamemaster : Behaviour
     public void MainMenu()
     {
         TheScene.Game.Prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+        if (Tutorial)
+        {
+            // Left before its end: the hub would otherwise send the player straight back in.
+            GameSession.Of(TheScene.Game).TutorialPostponed = true;
+        }
         TheScene.Game.LoadScene(SceneNames.HubBuildIndex);
     }
 }

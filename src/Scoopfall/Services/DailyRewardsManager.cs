@@ -98,7 +98,7 @@ public sealed class DailyRewardsManager : Behaviour
             marker.SetActive(true);
         }
         var amount = day < rewards.Length ? rewards[day] : 0;
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Granted {0} coins for day {1} streak.", amount, dayStreak));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Granted {0} gems for day {1} streak.", amount, dayStreak));
         if (MainSkripta.Alive())
         {
             MainSkripta.GameObject.SetActive(true);

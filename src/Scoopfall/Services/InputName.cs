@@ -5,7 +5,8 @@ namespace Scoopfall.Services;
 
 /// <summary>
 /// The name panel: shown while the stored name is "NONAME"; confirming a typed name stores it for the
-/// leaderboard and gives the hub its joystick back, after which the panel closes.
+/// leaderboard and gives the hub its joystick back, after which the panel closes. LATER closes it without a
+/// name until the game starts again: the board needs one only to upload, and uploads "NONAME" meanwhile.
 /// </summary>
 public sealed class InputName : Behaviour
 {
@@ -16,18 +17,25 @@ public sealed class InputName : Behaviour
     public string Ime = PrefKeys.ImeIgracaDefault;
     public GejmMaster? GM;
 
+    /// <summary>Says why OK did nothing; hidden until it does.</summary>
+    public Label? NameMessage;
+
+    public const string EmptyNameMessage = "Type a name first, or choose LATER";
+
     private GameObject? _joystick;
 
     // The daily reward panel hides the joystick every frame it is open, which would keep this panel open
-    // after its name was given; a confirmed name closes it all the same.
-    private bool _confirmed;
+    // after it was answered; an answer closes it all the same.
+    private bool _answered;
 
     protected override void Start()
     {
         GM = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
         _joystick = GM.Alive() ? GM.Dzojstik : null;
         Ime = TheScene.Game.Prefs.GetString(PrefKeys.ImeIgraca, PrefKeys.ImeIgracaDefault);
-        if (Ime != PrefKeys.ImeIgracaDefault && !IsBlank(Printable(Ime)))
+        NameMessage?.GameObject.SetActive(false);
+        var named = Ime != PrefKeys.ImeIgracaDefault && !IsBlank(Printable(Ime));
+        if (named || GameSession.Of(TheScene.Game).NamePostponed)
         {
             GameObject.SetActive(false);
             _joystick?.SetActive(true);
@@ -39,6 +47,7 @@ public sealed class InputName : Behaviour
             if (KucajOvde is { } field)
             {
                 TheScene.Game.Ui.Focus(field);
+                TheScene.Game.Ui.TypingTarget = field;
             }
         }
     }
@@ -96,10 +105,23 @@ public sealed class InputName : Behaviour
 
     protected override void Update()
     {
-        if (_confirmed || _joystick is { IsDestroyed: false, ActiveSelf: true })
+        if (_answered || _joystick is { IsDestroyed: false, ActiveSelf: true })
         {
             GameObject.SetActive(false);
+            var ui = TheScene.Game.Ui;
+            if (KucajOvde != null && ReferenceEquals(ui.TypingTarget, KucajOvde))
+            {
+                ui.TypingTarget = null;
+            }
         }
+    }
+
+    /// <summary>The panel's LATER: no name for now, the hub's plaza back.</summary>
+    public void Later()
+    {
+        GameSession.Of(TheScene.Game).NamePostponed = true;
+        _answered = true;
+        _joystick?.SetActive(true);
     }
 
     public void PostaviIme()
@@ -117,11 +139,16 @@ public sealed class InputName : Behaviour
             // without a click, and clear what was blank so the field asks for a name again.
             KucajOvde.Text = "";
             TheScene.Game.Ui.Focus(KucajOvde);
+            if (NameMessage != null)
+            {
+                NameMessage.Text = EmptyNameMessage;
+                NameMessage.GameObject.SetActive(true);
+            }
             return;
         }
         TheScene.Game.Prefs.SetString(PrefKeys.ImeIgraca, name);
-        Log.Debug("Ime Postavljeno");
-        _confirmed = true;
+        Log.Debug("Name set");
+        _answered = true;
         _joystick?.SetActive(true);
     }
 }

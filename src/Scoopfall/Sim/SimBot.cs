@@ -15,6 +15,13 @@ public enum SimBotKind
     /// preferred one), and presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
     /// </summary>
     Kite,
+
+    /// <summary>
+    /// Plays more like a person: keeps enemies in range while circling them, steps out of the boss's warning
+    /// circle and attacks, chooses cards by a simple value, takes the last chance's continue, and presses through
+    /// the reward chest like the kite bot.
+    /// </summary>
+    Person,
 }
 
 /// <summary>
