@@ -17,6 +17,7 @@ public sealed class ProgressStepKillTests
 
     [Theory]
     [InlineData(StepChild.LevelUp)]
+    [InlineData(StepChild.LevelUpLost)]
     [InlineData(StepChild.Achievement)]
     [InlineData(StepChild.Chest)]
     [InlineData(StepChild.Daily)]
@@ -25,6 +26,7 @@ public sealed class ProgressStepKillTests
         var (writes, after) = Play(step, killAt: 0);
         Assert.True(writes > 0, $"{step}: the step made no write");
         Assert.Null(Problem(step, after, after));
+        Assert.True(Done(step, after), $"{step}: the uninterrupted step did not finish");
 
         var problems = new string?[writes];
         Parallel.For(1, writes + 1, new ParallelOptions { MaxDegreeOfParallelism = 3 }, k =>
@@ -43,6 +45,7 @@ public sealed class ProgressStepKillTests
         switch (step)
         {
             case StepChild.LevelUp:
+            case StepChild.LevelUpLost:
                 // Two points short of level 2 before; level 2 after, with the points counted past it (0 to 3).
                 var (level, exp) = (s.Int(PrefKeys.PlaviLevel, 1), s.Int(PrefKeys.PlaviEXP));
                 return (level, exp) is (1, 998) || (level == 2 && exp is >= 0 and <= 3) ? null : $"level {level} with {exp} points";
@@ -62,6 +65,15 @@ public sealed class ProgressStepKillTests
                     : $"streak {streak} on '{date}'";
         }
     }
+
+    /// <summary>The state after the step, not before it.</summary>
+    private static bool Done(string step, Stored s) => step switch
+    {
+        StepChild.LevelUp or StepChild.LevelUpLost => s.Int(PrefKeys.PlaviLevel, 1) == 2,
+        StepChild.Achievement => s.Int(PrefKeys.KillCountClaim) == 100,
+        StepChild.Chest => s.Values.ContainsKey(PrefKeys.ProcenatReward) && s.Float(PrefKeys.ProcenatReward) == 0f && s.Int(PrefKeys.NoviGemovi) > 100,
+        _ => s.Int(PrefKeys.LoginStreak) == 3,
+    };
 
     private static int Skins(Stored s) =>
         s.Int(PrefKeys.OtkljucanSkin2) + s.Int(PrefKeys.OtkljucanSkin4) + s.Int(PrefKeys.OtkljucanSkin5);
