@@ -48,7 +48,13 @@ public sealed class ProgressStepKillTests
             case StepChild.LevelUpLost:
                 // Two points short of level 2 before; level 2 after, with the points counted past it (0 to 3).
                 var (level, exp) = (s.Int(PrefKeys.PlaviLevel, 1), s.Int(PrefKeys.PlaviEXP));
-                return (level, exp) is (1, 998) || (level == 2 && exp is >= 0 and <= 3) ? null : $"level {level} with {exp} points";
+                if (!((level, exp) is (1, 998) || (level == 2 && exp is >= 0 and <= 3)))
+                {
+                    return $"level {level} with {exp} points";
+                }
+                // A won level counts the win and unlocks the next level together.
+                var (won, unlocked) = (s.Int(PrefKeys.BlueUsed), s.Int(PrefKeys.OtkljucanLevel));
+                return step == StepChild.LevelUpLost || (won, unlocked) is (0, 0) or (1, 1) ? null : $"{won} wins with level {unlocked} unlocked";
             case StepChild.Achievement:
                 var (threshold, gems) = (s.Int(PrefKeys.KillCountClaim, PrefKeys.KillCountClaimDefault), s.Int(PrefKeys.NoviGemovi));
                 return (threshold, gems) is (50, 10) or (100, 11) ? null : $"threshold {threshold} with {gems} gems";
@@ -95,7 +101,7 @@ public sealed class ProgressStepKillTests
             Assert.Null(prefs.MovedAsidePath);
             foreach (var key in new[]
                      {
-                         PrefKeys.PlaviLevel, PrefKeys.PlaviEXP, PrefKeys.KillCountClaim, PrefKeys.NoviGemovi, PrefKeys.LoginStreak,
+                         PrefKeys.PlaviLevel, PrefKeys.PlaviEXP, PrefKeys.BlueUsed, PrefKeys.OtkljucanLevel, PrefKeys.KillCountClaim, PrefKeys.NoviGemovi, PrefKeys.LoginStreak,
                          PrefKeys.OtkljucanSkin2, PrefKeys.OtkljucanSkin4, PrefKeys.OtkljucanSkin5,
                      })
             {
