@@ -5,7 +5,6 @@ using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
 using Scoopfall.Engine.UI;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Scoopfall.Desktop.Render;
 

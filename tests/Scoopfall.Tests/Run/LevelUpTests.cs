@@ -4,6 +4,7 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.UI;
 using Scoopfall.Combat;
+using Scoopfall.Run;
 using Scoopfall.Sim;
 
 namespace Scoopfall.Tests.Run;
