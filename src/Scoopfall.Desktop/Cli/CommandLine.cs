@@ -33,12 +33,13 @@ public static class CommandLine
                          [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
                          [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]] [--verbose]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
-                        [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
+                        [--bot idle|kite|person] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall balance [--levels LIST] [--account-levels LIST] [--seeds N] [--jobs N] [--out DIR] ...
-          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--proxy ADDR,...]
+                          [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
@@ -63,9 +64,12 @@ public static class CommandLine
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
                                (the same as --set SelektedPlayer:int=N)
-          --bot idle|kite      idle touches nothing (default), so the start-of-run offer stays open
-                               unless --press answers it; kite declines the offer, runs from the
-                               nearest enemy inside the arena and takes the first card
+          --bot idle|kite|person  idle touches nothing (default), so the start-of-run offer stays
+                               open unless --press answers it; kite declines the offer, runs from
+                               the nearest enemy inside the arena and takes the first card; person
+                               declines the offer, circles enemies and the boss at shooting range,
+                               steps out of the boss's warning circle, takes the best-valued card
+                               and watches the last chance's ad to continue
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
                                KIND is int, float or string, e.g. --set NoviGemovi:int=500;
                                a key of the game must be given the kind the game reads it as
@@ -116,7 +120,7 @@ public static class CommandLine
         new("--seconds", "S", false, false, true),
         new("--seed", "N", false, false, true),
         new("--flavour", "0-3", true, false, true),
-        new("--bot", "idle or kite", false, false, true),
+        new("--bot", "idle, kite or person", false, false, true),
         new("--set", "KEY:KIND=VALUE", true, true, true),
         new("--press", "CONTROL@T", true, true, true),
         new("--report", "NAME,NAME...", true, false, true),
@@ -474,8 +478,11 @@ public static class CommandLine
                         case "kite":
                             bot = SimBotKind.Kite;
                             break;
+                        case "person":
+                            bot = SimBotKind.Person;
+                            break;
                         default:
-                            return Fail($"--bot: '{value}' is not a bot; use idle or kite.");
+                            return Fail($"--bot: '{value}' is not a bot; use idle, kite or person.");
                     }
 
                     break;

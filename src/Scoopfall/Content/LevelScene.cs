@@ -7,6 +7,9 @@ namespace Scoopfall.Content;
 /// <summary>Builds a playing level: arena, camera, the four flavour bodies, the controller and its UI.</summary>
 public static class LevelScene
 {
+    // The props' places: the same in every run of a world.
+    public const int WorldSeed = 7;
+
     /// <param name="withAds">False for the tutorial, which has no ad manager.</param>
     public static void Build(Scene s, LevelSpec spec, bool withAds = true)
     {
@@ -18,9 +21,10 @@ public static class LevelScene
             Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
         }
 
-        Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
+        Arena.Build(s, spec.World);
+        Worlds.World.Build(s, spec.World, WorldSeed);
         Layers.IgnoreIdlePairs(s.Physics);
-        var camera = RunCamera.Build(s, Palette.Sky);
+        var camera = RunCamera.Build(s, spec.World.Haze);
         gm.mainCamera = camera;
 
         gm.ENEMYHP = spec.EnemyHealth;

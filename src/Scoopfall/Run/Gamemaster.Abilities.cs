@@ -39,7 +39,8 @@ public sealed partial class Gamemaster
         {
             if (LevelUPText.Alive())
             {
-                LevelUPText.Text = AbilityOfferTitle;
+                // The tutorial's lesson line above the panel already says it ("EVOLVE YOUR NEW ABILITY!"): one title, not two.
+                LevelUPText.Text = Tutorial ? "" : AbilityOfferTitle;
             }
             PlayLevelUpEffect();
             LevelUpSFX?.Play();

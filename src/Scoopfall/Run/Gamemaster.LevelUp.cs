@@ -390,6 +390,30 @@ public sealed partial class Gamemaster
         MainEXPSkupljanje = Saturating.Add(MainEXPSkupljanje, total);
         PlayPingLooping();
         EXPAD = false;
+        ShowExpDoubled();
+    }
+
+    /// <summary>The end screens' experience-ad buttons (scene data), which say so once the ad has paid.</summary>
+    public List<Button> WatchAdExpButtons = new();
+
+    public const string ExpDoubledCaption = "EXP DOUBLED!";
+
+    // Doubled is done: the button says so and takes no second ad, which would make it triple.
+    private void ShowExpDoubled()
+    {
+        for (var i = 0; i < WatchAdExpButtons.Count; i++)
+        {
+            var button = WatchAdExpButtons[i];
+            if (!button.Alive())
+            {
+                continue;
+            }
+            button.Interactable = false;
+            if (button.GameObject.FindChild(button.GameObject.Name + "Text")?.GetComponent<Label>() is { } caption)
+            {
+                caption.Text = ExpDoubledCaption;
+            }
+        }
     }
 
     // Each frame of the count adds a counter, and every counter counts a point each 0.1 s of real time, so

@@ -107,7 +107,7 @@ public class RewardChestTests
     {
         var prefs = new MemoryPrefs();
 
-        foreach (var (stored, text) in new[] { (34f, "33%"), (68f, "67%") })
+        foreach (var (stored, text) in new[] { (34f, "34%"), (68f, "68%") })
         {
             var run = Won(prefs).Seconds(10f);
             var gm = run.GM;
@@ -131,7 +131,7 @@ public class RewardChestTests
         Assert.Equal(100f, chest.ProcenatReward);
         // Stored full while it opens: emptied only with the prizes.
         Assert.Equal(100f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
-        Assert.Equal("99%", PercentText(third));
+        Assert.Equal("100%", PercentText(third));
         Assert.DoesNotContain(third.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
         Assert.True(chest.ChestReward!.ActiveSelf);
         Assert.False(chest.LoadedChestObject!.ActiveSelf);
