@@ -9,4 +9,10 @@ public sealed class TextMesh : Component
     /// <summary>Letter height in world units; the renderer keeps it readable at any distance it is seen from.</summary>
     public float Size = 1f;
     public bool Bold = true;
+
+    /// <summary>
+    /// A hit's number: drawn larger the more damage it says, and hidden while the player has damage numbers off
+    /// (<see cref="ViewOptions.DamageNumbers"/>).
+    /// </summary>
+    public bool DamageNumber;
 }

@@ -151,7 +151,9 @@ public sealed partial class BossSkript
         {
             FloatingTEXT.Text = EnemySkript.FormatDamage(v);
         }
+        var before = Health;
         Health -= dealt;
+        _hitFlash?.Hit(critical, killed: before > 0f && Health <= 0f);
     }
 
     private ParticleEffect? PlayHitEffect(ParticleEffect? template, Vector3 at)

@@ -124,6 +124,7 @@ public sealed partial class BossSkript : Behaviour
 
     private float _startHealth;
     private bool _ended;
+    private HitFlash? _hitFlash;
     private bool _reportedNoChest;
 
     protected override void Start()
@@ -132,6 +133,7 @@ public sealed partial class BossSkript : Behaviour
         GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
         Igrac = FindWithTag(Tags.Igrac);
         FindParts();
+        _hitFlash = GetComponent<HitFlash>();
         if (GM == null)
         {
             Log.Error($"BossSkript on '{GameObject.Name}': scene '{TheScene.Name}' has no run controller tagged \"{Tags.GM}\".");

@@ -63,6 +63,7 @@ public sealed class EnemySkript : Behaviour
     public Color StrongColor;
 
     private Rigidbody? _body;
+    private HitFlash? _hitFlash;
 
     /// <summary>One roll per hit: r is a whole number 0..99 and the hit is critical when the chance is at least r.</summary>
     public static bool RollCritical(SeededRandom random, float criticalStrike) => criticalStrike >= random.Range(0, 100);
@@ -77,6 +78,7 @@ public sealed class EnemySkript : Behaviour
         GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
         Igrac = FindWithTag(Tags.Igrac);
         _body = GetComponent<Rigidbody>();
+        _hitFlash = GetComponent<HitFlash>();
         if (GM == null)
         {
             Log.Error($"EnemySkript on '{GameObject.Name}': scene '{TheScene.Name}' has no run controller tagged \"{Tags.GM}\".");
@@ -283,7 +285,9 @@ public sealed class EnemySkript : Behaviour
         {
             FloatingTEXT.Text = FormatDamage(v);
         }
+        var before = Health;
         Health -= dealt;
+        _hitFlash?.Hit(critical, killed: before > 0f && Health <= 0f);
         return critical;
     }
 

@@ -83,6 +83,11 @@ public static class Boss
         // The root's own height is where the spawner draws the arrival warning: on the floor.
         var root = Kit.Template("Boss", Tags.Boss).At(0f, Arena.FloorTopY + 0.04f, 0f);
         var boss = root.AddComponent<BossSkript>();
+        var flash = root.AddComponent<HitFlash>();
+        flash.AlwaysStrong = true;
+        flash.BurstColor = Frosting;
+        flash.Pivot = new Vector3(0f, floor + 2.6f * BodyScale, 0f);
+        flash.Size = 4.5f;
         Kit.Sphere(root, BodyRadiusUnits).Center = new Vector3(0f, player, 0f);
 
         // The animator must be on the first child.
@@ -420,11 +425,11 @@ public static class Boss
     // ---- what the boss leaves ----
 
     /// <summary>
-    /// Damage numbers parked for reuse: every ability on the boss keeps over 600 out at once, and their count
+    /// Damage numbers parked for reuse: every ability on the boss keeps over 600 out at once (and a slow frame's burst of hits some 900), and their count
     /// swings with the waves of hits. A pool smaller than the peak lets each lull throw copies away that the
     /// next wave then makes anew.
     /// </summary>
-    public const int BossDamageNumberPoolSize = 768;
+    public const int BossDamageNumberPoolSize = 1024;
 
     /// <summary>Poison clouds and warning circles parked for reuse: more than a boss ever has out at once.</summary>
     public const int CastPoolSize = 12;
@@ -444,7 +449,8 @@ public static class Boss
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.8f;
         text.Bold = true;
-        text.Color = Palette.UiDarkText;
+        text.Color = Enemies.NumberColor;
+        text.DamageNumber = true;
         return root;
     }
 

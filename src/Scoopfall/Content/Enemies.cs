@@ -15,13 +15,14 @@ public static class Enemies
     // Copies kept parked for reuse: at least the swing between the fewest and the most out at once at peak,
     // or copies dropped in a lull are made anew in the next rush.
     public const int EnemyPoolSize = 40;
-    public const int HitEffectPoolSize = 512;
+    public const int HitEffectPoolSize = 768;
     public const int FloatingNumberPoolSize = 768;
 
     public static readonly Color HornPink = Color.FromRgb(255, 130, 190);
     public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
     public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
-    public static readonly Color NumberColor = Palette.UiDarkText;
+    // White over a dark outline reads on every floor and on every enemy; criticals turn red.
+    public static readonly Color NumberColor = Color.FromRgb(255, 255, 255);
 
     /// <summary>
     /// A gumdrop in the level's enemy colour with pink horns and big eyes. The root sits at the spawn
@@ -38,6 +39,11 @@ public static class Enemies
         enemy.EXP = expDrop;
         enemy.WeakColor = sugarColor;
         enemy.StrongColor = bodyColor;
+
+        var flash = root.AddComponent<HitFlash>();
+        flash.BurstColor = bodyColor;
+        flash.Pivot = new Vector3(0f, -0.8f, 0f);
+        flash.Size = 1.6f;
 
         var trigger = Kit.Sphere(root, EnemyBodyRadiusUnits);
         trigger.Center = new Vector3(0f, -0.8f, 0f);
@@ -117,6 +123,7 @@ public static class Enemies
         text.Size = 1.3f;
         text.Bold = true;
         text.Color = NumberColor;
+        text.DamageNumber = true;
         return root;
     }
 }
