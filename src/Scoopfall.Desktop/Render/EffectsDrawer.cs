@@ -20,11 +20,13 @@ public sealed class EffectsDrawer : IDisposable
     private float[] _ages = new float[TrailRenderer.DefaultCapacity + 1];
     private readonly VertexBatch _batch = new();
     private readonly ParticleBatch _particles = new();
+    private readonly ParticleBatch _outlinedParticles = new(outlined: true);
 
     public void Dispose()
     {
         _batch.Dispose();
         _particles.Dispose();
+        _outlinedParticles.Dispose();
     }
 
     public void Draw(List<TrailRenderer> trails, List<ParticleEffect> particles, in View view, float realTime)
@@ -46,6 +48,7 @@ public sealed class EffectsDrawer : IDisposable
             DrawParticles(effect, view);
         }
         _particles.Flush();
+        _outlinedParticles.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -128,6 +131,7 @@ public sealed class EffectsDrawer : IDisposable
     private void DrawParticles(ParticleEffect effect, in View view)
     {
         var alive = effect.Alive;
+        var batch = effect.Outlined ? _outlinedParticles : _particles;
         var right = view.RaylibRight;
         var up = view.RaylibUp;
         foreach (ref readonly var p in alive)
@@ -138,7 +142,7 @@ public sealed class EffectsDrawer : IDisposable
                 continue;
             }
             var radius = p.Size * 0.5f;
-            _particles.Add(Mirror.Point(p.Position), right * radius, up * radius, rim);
+            batch.Add(Mirror.Point(p.Position), right * radius, up * radius, rim);
         }
     }
 

@@ -54,6 +54,31 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
         """;
 
+    // The same hexagon with its outer third a dark candy-plum edge.
+    private const string OutlinedFragmentSource = """
+        #version 330
+        in vec2 fragLocal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = abs(fragLocal);
+            float edge = max(p.y, 0.8660254 * p.x + 0.5 * p.y) / 0.8660254;
+            if (edge > 1.0)
+            {
+                discard;
+            }
+            vec3 core = fragColor.rgb + (1.0 - fragColor.rgb) * 0.6;
+            vec3 fill = mix(core, fragColor.rgb, edge / 0.68);
+            finalColor = vec4(edge > 0.68 ? vec3(0.13, 0.07, 0.16) : fill, fragColor.a);
+        }
+        """;
+
+    private readonly bool _outlined;
+
+    /// <param name="outlined">Draws every particle on a dark edge (see ParticleEffect.Outlined).</param>
+    public ParticleBatch(bool outlined = false) => _outlined = outlined;
+
     private Mesh _mesh;
     private Material _material;
     private bool _loaded;
@@ -159,7 +184,7 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
         UploadMesh(ref _mesh, true);
         _material = LoadMaterialDefault();
-        _material.Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        _material.Shader = LoadShaderFromMemory(VertexSource, _outlined ? OutlinedFragmentSource : FragmentSource);
         _loaded = true;
     }
 }

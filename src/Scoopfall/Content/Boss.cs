@@ -70,6 +70,7 @@ public static class Boss
     public static readonly Color RageSteam = Color.FromRgb(255, 70, 40);
     public static readonly Color RageGlow = new(1f, 0.15f, 0.1f, 0.22f);
     public static readonly Color BarBack = Color.FromRgb(40, 24, 60);
+    public static readonly Color BarPlate = new(0.10f, 0.08f, 0.18f, 0.9f);
     public static readonly Color ChestWood = Color.FromRgb(176, 104, 56);
     public static readonly Color ChestLid = Color.FromRgb(150, 84, 44);
     public static readonly Color ChestGlow = new(1f, 0.86f, 0.35f, 0.28f);
@@ -100,9 +101,7 @@ public static class Boss
         BuildGravityField(root);
         BuildFireSpinner(root, floor, player);
         BuildRage(root, floor);
-        var bar = BuildHealthBar(root, floor);
-        boss.BossHpCanvas = bar.GameObject;
-        boss.BossHpSlider = bar;
+        BuildHealthBar(root, boss);
         boss.AbilityWarning = BuildCastRing(root, floor);
         boss.FloatingTEXTParrent = DamageNumber();
         boss.Chest = Chest();
@@ -229,27 +228,30 @@ public static class Boss
         steam.StartColor = RageSteam;
     }
 
-    /// <summary>The floating health bar over the crown; the boss shows it at the first hit of most kinds.</summary>
-    private static Slider BuildHealthBar(GameObject root, float floor)
-    {
-        // Up the screen from the crown, clear of the damage numbers rising off the body.
-        var canvas = Kit.Child(root, "BossHpCanvas").At(0f, floor + 7f, 3.9f).Inactive();
-        var slider = canvas.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillColor = BossSkript.GreenBar;
-        slider.BackgroundColor = BarBack;
-        var view = canvas.AddComponent<WorldSliderBar>();
-        view.Bar = slider;
-        view.Offset = canvas.LocalPosition;
+    /// <summary>The on-screen position of the boss's health bar, in 1920x1080 canvas units from the top centre.</summary>
+    public static readonly Vector2 BarFromTop = new(0f, -212f);
 
-        var back = Kit.Child(canvas, "Background").Scaled(5.1f, 0.14f, 0.82f);
-        Kit.Mesh(back, Shape.Cube, BarBack);
-        var area = Kit.Child(canvas, "Fill Area").At(0f, 0.05f, 0f);
-        var fill = Kit.Child(area, "Fill").Scaled(4.8f, 0.16f, 0.56f);
-        Kit.Mesh(fill, Shape.Cube, BossSkript.GreenBar);
-        view.Fill = fill;
-        return slider;
+    public static readonly Vector2 BarPlateSize = new(880f, 74f);
+
+    /// <summary>
+    /// The boss's health bar, at the top of the screen under the timer: a canvas of the boss's own, so it comes
+    /// and goes with the boss and never covers the fight or its damage numbers. Shown at the first hit of most kinds.
+    /// </summary>
+    private static void BuildHealthBar(GameObject root, BossSkript boss)
+    {
+        var canvas = Kit.Child(root, "BossHpCanvas").Inactive();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var plate = Kit.Ui(canvas, "BossBarPlate", Kit.TopCenter, BarFromTop, BarPlateSize);
+        Kit.Img(plate, BarPlate, "Rounded").RaycastTarget = false;
+        var name = Kit.Ui(plate, "BossName", Kit.TopCenter, new Vector2(0f, -4f), new Vector2(BarPlateSize.X - 40f, 30f));
+        Kit.Text(name, BarTitle, 26f, Palette.UiText, bold: true);
+        var bar = Kit.Ui(plate, "BossBar", Kit.BottomCenter, new Vector2(0f, 10f), new Vector2(BarPlateSize.X - 40f, 26f));
+        boss.BossHpCanvas = canvas;
+        boss.BossHpSlider = Kit.Bar(bar, BossSkript.GreenBar, BarBack);
     }
+
+    public const string BarTitle = "BOSS";
 
     /// <summary>A pulsing golden ring round the boss's feet while it winds up a cast.</summary>
     private static GameObject BuildCastRing(GameObject root, float floor)

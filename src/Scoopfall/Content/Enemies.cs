@@ -22,6 +22,7 @@ public static class Enemies
     public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
     public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
     // White over a dark outline reads on every floor and on every enemy; criticals turn red.
+    public static readonly Color SparkColor = Color.FromRgb(255, 226, 92);
     public static readonly Color NumberColor = Color.FromRgb(255, 255, 255);
 
     /// <summary>
@@ -104,10 +105,12 @@ public static class Enemies
         fx.Lifetime = 0.35f;
         fx.Speed = 7f;
         fx.SpeedVariation = 0.6f;
-        fx.Size = 0.28f;
+        fx.Size = 0.34f;
         fx.Gravity = 8f;
         fx.Spread = 1f;
-        fx.StartColor = Color.FromRgb(255, 214, 236);
+        // Warm candy-yellow on a dark edge: the pale pink they were vanished on the cream and pastel floors.
+        fx.StartColor = SparkColor;
+        fx.Outlined = true;
         return root;
     }
 
