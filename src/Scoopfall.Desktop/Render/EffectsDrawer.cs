@@ -19,13 +19,18 @@ public sealed class EffectsDrawer : IDisposable
     private Vector3[] _points = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private float[] _ages = new float[TrailRenderer.DefaultCapacity + 1];
     private readonly VertexBatch _batch = new();
-    private readonly ParticleBatch _particles = new();
+    private readonly ParticleBatch _plainParticles = new();
     private readonly ParticleBatch _outlinedParticles = new(outlined: true);
+
+    // The batch the effect being drawn goes into: outlined effects (hit sparks) have their own program.
+    private ParticleBatch _particles;
+
+    public EffectsDrawer() => _particles = _plainParticles;
 
     public void Dispose()
     {
         _batch.Dispose();
-        _particles.Dispose();
+        _plainParticles.Dispose();
         _outlinedParticles.Dispose();
     }
 
@@ -45,9 +50,10 @@ public sealed class EffectsDrawer : IDisposable
         _batch.Flush();
         foreach (var effect in particles)
         {
+            _particles = effect.Outlined ? _outlinedParticles : _plainParticles;
             DrawParticles(effect, view);
         }
-        _particles.Flush();
+        _plainParticles.Flush();
         _outlinedParticles.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -131,7 +137,6 @@ public sealed class EffectsDrawer : IDisposable
     private void DrawParticles(ParticleEffect effect, in View view)
     {
         var alive = effect.Alive;
-        var batch = effect.Outlined ? _outlinedParticles : _particles;
         var right = view.RaylibRight;
         var up = view.RaylibUp;
         foreach (ref readonly var p in alive)
@@ -142,7 +147,7 @@ public sealed class EffectsDrawer : IDisposable
                 continue;
             }
             var radius = p.Size * 0.5f;
-            batch.Add(Mirror.Point(p.Position), right * radius, up * radius, rim);
+            _particles.Add(Mirror.Point(p.Position), right * radius, up * radius, rim);
         }
     }
 

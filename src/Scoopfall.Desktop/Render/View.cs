@@ -9,7 +9,7 @@ public readonly struct View
 {
     public View(Camera camera, int widthPx, int heightPx)
     {
-        var o = camera.GameObject;
+        var o = camera.ViewObject;
         Position = o.Position;
         var rotation = o.Rotation;
         _inverse = Quaternion.Conjugate(rotation);

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Scoopfall.Desktop.Graphics;
-using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -21,7 +19,7 @@ public sealed class WorldTextDrawer
     // A text this opaque is still fresh; fading ones yield their patch to it.
     private const float FreshAlpha = 0.95f;
 
-    // Damage numbers: this much damage is drawn at the text's own size, ten times as much a step larger.
+    // Damage numbers (TextMesh.DamageNumber): this much damage is drawn at the text's own size, ten times as much a step larger.
     private const float PlainDamage = 15f;
     private const float StepPerTenfold = 0.38f;
     private const float SmallestDamageScale = 0.78f;
@@ -64,29 +62,25 @@ public sealed class WorldTextDrawer
 
     private void DrawAll(List<TextMesh> texts, in View view)
     {
-        var showNumbers = ViewOptions.Current.DamageNumbers;
         if (texts.Count <= CrowdTexts)
         {
             foreach (var text in texts)
             {
-                if (showNumbers || !text.DamageNumber)
-                {
-                    DrawOne(text, view, crowd: false);
-                }
+                DrawOne(text, view, crowd: false);
             }
             return;
         }
         _cells.Reset(GetScreenWidth(), GetScreenHeight());
         foreach (var text in texts)
         {
-            if (text.Color.A >= FreshAlpha && (showNumbers || !text.DamageNumber))
+            if (text.Color.A >= FreshAlpha)
             {
                 DrawOne(text, view, crowd: true);
             }
         }
         foreach (var text in texts)
         {
-            if (text.Color.A < FreshAlpha && (showNumbers || !text.DamageNumber))
+            if (text.Color.A < FreshAlpha)
             {
                 DrawOne(text, view, crowd: true);
             }

@@ -10,9 +10,6 @@ public sealed class TextMesh : Component
     public float Size = 1f;
     public bool Bold = true;
 
-    /// <summary>
-    /// A hit's number: drawn larger the more damage it says, and hidden while the player has damage numbers off
-    /// (<see cref="ViewOptions.DamageNumbers"/>).
-    /// </summary>
+    /// <summary>A hit's damage number: not drawn while the player has turned damage numbers off.</summary>
     public bool DamageNumber;
 }

@@ -31,7 +31,7 @@ public sealed class FloatingNumber : Behaviour
         if (_text != null)
         {
             _color = _text.Color;
-            if (_color == EnemySkript.CriticalColor)
+            if (_color == HitTarget.CriticalColor)
             {
                 _text.Size *= CriticalSizeFactor;
             }

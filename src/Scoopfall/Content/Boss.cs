@@ -451,8 +451,8 @@ public static class Boss
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.8f;
         text.Bold = true;
-        text.Color = Enemies.NumberColor;
         text.DamageNumber = true;
+        text.Color = Enemies.NumberColor;
         return root;
     }
 

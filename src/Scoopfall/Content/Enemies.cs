@@ -125,8 +125,8 @@ public static class Enemies
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.3f;
         text.Bold = true;
-        text.Color = NumberColor;
         text.DamageNumber = true;
+        text.Color = NumberColor;
         return root;
     }
 }

@@ -199,16 +199,11 @@ public static class HubPanels
     {
         var spec = Levels.All[position];
         var p = Kit.Stretch(parent, LevelTitles[position]);
-        Kit.Img(p, spec.Floor, "Rounded");
-        var tiles = Kit.Stretch(p, "Border", 18f);
-        Kit.Img(tiles, spec.FloorTile, "Rounded").RaycastTarget = false;
-        for (var i = 0; i < 3; i++)
-        {
-            var e = Kit.Ui(p, "Enemy", Kit.Center, new Vector2(-180f + 180f * i, 20f + 30f * (i % 2)), new Vector2(90f, 90f));
-            Kit.Img(e, spec.EnemyColor, "Circle");
-        }
+        // The arena itself, as a run will see it: its floor, wall, props and land.
+        Kit.Img(p, spec.World.Haze, "Rounded");
+        Kit.Stretch(p, "Arena", 6f).AddComponent<SceneryView>().Source = Worlds.World.Preview(spec.World, LevelScene.WorldSeed);
         var seconds = (int)spec.WinTimerSeconds;
-        var caption = Kit.Ui(p, "Survive", Kit.BottomCenter, new Vector2(0f, 26f), new Vector2(700f, 60f));
+        var caption = Kit.Ui(p, "Survive", Kit.BottomCenter, new Vector2(0f, 22f), new Vector2(440f, 58f));
         Kit.Img(caption, Panel, "Rounded");
         Kit.Text(caption, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"SURVIVE {seconds / 60:00}:{seconds % 60:00}"), 38f, Palette.UiText, bold: true);
         p.SetActive(position == 0);
@@ -263,7 +258,7 @@ public static class HubPanels
         Back(w, gm, new Vector2(0f, 80f));
     }
 
-    // ---- Esc menu and settings ----
+    // ---- Esc menu (its settings screen is SettingsPanel) ----
 
     private static void BuildMenu(GameObject root, GejmMaster gm)
     {
@@ -273,25 +268,6 @@ public static class HubPanels
         Btn(menu, "OpenSettings", "SETTINGS", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f), Palette.UiPanelLight, gm.OpenSettings, 40f);
         Btn(menu, "QuitGame", "QUIT", Kit.TopCenter, new Vector2(0f, -450f), new Vector2(480f, 104f), Palette.UiAccent, gm.QuitGame, 40f);
 
-        var settings = Window(root, "SettingsPanel", new Vector2(1000f, 760f), "SETTINGS");
-        gm.SettingsPanel = settings;
-        gm.MasterVolumeSlider = VolumeRow(settings, "Master", "MASTER VOLUME", -170f, gm.MasterVolumeDown, gm.MasterVolumeUp);
-        gm.MusicVolumeSlider = VolumeRow(settings, "Music", "MUSIC", -290f, gm.MusicVolumeDown, gm.MusicVolumeUp);
-        gm.EffectsVolumeSlider = VolumeRow(settings, "Effects", "EFFECTS", -410f, gm.EffectsVolumeDown, gm.EffectsVolumeUp);
-        var full = Btn(settings, "ToggleFullscreen", "FULLSCREEN: OFF", Kit.TopCenter, new Vector2(0f, -540f), new Vector2(560f, 100f),
-            Palette.UiPanelLight, gm.ToggleFullscreen, 38f);
-        gm.FullscreenText = full.GameObject.FindChild("ToggleFullscreenText")!.GetComponent<Label>();
-        Btn(settings, "CloseSettings", "BACK  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 70f), new Vector2(360f, 96f), Palette.UiAccent, gm.CloseSettings, 38f, "Escape");
-    }
-
-    private static Slider VolumeRow(GameObject settings, string name, string caption, float y, Action down, Action up)
-    {
-        // Captions and bars hang from their top edge, the buttons from their middle: all centred on y.
-        Line(settings, name + "Caption", caption, Kit.TopCenter, new Vector2(-250f, y + 30f), new Vector2(360f, 60f), 34f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
-        Btn(settings, name + "VolumeDown", "-", Kit.TopCenter, new Vector2(20f, y), new Vector2(80f, 80f), Palette.UiPanelLight, down, 48f);
-        var barObj = Kit.Ui(settings, name + "VolumeSlider", Kit.TopCenter, new Vector2(220f, y + 17f), new Vector2(280f, 34f));
-        var bar = Kit.Bar(barObj, Gem, new Color(1f, 1f, 1f, 0.18f), max: 1f);
-        Btn(settings, name + "VolumeUp", "+", Kit.TopCenter, new Vector2(420f, y), new Vector2(80f, 80f), Palette.UiPanelLight, up, 48f);
-        return bar;
+        SettingsPanel.Build(root, gm);
     }
 }

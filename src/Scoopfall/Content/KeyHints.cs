@@ -10,6 +10,8 @@ public static class KeyHints
     public const string Decline = "Backspace";
     public const string Watch = "Space";
     public const string Pause = "Escape";
+    public const string Quit = "Q";
+    public const string Settings = "O";
 
     public static string Of(string hotkey) => hotkey switch
     {
@@ -17,6 +19,8 @@ public static class KeyHints
         Decline => "Bksp / B",
         Watch => "Space / Y",
         Pause => "Esc / Start",
+        Quit => "Q / Back",
+        Settings => "O / X",
         // "d-pad" spelled out: a bare arrow reads as the keyboard's arrow key, which steers instead.
         "1" => "1 / d-pad ←",
         "2" => "2 / d-pad ↑",

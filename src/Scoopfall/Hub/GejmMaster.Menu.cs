@@ -2,21 +2,13 @@ namespace Scoopfall.Hub;
 
 /// <summary>
 /// The desktop's own corner of the hub: Esc opens a small menu (resume, settings, quit) while no panel is
-/// open; settings keep the volumes and fullscreen in the store under the game's own "Scoopfall." keys,
-/// which the window reads. Open panels take Esc for their own way out.
+/// open (the settings screen is GejmMaster.Settings). Open panels take Esc for their own way out.
 /// </summary>
 public sealed partial class GejmMaster
 {
-    public const float VolumeStep = 0.1f;
-
     public GameObject? MeniDugme;
     public GameObject? EscMeni;
     public GameObject? SettingsPanel;
-    public Slider? MasterVolumeSlider;
-    public Slider? MusicVolumeSlider;
-    public Slider? EffectsVolumeSlider;
-    public Label? FullscreenText;
-
     /// <summary>Buttons of the walking screen (menu, achievements) hidden while a panel covers it.</summary>
     public List<GameObject> WalkingButtons = new();
 
@@ -93,70 +85,5 @@ public sealed partial class GejmMaster
         Time.TimeScale = 1f;
     }
 
-    public void OpenSettings()
-    {
-        EscMeni?.SetActive(false);
-        SettingsPanel?.SetActive(true);
-        ShowSettings();
-    }
-
-    public void CloseSettings()
-    {
-        SettingsPanel?.SetActive(false);
-        EscMeni?.SetActive(true);
-    }
-
     public void QuitGame() => TheScene.Game.Quit();
-
-    public void MasterVolumeDown() => StepVolume(PrefKeys.MasterVolume, -VolumeStep);
-
-    public void MasterVolumeUp() => StepVolume(PrefKeys.MasterVolume, VolumeStep);
-
-    public void MusicVolumeDown() => StepVolume(PrefKeys.MusicVolume, -VolumeStep);
-
-    public void MusicVolumeUp() => StepVolume(PrefKeys.MusicVolume, VolumeStep);
-
-    public void EffectsVolumeDown() => StepVolume(PrefKeys.EffectsVolume, -VolumeStep);
-
-    public void EffectsVolumeUp() => StepVolume(PrefKeys.EffectsVolume, VolumeStep);
-
-    public void ToggleFullscreen()
-    {
-        var prefs = TheScene.Game.Prefs;
-        prefs.SetInt(PrefKeys.Fullscreen, prefs.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) == 0 ? 1 : 0);
-        ShowSettings();
-    }
-
-    /// <summary>A dragged volume slider stores its value as it moves.</summary>
-    public void SetVolume(string key, float value)
-    {
-        TheScene.Game.Prefs.SetFloat(key, Math.Clamp(value, 0f, 1f));
-    }
-
-    private void StepVolume(string key, float step)
-    {
-        var prefs = TheScene.Game.Prefs;
-        // Whole tenths, so ten presses always reach the end of the bar exactly.
-        var v = MathF.Round((prefs.GetFloat(key, PrefKeys.VolumeDefault) + step) * 10f) / 10f;
-        prefs.SetFloat(key, Math.Clamp(v, 0f, 1f));
-        ShowSettings();
-    }
-
-    private void ShowSettings()
-    {
-        var prefs = TheScene.Game.Prefs;
-        ShowVolume(MasterVolumeSlider, prefs.GetFloat(PrefKeys.MasterVolume, PrefKeys.VolumeDefault));
-        ShowVolume(MusicVolumeSlider, prefs.GetFloat(PrefKeys.MusicVolume, PrefKeys.VolumeDefault));
-        ShowVolume(EffectsVolumeSlider, prefs.GetFloat(PrefKeys.EffectsVolume, PrefKeys.VolumeDefault));
-        SetText(FullscreenText, prefs.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) != 0 ? "FULLSCREEN: ON" : "FULLSCREEN: OFF");
-    }
-
-    private static void ShowVolume(Slider? bar, float value)
-    {
-        if (bar.Alive())
-        {
-            bar.MaxValue = 1f;
-            bar.Value = value;
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.UI;
 
 namespace Scoopfall.Tests.Combat;
