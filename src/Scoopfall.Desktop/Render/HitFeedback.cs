@@ -18,8 +18,7 @@ public sealed class HitFeedback : IDisposable
     public const float FlashSeconds = 0.1f;
     public const float StrongFlashSeconds = 0.14f;
     public const float SquashSeconds = 0.16f;
-    private const float FlashWhite = 0.85f;
-    private const float ReducedFlashWhite = 0.3f;
+    private const float ReducedFlashShare = 0.35f;
 
     // Wider and flatter at the hit's instant, springing back; a strong hit goes further.
     private const float SquashWiden = 0.2f;
@@ -86,7 +85,7 @@ public sealed class HitFeedback : IDisposable
             return 0f;
         }
         var k = 1f - age / seconds;
-        return k * (ViewOptions.Current.ReducedFlashes ? ReducedFlashWhite : FlashWhite);
+        return k * flash.Whiteness * (ViewOptions.Current.ReducedFlashes ? ReducedFlashShare : 1f);
     }
 
     /// <summary>
@@ -239,8 +238,8 @@ public sealed class HitFeedback : IDisposable
     private void DrawRing(in Ring ring, Vector3 right, Vector3 up)
     {
         const int segments = 20;
-        var radius = ring.Size * (0.7f + 0.9f * ring.T);
-        var width = ring.Size * 0.22f * (1f - ring.T) + 0.04f;
+        var radius = ring.Size * (0.55f + 0.55f * ring.T);
+        var width = ring.Size * 0.16f * (1f - ring.T) + 0.04f;
         var alpha = 1f - ring.T * ring.T;
         var white = Colors.WithAlpha(new RlColor(255, 250, 235, 255), alpha);
         var edge = Colors.WithAlpha(ShardEdge, alpha);

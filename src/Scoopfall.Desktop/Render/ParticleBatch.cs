@@ -16,7 +16,7 @@ public sealed unsafe class ParticleBatch : IDisposable
     public const int Capacity = 16384;
 
     // The card spans ±1 across and ±HexHalfHeight up: just the hexagon whose corners lie at ±1 across.
-    private const float HexHalfHeight = 0.8660254f;
+    public const float HexHalfHeight = 0.8660254f;
 
     private const string VertexSource = """
         #version 330
@@ -74,10 +74,16 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
         """;
 
-    private readonly bool _outlined;
+    private readonly string _fragmentSource;
 
     /// <param name="outlined">Draws every particle on a dark edge (see ParticleEffect.Outlined).</param>
-    public ParticleBatch(bool outlined = false) => _outlined = outlined;
+    public ParticleBatch(bool outlined = false)
+        : this(outlined ? OutlinedFragmentSource : FragmentSource)
+    {
+    }
+
+    /// <param name="fragmentSource">A program of the card's own: fragLocal spans ±1 across and ±0.866 up.</param>
+    public ParticleBatch(string fragmentSource) => _fragmentSource = fragmentSource;
 
     private Mesh _mesh;
     private Material _material;
@@ -184,7 +190,7 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
         UploadMesh(ref _mesh, true);
         _material = LoadMaterialDefault();
-        _material.Shader = LoadShaderFromMemory(VertexSource, _outlined ? OutlinedFragmentSource : FragmentSource);
+        _material.Shader = LoadShaderFromMemory(VertexSource, _fragmentSource);
         _loaded = true;
     }
 }

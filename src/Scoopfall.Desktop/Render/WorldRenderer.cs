@@ -58,6 +58,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly WorldTextDrawer _worldText = new();
     private readonly OutlineDrawer _outlines = new();
     private readonly HitFeedback _hits = new();
+    private readonly GroundMarks _ground = new();
     private readonly EnvironmentDrawer _environment = new();
     private Light? _light;
     private Scenery? _scenery;
@@ -87,6 +88,7 @@ public sealed class WorldRenderer : IDisposable
         DrawOpaque();
         _environment.Draw(_scenery, in _view);
         _outlines.Draw(in _view);
+        _ground.Draw(in _view);
         // The rasteriser's workers fill the opaque pixels while this thread goes on with the rest (see GlFlush).
         GlFlush.Now();
         if (_transparent.Count > 0)
@@ -97,6 +99,7 @@ public sealed class WorldRenderer : IDisposable
         }
         _effects.Draw(_trails, _particles, in _view, realTime);
         _hits.Draw(in _view);
+        _outlines.DrawThroughCover(in _view, _ground);
         EndMode3D();
         _worldText.Draw(_texts, in _view);
     }
@@ -113,6 +116,7 @@ public sealed class WorldRenderer : IDisposable
         _effects.Dispose();
         _outlines.Dispose();
         _hits.Dispose();
+        _ground.Dispose();
         _worldText.Forget();
     }
 
@@ -124,6 +128,7 @@ public sealed class WorldRenderer : IDisposable
         _particles.Clear();
         _texts.Clear();
         _outlines.Clear();
+        _ground.Clear();
         _light = null;
         _scenery = null;
         var objects = scene.Objects;
@@ -185,6 +190,9 @@ public sealed class WorldRenderer : IDisposable
                     break;
                 case TextMesh { Enabled: true, Text.Length: > 0 } text when !text.DamageNumber || ViewOptions.Current.DamageNumbers:
                     _texts.Add(text);
+                    break;
+                case Footprint { Enabled: true } footprint:
+                    _ground.Add(footprint, world.Translation);
                     break;
                 case Outline { Enabled: true } outline:
                     _outlines.Add(outline, world);

@@ -27,7 +27,7 @@ public sealed class WorldTextDrawer
 
     // Numbers of one place are fanned out sideways by up to this share of their height, so a stream of hits on
     // the boss reads as separate numbers, not one smudge; the fan is fixed per copy, so a number never jitters.
-    private const float FanShare = 0.9f;
+    private const float FanShare = 1.6f;
 
     private readonly Utf8Texts _utf8 = new();
     private readonly ScreenCells _cells = new();

@@ -11,6 +11,9 @@ public sealed class HitFlash : Component
 {
     public Color BurstColor = Color.White;
 
+    /// <summary>How white a flash turns the object at its start, 0 to 1.</summary>
+    public float Whiteness = 0.85f;
+
     /// <summary>Every hit pops as hard as a critical (the boss).</summary>
     public bool AlwaysStrong;
 

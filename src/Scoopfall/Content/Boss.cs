@@ -84,8 +84,14 @@ public static class Boss
         // The root's own height is where the spawner draws the arrival warning: on the floor.
         var root = Kit.Template("Boss", Tags.Boss).At(0f, Arena.FloorTopY + 0.04f, 0f);
         var boss = root.AddComponent<BossSkript>();
+        var shadow = root.AddComponent<Footprint>();
+        shadow.Drop = -floor;
+        shadow.ShadowRadius = 3.6f;
         var flash = root.AddComponent<HitFlash>();
         flash.AlwaysStrong = true;
+        // Under every ability the boss is hit all the time: rarer, paler flashes keep its look.
+        flash.Whiteness = 0.5f;
+        flash.RepeatSeconds = 0.35f;
         flash.BurstColor = Frosting;
         flash.Pivot = new Vector3(0f, floor + 2.6f * BodyScale, 0f);
         flash.Size = 4.5f;

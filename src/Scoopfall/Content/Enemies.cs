@@ -9,6 +9,9 @@ namespace Scoopfall.Content;
 public static class Enemies
 {
     public const float EnemyBodyRadiusUnits = 0.9f;
+
+    /// <summary>The spawner puts an enemy's root this high over the floor (its platform height, 2, over the floor's 0.4).</summary>
+    public const float StandsAboveFloorUnits = 1.6f;
     public const float EnemyMass = 0.02f;
     public const float EnemyDrag = 4f;
 
@@ -45,6 +48,10 @@ public static class Enemies
         flash.BurstColor = bodyColor;
         flash.Pivot = new Vector3(0f, -0.8f, 0f);
         flash.Size = 1.6f;
+
+        var shadow = root.AddComponent<Footprint>();
+        shadow.Drop = StandsAboveFloorUnits;
+        shadow.ShadowRadius = 1.15f;
 
         var trigger = Kit.Sphere(root, EnemyBodyRadiusUnits);
         trigger.Center = new Vector3(0f, -0.8f, 0f);
