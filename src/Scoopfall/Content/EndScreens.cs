@@ -93,7 +93,7 @@ public static class EndScreens
     private static void BuildLossScreen(Scene s, GameObject canvas, Gamemaster gm)
     {
         // Opaque enough that the HUD under the backdrop does not show through the panel, as on the win screen.
-        var panel = EndScreenParts.PopPanel(canvas, LossScreenName, new Vector2(1100f, 880f), Palette.UiPanel with { A = 0.97f });
+        var panel = EndScreenParts.PopPanel(canvas, LossScreenName, new Vector2(1100f, 880f), Palette.UiPanelSolid);
 
         var title = Kit.Ui(panel, "LooseTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(1000f, 150f));
         Kit.Text(title, "YOU MELTED!", 120f, Palette.UiAccent, bold: true);
