@@ -378,8 +378,7 @@ public static class RewardScreens
 
         var title = Kit.Ui(panel, "WinTitle", Kit.TopCenter, new Vector2(0f, -36f), new Vector2(1000f, 150f));
         Kit.Text(title, "LEVEL CLEARED!", 116f, Gold, bold: true);
-        var sub = Kit.Ui(panel, "WinSubtitle", Kit.TopCenter, new Vector2(0f, -180f), new Vector2(1000f, 56f));
-        Kit.Text(sub, "You survived until the timer struck 0!", 38f, Palette.UiText);
+        EndScreenParts.RunStatsLine(panel, gm, "WinRunStats", -180f);
 
         var icons = Kit.Ui(panel, "PlayerIkonice", Kit.TopCenter, new Vector2(0f, -250f), new Vector2(300f, 250f));
         for (var f = 0; f < Flavours.Count; f++)
