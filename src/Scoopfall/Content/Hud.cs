@@ -124,8 +124,10 @@ public static class Hud
 
         var confirm = Kit.Ui(menuCanvas, "QuitConfirm", Kit.Center, new Vector2(0f, -140f), new Vector2(900f, 430f)).Inactive();
         Kit.Img(confirm, Palette.UiPanelSolid, "Rounded");
-        var question = Kit.Ui(confirm, "QuitConfirmText", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(840f, 200f));
-        Kit.Text(question, "<b>QUIT THE GAME?</b>\nYour kills so far are kept, as MAIN MENU keeps them.", 40f, Palette.UiText);
+        var question = Kit.Ui(confirm, "QuitConfirmTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(840f, 100f));
+        Kit.Text(question, "QUIT THE GAME?", 72f, Palette.UiAccent, bold: true);
+        var kept = Kit.Ui(confirm, "QuitConfirmText", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(840f, 60f));
+        Kit.Text(kept, "Your kills so far are kept, as MAIN MENU keeps them.", 36f, Palette.UiText);
         Kit.KeyChip(Kit.Button(confirm, "QuitConfirmYes", "QUIT", Kit.BottomCenter, new Vector2(-210f, 90f), new Vector2(380f, 110f),
             Palette.UiAccent, gm.QuitGame, hotkey: KeyHints.Confirm));
         Kit.KeyChip(Kit.Button(confirm, "QuitConfirmNo", "CANCEL", Kit.BottomCenter, new Vector2(210f, 90f), new Vector2(380f, 110f),
