@@ -164,8 +164,6 @@ public sealed partial class Gamemaster : Behaviour
     public AudioSource? WinLevelSFX;
     public AudioSource? ExpPingSFX;
     public AudioSource? SpecialAbilitySpawnSFX;
-    public AudioSource? CupcakeSpawnSFX;
-    public AudioSource? CupcakeExplosionSFX;
     public AudioSource? LevelUpSFX;
     public AudioSource? UpgradeSFX;
     public AudioSource? PucanjMetakSFX;
@@ -173,14 +171,6 @@ public sealed partial class Gamemaster : Behaviour
     public AudioSource? CriticalHitSFX;
     public AudioSource? WhooshSFX;
     public AudioSource? BombaHitSFX;
-    public AudioSource? FireLoop;
-    public AudioSource? FireBallShoot;
-    public AudioSource? FireBallImpact;
-    public AudioSource? ShurikenSpawn;
-    public AudioSource? ShurikenHit;
-    public AudioSource? ShurikenRotate;
-    public AudioSource? ImpulseSFX;
-    public AudioSource? LightningSFX;
 
     // ---- the spark every hit on an enemy or the boss makes ----
     public ParticleEffect? MetakHit;
