@@ -375,16 +375,17 @@ public sealed class WorldRenderer : IDisposable
         Shaders.SetLight(Mirror.Point(DefaultSunDirection), DefaultSunColor, DefaultSky, DefaultGround);
     }
 
+    /// <summary>The shader look of a look name; scenes only build with names of <see cref="LookNames"/>.</summary>
     public static SurfaceLook LookOf(string look) => look switch
     {
-        "Scoop" => SurfaceLook.Scoop,
-        "Floor" => SurfaceLook.Floor,
-        "Candy" => SurfaceLook.Candy,
-        "Waffle" => SurfaceLook.Waffle,
-        "Rainbow" => SurfaceLook.Rainbow,
-        "Lava" => SurfaceLook.Lava,
-        "Cosmos" => SurfaceLook.Cosmos,
-        "Glow" => SurfaceLook.Glow,
+        LookNames.Scoop => SurfaceLook.Scoop,
+        LookNames.Floor => SurfaceLook.Floor,
+        LookNames.Candy => SurfaceLook.Candy,
+        LookNames.Waffle => SurfaceLook.Waffle,
+        LookNames.Rainbow => SurfaceLook.Rainbow,
+        LookNames.Lava => SurfaceLook.Lava,
+        LookNames.Cosmos => SurfaceLook.Cosmos,
+        LookNames.Glow => SurfaceLook.Glow,
         _ => SurfaceLook.Plain,
     };
 
