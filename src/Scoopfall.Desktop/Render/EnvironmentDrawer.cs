@@ -108,16 +108,23 @@ public sealed class EnvironmentDrawer
             {
                 group.Packed[i] = list[i].Packed;
                 group.Bounds[i] = list[i].Bounds;
+                group.Reach = MathF.Max(group.Reach, list[i].Bounds.W);
             }
             _groups.Add(group);
         }
-        // Props before the ground they stand on: the land's pixels under a prop then fail the depth test
-        // instead of being shaded and painted over.
-        _groups.Sort(static (a, b) => (a.Look == SurfaceLook.Floor).CompareTo(b.Look == SurfaceLook.Floor));
+        // Props before the ground they stand on, and the floor's pattern before the slab under it: the pixels
+        // underneath then fail the depth test instead of being shaded and painted over.
+        _groups.Sort(static (a, b) =>
+        {
+            var byGround = (a.Look == SurfaceLook.Floor).CompareTo(b.Look == SurfaceLook.Floor);
+            return byGround != 0 ? byGround : a.Reach.CompareTo(b.Reach);
+        });
     }
 
+    // Reach: the largest bounding radius of the group's pieces.
     private sealed record Group(Shape Shape, SurfaceLook Look, bool Impostor, Detail Detail, Matrix4x4[] Packed, Vector4[] Bounds)
     {
         public int Count => Packed.Length;
+        public float Reach { get; set; }
     }
 }
