@@ -59,6 +59,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly OutlineDrawer _outlines = new();
     private readonly HitFeedback _hits = new();
     private readonly GroundMarks _ground = new();
+    private readonly Streaks _streaks = new();
     private readonly EnvironmentDrawer _environment = new();
     private Light? _light;
     private Scenery? _scenery;
@@ -98,6 +99,7 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         _effects.Draw(_trails, _particles, in _view, realTime);
+        _streaks.Draw(in _view);
         _hits.Draw(in _view);
         _outlines.DrawThroughCover(in _view, _ground);
         EndMode3D();
@@ -117,6 +119,7 @@ public sealed class WorldRenderer : IDisposable
         _outlines.Dispose();
         _hits.Dispose();
         _ground.Dispose();
+        _streaks.Dispose();
         _worldText.Forget();
     }
 
@@ -129,6 +132,7 @@ public sealed class WorldRenderer : IDisposable
         _texts.Clear();
         _outlines.Clear();
         _ground.Clear();
+        _streaks.Clear();
         _light = null;
         _scenery = null;
         var objects = scene.Objects;
@@ -190,6 +194,9 @@ public sealed class WorldRenderer : IDisposable
                     break;
                 case TextMesh { Enabled: true, Text.Length: > 0 } text when !text.DamageNumber || ViewOptions.Current.DamageNumbers:
                     _texts.Add(text);
+                    break;
+                case MotionStreak { Enabled: true } streak:
+                    _streaks.Add(streak, world.Translation, _hits.Now);
                     break;
                 case Footprint { Enabled: true } footprint:
                     _ground.Add(footprint, world.Translation);
