@@ -24,10 +24,19 @@ public static class Levels
     {
         //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   world
         new("Level 1", 1, 150f, 12f, 62f, 1.2f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
-        new("Level 2", 2, 175f, 24f, 75f, 0.95f, DamageTypes.Slash, Color.FromRgb(90, 170, 90), MintGarden.Theme),
-        new("Level 3", 3, 195f, 28f, 85f, 0.9f, DamageTypes.Choco, Color.FromRgb(220, 140, 60), CaramelCanyon.Theme),
-        new("Level 4", 4, 205f, 32f, 95f, 0.85f, DamageTypes.Explosive, Color.FromRgb(60, 150, 130), BlueberryBay.Theme),
-        new("Level 5", 5, 215f, 36f, 100f, 0.8f, DamageTypes.Nature, Color.FromRgb(110, 110, 130), GrapeGrotto.Theme),
-        new("Level 6", 6, 265f, 36f, 60f, 0.8f, DamageTypes.Slash, Color.FromRgb(120, 70, 40), CocoaCastle.Theme),
+        new("Level 2", 2, 175f, 24f, 75f, 0.95f, DamageTypes.Slash, Color.FromRgb(214, 52, 72), MintGarden.Theme),
+        new("Level 3", 3, 195f, 28f, 85f, 0.9f, DamageTypes.Choco, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
+        new("Level 4", 4, 205f, 32f, 95f, 0.85f, DamageTypes.Explosive, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
+        new("Level 5", 5, 215f, 36f, 100f, 0.8f, DamageTypes.Nature, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
+        new("Level 6", 6, 265f, 36f, 60f, 0.8f, DamageTypes.Slash, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
     };
+
+    /// <summary>How many levels the level select pages through.</summary>
+    public static int Count => All.Length;
+
+    /// <summary>Build index of the last playing level: the highest a won level can unlock.</summary>
+    public static int LastBuildIndex => All[^1].BuildIndex;
+
+    /// <summary>Each level's title on the level select, e.g. "LEVEL 1 · SUGAR MEADOW".</summary>
+    public static readonly string[] Titles = Array.ConvertAll(All, l => $"{l.Name.ToUpperInvariant()} · {l.World.Name.ToUpperInvariant()}");
 }
