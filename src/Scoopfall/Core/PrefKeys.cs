@@ -141,6 +141,34 @@ public static class PrefKeys
     public const string WindowWidth = "Scoopfall.WindowWidth";
     public const string WindowHeight = "Scoopfall.WindowHeight";
 
+    // What is drawn and heard only (comfort, accessibility, display); percents are whole numbers.
+    public const string ShakeStrength = "Scoopfall.ShakeStrength";
+    public const int ShakeStrengthDefault = 100;
+    public const string ReducedFlashes = "Scoopfall.ReducedFlashes";
+    public const int ReducedFlashesDefault = 0;
+    public const string DamageNumbers = "Scoopfall.DamageNumbers";
+    public const int DamageNumbersDefault = 1;
+    public const string TextScale = "Scoopfall.TextScale";
+    public const int TextScaleDefault = 100;
+    public const string ColourBlindAid = "Scoopfall.ColourBlindAid";
+    public const int ColourBlindAidDefault = 0;
+    public const string PauseWhenUnfocused = "Scoopfall.PauseWhenUnfocused";
+    public const int PauseWhenUnfocusedDefault = 1;
+    public const string MuteWhenUnfocused = "Scoopfall.MuteWhenUnfocused";
+    public const int MuteWhenUnfocusedDefault = 0;
+    public const string Vsync = "Scoopfall.Vsync";
+    public const int VsyncDefault = 1;
+
+    /// <summary>An index into <see cref="FrameCaps"/>.</summary>
+    public const string FrameCap = "Scoopfall.FrameCap";
+    public const int FrameCapDefault = 0;
+
+    /// <summary>The frame caps offered, in frames per second; 0 is none.</summary>
+    public static readonly ImmutableArray<int> FrameCaps = [60, 120, 0];
+
+    public const string RenderScale = "Scoopfall.RenderScale";
+    public const int RenderScaleDefault = 100;
+
     public static bool IsFlavour(int index) => (uint)index < FlavourCount;
 
     /// <summary>

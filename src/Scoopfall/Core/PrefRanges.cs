@@ -71,6 +71,13 @@ public static class PrefRanges
     public const int WindowMinPx = 320;
     public const int WindowMaxPx = 16384;
 
+    public const int TextScaleMinPercent = 100;
+    public const int TextScaleMaxPercent = 150;
+    public const int RenderScaleMinPercent = 50;
+
+    /// <summary>An on/off setting: a number other than 0 or 1 means nothing, so it reads as the default.</summary>
+    public static PrefRange Switch(int defaultValue) => new(0, 1, defaultValue, OutOfRange.Default);
+
     private static PrefRange Volume() => new(0, 1, PrefKeys.VolumeDefault, OutOfRange.Clamp);
 
     /// <summary>An index into a fixed list, 0 to <paramref name="max"/>; any other value selects the default.</summary>
@@ -114,7 +121,23 @@ public static class PrefRanges
             [PrefKeys.Fullscreen] = Flag(PrefKeys.FullscreenDefault),
             [PrefKeys.WindowWidth] = new(WindowMinPx, WindowMaxPx, 0, OutOfRange.Default),
             [PrefKeys.WindowHeight] = new(WindowMinPx, WindowMaxPx, 0, OutOfRange.Default),
+            [PrefKeys.ShakeStrength] = new(0, 100, PrefKeys.ShakeStrengthDefault, OutOfRange.Default),
+            [PrefKeys.ReducedFlashes] = Switch(PrefKeys.ReducedFlashesDefault),
+            [PrefKeys.DamageNumbers] = Switch(PrefKeys.DamageNumbersDefault),
+            [PrefKeys.TextScale] = new(TextScaleMinPercent, TextScaleMaxPercent, PrefKeys.TextScaleDefault, OutOfRange.Default),
+            [PrefKeys.ColourBlindAid] = Switch(PrefKeys.ColourBlindAidDefault),
+            [PrefKeys.PauseWhenUnfocused] = Switch(PrefKeys.PauseWhenUnfocusedDefault),
+            [PrefKeys.MuteWhenUnfocused] = Switch(PrefKeys.MuteWhenUnfocusedDefault),
+            [PrefKeys.Vsync] = Switch(PrefKeys.VsyncDefault),
+            [PrefKeys.FrameCap] = Index(PrefKeys.FrameCaps.Length - 1, PrefKeys.FrameCapDefault),
+            [PrefKeys.RenderScale] = new(RenderScaleMinPercent, 100, PrefKeys.RenderScaleDefault, OutOfRange.Default),
         };
+
+        // A key or button number outside every code there is reads as the binding's default.
+        foreach (var (key, defaultValue, pad) in KeyBindings.StoredKeys())
+        {
+            t[key] = new(0, pad ? KeyNames.PadButtonMax : KeyNames.KeyCodeMax, defaultValue, OutOfRange.Default);
+        }
 
         for (int f = 0; f < PrefKeys.FlavourCount; f++)
         {

@@ -1,0 +1,100 @@
+using Scoopfall.Core;
+using Scoopfall.Engine.Rendering;
+using Scoopfall.Engine.UI;
+using Scoopfall.Hub;
+
+namespace Scoopfall.Tests.Hub;
+
+public sealed class SettingsScreenTests
+{
+    private static (TestRun Run, SettingsScreen Screen) Open(int page)
+    {
+        var run = HubRun.Start();
+        run.Press("MeniDugme").Frames(1).Press("OpenSettings").Frames(1);
+        var screen = run.Hub().Settings!;
+        screen.ShowPage(page);
+        run.Frames(1);
+        return (run, screen);
+    }
+
+    [Theory]
+    [InlineData(KeyNames.Escape, 'W')]
+    [InlineData('I', 'I')]
+    public void A_pressed_slot_binds_the_next_key_and_Esc_leaves_it_as_it_was(int pressed, char bound)
+    {
+        var (run, screen) = Open(2);
+
+        run.Press("KeyMoveUp1").Frames(1);
+        Assert.True(KeyBindings.Of(run.Game).IsListening(run.Game.Time.RealTime));
+        run.Game.Input.KeyCodePressed = pressed;
+        run.Frames(1);
+
+        var keys = KeyBindings.Of(run.Game);
+        Assert.Equal(bound, keys.Key(KeyBindings.MoveUp, 0));
+        Assert.Equal(bound, run.Prefs.GetInt(KeyBindings.StoreKey(KeyBindings.MoveUp, 0, pad: false), 'W'));
+        Assert.Equal(-1, screen.ListeningRow);
+        Assert.False(keys.IsListening(run.Game.Time.RealTime + 1));
+    }
+
+    [Fact]
+    public void A_wait_for_a_button_ends_by_itself_and_the_keys_work_again()
+    {
+        var (run, screen) = Open(3);
+
+        run.Press("PadConfirm1").Frames(1);
+        run.Seconds(SettingsScreen.ListenSeconds + 0.5f);
+
+        Assert.Equal(-1, screen.ListeningRow);
+        Assert.False(KeyBindings.Of(run.Game).IsListening(run.Game.Time.RealTime));
+        Assert.Equal(KeyNames.PadA, KeyBindings.Of(run.Game).Pad(KeyBindings.Confirm, 0));
+    }
+
+    [Fact]
+    public void Rebinding_changes_the_chips_and_the_hint_bar_already_built()
+    {
+        var (run, _) = Open(2);
+        var back = run.Scene.FindByName("CloseSettingsText")!.GetComponent<Label>()!;
+        Assert.Equal("BACK  (Esc / B)", back.Text);
+
+        run.Press("KeyPause1").Frames(1);
+        run.Game.Input.KeyCodePressed = 'P';
+        run.Frames(2);
+
+        Assert.Equal("BACK  (P / B)", back.Text);
+        Assert.EndsWith("P or B: back", run.Hub().PanelHintText!.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("ShakeStrengthDown", PrefKeys.ShakeStrength, 90)]
+    [InlineData("TextScaleUp", PrefKeys.TextScale, 110)]
+    [InlineData("RenderScaleDown", PrefKeys.RenderScale, 90)]
+    [InlineData("FrameCapNext", PrefKeys.FrameCap, 1)]
+    [InlineData("FrameCapDown", PrefKeys.FrameCap, 2)]
+    [InlineData("ToggleDamageNumbersNext", PrefKeys.DamageNumbers, 0)]
+    [InlineData("TogglePauseUnfocusedDown", PrefKeys.PauseWhenUnfocused, 0)]
+    public void A_step_stores_the_choice_and_shows_it(string button, string key, int stored)
+    {
+        var page = key is PrefKeys.RenderScale or PrefKeys.FrameCap ? 0 : 1;
+        var (run, screen) = Open(page);
+
+        run.Press(button).Frames(1);
+
+        Assert.Equal(stored, run.Prefs.GetInt(key));
+        Assert.False(string.IsNullOrEmpty(screen.Row(key)!.Value!.Text));
+    }
+
+    [Fact]
+    public void Percents_stop_at_their_bounds()
+    {
+        var (run, _) = Open(1);
+
+        for (var i = 0; i < 12; i++)
+        {
+            run.Press("TextScaleUp");
+        }
+        run.Frames(1);
+
+        Assert.Equal(PrefRanges.TextScaleMaxPercent, run.Prefs.GetInt(PrefKeys.TextScale));
+        Assert.Equal("150 %", run.Hub().Settings!.Row(PrefKeys.TextScale)!.Value!.Text);
+    }
+}
