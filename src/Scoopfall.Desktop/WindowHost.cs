@@ -139,6 +139,9 @@ public sealed class WindowHost : IGameWindow
         var view = Engine.Rendering.ViewOptions.Current;
         ViewPrefs.Load(game.Prefs, view);
         game.Services.Set(view);
+        // A measurement or a screenshot keeps the window as its command line set it, focus or not.
+        var measuring = options.FrameTimes is not null || options.ScreenshotPath is not null;
+        using var scaled = new ScaledScene();
         using var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
@@ -165,7 +168,12 @@ public sealed class WindowHost : IGameWindow
         while (!WindowShouldClose() && !game.QuitRequested)
         {
             window.Follow(!bindings.IsListening(game.Time.RealTime) && DesktopInput.Pressed(bindings, KeyBindings.Fullscreen));
-            sound.MasterVolume = window.MasterVolume;
+            if (!measuring)
+            {
+                window.FollowDisplay(view);
+                window.FollowFocus(game, view);
+            }
+            sound.MasterVolume = window.Muted ? 0f : window.MasterVolume;
             audio.MusicVolume = window.MusicVolume;
             audio.EffectsVolume = window.EffectsVolume;
             game.Screen.Width = Math.Max(1, GetScreenWidth());
@@ -185,7 +193,16 @@ public sealed class WindowHost : IGameWindow
             BeginDrawing();
             if (scene != null)
             {
-                world.Draw(scene, game.Screen.Width, game.Screen.Height);
+                if (view.RenderScale < 1f)
+                {
+                    scaled.Begin(game.Screen.Width, game.Screen.Height, view.RenderScale);
+                    world.Draw(scene, scaled.Width, scaled.Height);
+                    scaled.End(game.Screen.Width, game.Screen.Height);
+                }
+                else
+                {
+                    world.Draw(scene, game.Screen.Width, game.Screen.Height);
+                }
                 canvases.Draw(scene, game.Ui, game.Screen.Height);
             }
             else
