@@ -183,6 +183,11 @@ public sealed class UiRenderer
             tint = state with { A = state.A * image.Color.A };
         }
         var color = Colors.ToRaylib(tint, alpha);
+        if (image.Sprite == "Vignette" && Engine.Rendering.ViewOptions.Current.ReducedFlashes)
+        {
+            // The red flash of a hurt (and the last chance's glow) at a third of its strength.
+            color.A = (byte)(color.A / 3);
+        }
         if (color.A == 0)
         {
             return;
@@ -250,7 +255,7 @@ public sealed class UiRenderer
             _layouts[label] = layout;
         }
         // Laid out at the element's own scale 1, so a label that pulses does not re-lay itself every frame.
-        layout.Update(label, _canvasScale, r.Width / MathF.Abs(scale.X), r.Height / MathF.Abs(scale.Y));
+        layout.Update(label, _canvasScale, r.Width / MathF.Abs(scale.X), r.Height / MathF.Abs(scale.Y), Engine.Rendering.ViewOptions.Current.TextScale);
         var runs = label.Runs;
         var pieces = layout.Pieces;
         var origin = new Vector2(r.X, r.Y);

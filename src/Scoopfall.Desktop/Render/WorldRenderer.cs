@@ -63,7 +63,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
         ClearBackground(Colors.ToRaylib(camera.BackgroundColor with { A = 1f }));
-        _view = new View(camera, widthPx, heightPx);
+        _view = new View(camera, widthPx, heightPx, ViewOptions.Current.ShakeStrength);
         Collect(scene);
 
         var realTime = (float)(scene.Game.Time.RealTime % 3600.0);
@@ -151,7 +151,7 @@ public sealed class WorldRenderer : IDisposable
                 case ParticleEffect { Enabled: true, AliveCount: > 0 } effect when o.GetComponent<RectTransform>() == null:
                     _particles.Add(effect);
                     break;
-                case TextMesh { Enabled: true, Text.Length: > 0 } text:
+                case TextMesh { Enabled: true, Text.Length: > 0 } text when !text.DamageNumber || ViewOptions.Current.DamageNumbers:
                     _texts.Add(text);
                     break;
                 case Outline { Enabled: true } outline:

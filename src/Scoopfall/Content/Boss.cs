@@ -444,6 +444,7 @@ public static class Boss
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.8f;
         text.Bold = true;
+        text.DamageNumber = true;
         text.Color = Palette.UiDarkText;
         return root;
     }

@@ -116,6 +116,7 @@ public static class Enemies
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.3f;
         text.Bold = true;
+        text.DamageNumber = true;
         text.Color = NumberColor;
         return root;
     }

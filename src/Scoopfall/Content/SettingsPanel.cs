@@ -149,7 +149,7 @@ public static class SettingsPanel
     private static void Stepper(GameObject page, SettingsScreen screen, SettingRow row, int index, string name, string caption)
     {
         var y = RowY(index);
-        Caption(page, name, caption, -520f, y - 8f, 500f);
+        Caption(page, name, caption, -470f, y - 8f, 600f);
         var amount = row.Kind is SettingKind.Volume or SettingKind.Percent;
         row.Down = HubPanels.Btn(page, name + "Down", amount ? "-" : "<", Kit.TopCenter, new Vector2(-70f, y - 8f), new Vector2(84f, 70f),
             Palette.UiPanelLight, () => screen.Step(row, -1), 44f);
