@@ -42,6 +42,8 @@ public static class Program
                 return Play(play, scenes, WindowHost.For(play), stderr);
             case ServeOptions serve:
                 return ServeCommand.Run(serve, stdout, stderr);
+            case BalanceOptions balance:
+                return BalanceCommand.Run(balance, scenes, stdout, stderr);
             default:
                 throw new InvalidOperationException("The command line parsed into nothing known.");
         }
@@ -66,32 +68,50 @@ public static class Program
 
     private static int Play(PlayOptions options, SceneRegistry scenes, IGameWindow window, TextWriter stderr)
     {
-        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } shotError)
+        var made = new NewFolders();
+        if (options.ScreenshotPath is { } shot)
         {
-            return BadArguments(shotError, stderr);
+            made.Expect(Path.GetDirectoryName(Path.GetFullPath(shot)) ?? shot);
+            if (ScreenshotTarget.Problem(shot) is { } shotError)
+            {
+                made.RemoveEmpty();
+                return BadArguments(shotError, stderr);
+            }
         }
 
+        try
+        {
+            made.Expect(DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        }
+        catch (ArgumentException)
+        {
+            // TryCreate below names what is wrong with it.
+        }
         if (DataFolder.TryCreate(options.DataDir, stderr, out string dataDir) is { } folderExit)
         {
+            made.RemoveEmpty();
             return folderExit;
         }
 
         if (ServiceChoice.Resolve(options.Service, Environment.GetEnvironmentVariable(OnlineSettings.ServiceUrlVariable), out var service) is { } serviceError)
         {
+            made.RemoveEmpty();
             return BadArguments(serviceError, stderr);
         }
 
-        // The window first: without a display nothing is opened, logged or saved.
+        // The window first: without a display nothing is opened, logged or saved, and no folder is left made.
         if (window.Open() is { } noWindow)
         {
+            made.RemoveEmpty();
             stderr.WriteLine($"scoopfall: {noWindow}");
             return WindowHost.ExitNoDisplay;
         }
 
         try
         {
-            // A timed run's stdout carries its JSON alone.
-            using var log = Log.ForDataFolder(dataDir, options.FrameTimes is null ? LogConsole.Split : LogConsole.Stderr);
+            // A player's terminal shows errors only, the rest is in the log file; a timed run's stdout carries its JSON alone.
+            var console = !options.Verbose ? LogConsole.ErrorsOnly : options.FrameTimes is null ? LogConsole.Split : LogConsole.Stderr;
+            using var log = Log.ForDataFolder(dataDir, console);
             var opening = DataFolder.OpenStore(dataDir, log, stderr);
             if (opening.InUse)
             {

@@ -90,7 +90,7 @@ public sealed class WindowHost : IGameWindow
         _open = true;
         SetTraceLogLevel(TraceLogLevel.Warning);
         WindowIcon.Set();
-        SetWindowMinSize(WidthPx / 2, HeightPx / 2);
+        SetWindowMinSize(WindowSettings.MinWidthPx, WindowSettings.MinHeightPx);
         // Esc belongs to the game (pause), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(_targetFps);
@@ -106,7 +106,7 @@ public sealed class WindowHost : IGameWindow
         {
             game.Log.Error("The lit shader did not compile; shapes are drawn flat.");
         }
-        var sound = new SoundBank();
+        var sound = new SoundBank(game.Log);
         try
         {
             return Loop(game, options, sound);

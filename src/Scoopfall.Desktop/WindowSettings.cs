@@ -19,6 +19,18 @@ public sealed class WindowSettings
 
     public WindowSettings(IPrefs prefs) => _prefs = prefs;
 
+    /// <summary>The smallest window the game asks for; a window manager that ignores it can still make it smaller.</summary>
+    public const int MinWidthPx = WindowHost.WidthPx / 2;
+    public const int MinHeightPx = WindowHost.HeightPx / 2;
+
+    /// <summary>
+    /// What a window of <paramref name="width"/>×<paramref name="height"/> is remembered as: a tiling window
+    /// manager or a bare X server may shrink it below the smallest size, and the next start opens at that
+    /// smallest size instead.
+    /// </summary>
+    public static (int Width, int Height) StoredSize(int width, int height) =>
+        (Math.Clamp(width, MinWidthPx, PrefRanges.WindowMaxPx), Math.Clamp(height, MinHeightPx, PrefRanges.WindowMaxPx));
+
     public float MasterVolume { get; private set; } = 1f;
     public float MusicVolume { get; private set; } = 1f;
     public float EffectsVolume { get; private set; } = 1f;
@@ -42,6 +54,7 @@ public sealed class WindowSettings
         int h = _prefs.GetInt(PrefKeys.WindowHeight, 0);
         if (w > 0 && h > 0)
         {
+            (w, h) = StoredSize(w, h);
             SetWindowSize(w, h);
         }
 
@@ -112,7 +125,8 @@ public sealed class WindowSettings
             {
                 _lastWidth = w;
                 _lastHeight = h;
-                _prefs.SetAll([PrefWrite.OfInt(PrefKeys.WindowWidth, w), PrefWrite.OfInt(PrefKeys.WindowHeight, h)]);
+                var (storedW, storedH) = StoredSize(w, h);
+                _prefs.SetAll([PrefWrite.OfInt(PrefKeys.WindowWidth, storedW), PrefWrite.OfInt(PrefKeys.WindowHeight, storedH)]);
             }
         }
 

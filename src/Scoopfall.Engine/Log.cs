@@ -10,6 +10,9 @@ public enum LogConsole
     /// <summary>Everything to stderr, leaving stdout to machine-readable output.</summary>
     Stderr,
 
+    /// <summary>Errors to stderr, the rest to the file only: a player's terminal.</summary>
+    ErrorsOnly,
+
     /// <summary>No console output (tests).</summary>
     None,
 }
@@ -98,7 +101,7 @@ public sealed class Log : IDisposable
             _recent[_next] = line;
             _next = (_next + 1) % _recent.Length;
             _count = Math.Min(_count + 1, _recent.Length);
-            if (_console != LogConsole.None)
+            if (_console != LogConsole.None && (toStderr || _console != LogConsole.ErrorsOnly))
             {
                 (toStderr ? _stderr ?? Console.Error : Console.Out).WriteLine(line);
             }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -70,20 +72,20 @@ public static class EntryRules
         {
             return $"name is longer than {MaxNameLength} characters";
         }
+        // By code point, so a character outside the first plane is judged as one of the first would be.
         var blank = true;
-        for (var i = 0; i < name.Length; i++)
+        var rest = name.AsSpan();
+        while (!rest.IsEmpty)
         {
-            var c = name[i];
-            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+            if (Rune.DecodeFromUtf16(rest, out var rune, out var used) != OperationStatus.Done)
             {
-                blank = false;
-                i++;
-                continue;
+                return "name holds a character that is not printable";
             }
-            switch (CharUnicodeInfo.GetUnicodeCategory(c))
+            rest = rest[used..];
+            switch (Rune.GetUnicodeCategory(rune))
             {
-                // Control and format characters (line breaks, bidi overrides, zero-width joiners) let a name
-                // rearrange or hide what is shown around it on other players' screens.
+                // Control and format characters (line breaks, bidi overrides, zero-width joiners, tag
+                // characters) let a name rearrange or hide what is shown around it on other players' screens.
                 case UnicodeCategory.Control:
                 case UnicodeCategory.Format:
                 case UnicodeCategory.LineSeparator:
@@ -93,9 +95,13 @@ public static class EntryRules
                 case UnicodeCategory.OtherNotAssigned:
                     return "name holds a character that is not printable";
                 case UnicodeCategory.SpaceSeparator:
+                // Marks only decorate the character before them: a name of marks alone is an empty row.
+                case UnicodeCategory.NonSpacingMark:
+                case UnicodeCategory.SpacingCombiningMark:
+                case UnicodeCategory.EnclosingMark:
                     break;
                 // Letters and symbols that draw as nothing: a name of them alone would be an empty row.
-                case UnicodeCategory.OtherLetter or UnicodeCategory.OtherSymbol when c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800':
+                case UnicodeCategory.OtherLetter or UnicodeCategory.OtherSymbol when rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800:
                     break;
                 default:
                     blank = false;

@@ -29,7 +29,7 @@ public static class Program
 
     static int RunAudioProbe()
     {
-        using var bank = new SoundBank();
+        using var bank = new SoundBank(new Scoopfall.Engine.Log(Scoopfall.Engine.LogConsole.Stderr));
         Console.WriteLine($"audio enabled: {bank.IsEnabled}");
         foreach (string name in SoundNames.All)
         {

@@ -27,6 +27,15 @@ public sealed class UploadValidationTests
         { "application/json", Body(name: "\"Mi\\u0007la\""), 400, "not printable" },
         { "application/json", Body(name: "\"\\u202Ealim\""), 400, "not printable" },
         { "application/json", Body(name: "\"\\ud800x\""), 400, "not printable" },
+        // Outside the first plane as inside it: tag characters, private use, unassigned, a format character.
+        { "application/json", Body(name: "\"Mila\\udb40\\udc41\""), 400, "not printable" },
+        { "application/json", Body(name: "\"Mi\\udb80\\udc00la\""), 400, "not printable" },
+        { "application/json", Body(name: "\"Mila\\udbff\\udfff\""), 400, "not printable" },
+        { "application/json", Body(name: "\"Mi\\ud834\\udd73la\""), 400, "not printable" },
+        { "application/json", Body(name: "\"x\\udc00\\ud800\""), 400, "not printable" },
+        // Marks alone draw as nothing, on a plane of their own or not.
+        { "application/json", Body(name: "\"\\u0301\\u0301\\u20DD\""), 400, "name is blank" },
+        { "application/json", Body(name: "\" \\ud834\\udd65\\u0903\""), 400, "name is blank" },
         { "application/json", Body(name: "42"), 400, "name is not a string" },
         { "application/json", Body(score: "61.5"), 400, "not a whole number" },
         { "application/json", Body(score: "\"61\""), 400, "not a whole number" },
@@ -135,6 +144,7 @@ public sealed class UploadValidationTests
     [InlineData("NONAME", "0")]
     [InlineData("<color=red>Big</color>", "86400")]
     [InlineData("Šćžđ 🍦 scoop", "61.0")]
+    [InlineData("e\u0301te\u0301 𝒜𝓃𝒶", "5")]
     [InlineData("xxxxxxxxxxxxxxxxxxxxxxxx", "7")]
     public async Task Fields_at_the_edges_of_the_rules_are_accepted_and_kept_as_sent(string name, string score)
     {

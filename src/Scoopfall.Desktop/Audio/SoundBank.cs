@@ -34,7 +34,7 @@ public sealed class SoundBank : IDisposable
     readonly bool ownsDevice;
     bool disposed;
 
-    public SoundBank()
+    public SoundBank(Engine.Log log)
     {
         if (!IsAudioDeviceReady())
         {
@@ -49,7 +49,8 @@ public sealed class SoundBank : IDisposable
         IsEnabled = IsAudioDeviceReady();
         if (!IsEnabled)
         {
-            Console.Error.WriteLine("scoopfall: no sound device found; playing without sound.");
+            // Nothing is wrong with the game: said in the log, not on the player's terminal.
+            log.Debug("No sound device found; playing without sound.");
             return;
         }
 

@@ -31,12 +31,13 @@ public static class CommandLine
         Usage:
           scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
                          [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
-                         [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]]
+                         [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]] [--verbose]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
-                        [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
+                        [--bot idle|kite|person] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
+          scoopfall balance [--levels LIST] [--account-levels LIST] [--seeds N] [--jobs N] [--out DIR] ...
           scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
@@ -51,6 +52,8 @@ public static class CommandLine
           --load LOAD          with --frame-times: none (default), peak (30 enemies, 100 bullets,
                                200 orbs), peak-boss (and a casting boss) or abilities (and every ability)
           --size WxH           with --frame-times: the window's size in pixels (default 1280x720)
+          --verbose            show the whole log on the terminal too (it always goes to scoopfall.log
+                               in the data folder; without this the terminal shows only errors)
 
         sim runs the game without a window, as fast as it can, in frames of 1/60 s, following scene
         loads, and prints one JSON object on stdout (logs go to stderr).
@@ -60,9 +63,12 @@ public static class CommandLine
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
                                (the same as --set SelektedPlayer:int=N)
-          --bot idle|kite      idle touches nothing (default), so the start-of-run offer stays open
-                               unless --press answers it; kite declines the offer, runs from the
-                               nearest enemy inside the arena and takes the first card
+          --bot idle|kite|person  idle touches nothing (default), so the start-of-run offer stays
+                               open unless --press answers it; kite declines the offer, runs from
+                               the nearest enemy inside the arena and takes the first card; person
+                               declines the offer, circles enemies and the boss at shooting range,
+                               steps out of the boss's warning circle, takes the best-valued card
+                               and watches the last chance's ad to continue
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
                                KIND is int, float or string, e.g. --set NoviGemovi:int=500;
                                a key of the game must be given the kind the game reads it as
@@ -90,7 +96,7 @@ public static class CommandLine
                                https address; default $SCOOPFALL_SERVICE_URL, else embedded
           --help, -h           show this help
 
-        """ + "\n" + ServeCommand.HelpText + """
+        """ + "\n" + ServeCommand.HelpText + "\n" + BalanceCommand.HelpText + """
 
         Exit codes: 0 done, 1 the game failed, 2 bad arguments, 3 no display to open the window on,
         4 the data folder is in use by another game (a window or a sim).
@@ -113,7 +119,7 @@ public static class CommandLine
         new("--seconds", "S", false, false, true),
         new("--seed", "N", false, false, true),
         new("--flavour", "0-3", true, false, true),
-        new("--bot", "idle or kite", false, false, true),
+        new("--bot", "idle, kite or person", false, false, true),
         new("--set", "KEY:KIND=VALUE", true, true, true),
         new("--press", "CONTROL@T", true, true, true),
         new("--report", "NAME,NAME...", true, false, true),
@@ -127,8 +133,22 @@ public static class CommandLine
         new("--size", "WIDTHxHEIGHT", false, true, false),
     ];
 
+    public const string VerboseFlag = "--verbose";
+
     public static ParsedCommand Parse(IReadOnlyList<string> args, SceneRegistry scenes)
     {
+        // A flag without a value, so it is taken out before the options that all have one.
+        if (args.Contains(VerboseFlag) && !args.Contains("--help") && !args.Contains("-h") && !args.Contains("--version"))
+        {
+            var rest = args.Where(a => a != VerboseFlag).ToArray();
+            return Parse(rest, scenes) switch
+            {
+                PlayOptions play => play with { Verbose = true },
+                ParseError error => error,
+                _ => Fail($"Option '{VerboseFlag}' belongs to 'play' (sim and serve log to the terminal already)."),
+            };
+        }
+
         foreach (string a in args)
         {
             if (a is "--help" or "-h")
@@ -137,9 +157,13 @@ public static class CommandLine
             }
         }
 
-        if (args is ["--version"])
+        // Like --help, --version answers whatever else is on the line: it is asked for to learn what is installed.
+        foreach (string a in args)
         {
-            return new VersionRequest();
+            if (a == "--version")
+            {
+                return new VersionRequest();
+            }
         }
 
         var command = Command.Play;
@@ -156,8 +180,10 @@ public static class CommandLine
                     break;
                 case "serve":
                     return ServeCommand.Parse(args.Skip(1).ToArray());
+                case "balance":
+                    return BalanceCommand.Parse(args.Skip(1).ToArray());
                 default:
-                    return Fail($"Unknown command '{args[0]}'; the commands are play, sim and serve (see --help).");
+                    return Fail($"Unknown command '{args[0]}'; the commands are play, sim, serve and balance (see --help).");
             }
 
             i = 1;
@@ -451,8 +477,11 @@ public static class CommandLine
                         case "kite":
                             bot = SimBotKind.Kite;
                             break;
+                        case "person":
+                            bot = SimBotKind.Person;
+                            break;
                         default:
-                            return Fail($"--bot: '{value}' is not a bot; use idle or kite.");
+                            return Fail($"--bot: '{value}' is not a bot; use idle, kite or person.");
                     }
 
                     break;

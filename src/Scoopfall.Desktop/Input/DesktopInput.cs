@@ -30,6 +30,10 @@ public sealed class DesktopInput
             IsMouseButtonPressed(MouseButton.Left),
             IsMouseButtonReleased(MouseButton.Left));
 
+        if (ui.FocusedField is null && ui.UsableTypingTarget is { } target && TypingResumes(target))
+        {
+            ui.Focus(target);
+        }
         if (ui.FocusedField is { } field)
         {
             Type(field);
@@ -174,26 +178,52 @@ public sealed class DesktopInput
         }
     }
 
-    private static void Type(InputField field)
+    /// <summary>
+    /// A letter, or Backspace over a name already typed, goes back into the panel's field. Backspace on an empty
+    /// field stays the panel's decline key.
+    /// </summary>
+    private bool TypingResumes(InputField target)
     {
+        var c = GetCharPressed();
+        if (c != 0)
+        {
+            _pendingChar = c;
+            return true;
+        }
+        return target.Text.Length > 0 && IsKeyPressed(KeyboardKey.Backspace);
+    }
+
+    // The letter that gave the field its focus back, typed before the ones still queued.
+    private int _pendingChar;
+
+    private void Type(InputField field)
+    {
+        if (_pendingChar != 0)
+        {
+            Append(field, _pendingChar);
+            _pendingChar = 0;
+        }
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
-            if (c <= char.MaxValue)
-            {
-                field.AppendChar((char)c);
-            }
-            else
-            {
-                // Outside the BMP a character is a surrogate pair.
-                foreach (var unit in char.ConvertFromUtf32(c))
-                {
-                    field.AppendChar(unit);
-                }
-            }
+            Append(field, c);
         }
         if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             field.Backspace();
+        }
+    }
+
+    private static void Append(InputField field, int c)
+    {
+        if (c <= char.MaxValue)
+        {
+            field.AppendChar((char)c);
+            return;
+        }
+        // Outside the BMP a character is a surrogate pair.
+        foreach (var unit in char.ConvertFromUtf32(c))
+        {
+            field.AppendChar(unit);
         }
     }
 

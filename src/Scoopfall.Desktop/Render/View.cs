@@ -11,7 +11,7 @@ public readonly struct View
     // is taken back out of the drawn position, never out of the camera's own.
     public View(Camera camera, int widthPx, int heightPx, float shakeShown = 1f)
     {
-        var o = camera.GameObject;
+        var o = camera.ViewObject;
         Position = o.Position - (1f - Math.Clamp(shakeShown, 0f, 1f)) * camera.ShakeOffset;
         var rotation = o.Rotation;
         _inverse = Quaternion.Conjugate(rotation);

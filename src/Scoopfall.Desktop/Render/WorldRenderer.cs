@@ -51,7 +51,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly EffectsDrawer _effects = new();
     private readonly WorldTextDrawer _worldText = new();
     private readonly OutlineDrawer _outlines = new();
+    private readonly EnvironmentDrawer _environment = new();
     private Light? _light;
+    private Scenery? _scenery;
     private View _view;
 
     public void Draw(Scene scene, int widthPx, int heightPx)
@@ -70,10 +72,12 @@ public sealed class WorldRenderer : IDisposable
         Shaders.SetViewPosition(Mirror.Point(_view.Position));
         Shaders.SetTime(realTime);
         SetLight();
+        _environment.SetFog(_scenery);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         BeginMode3D(_view.RaylibCamera);
         DrawOpaque();
+        _environment.Draw(_scenery, in _view);
         _outlines.Draw(in _view);
         // The rasteriser's workers fill the opaque pixels while this thread goes on with the rest (see GlFlush).
         GlFlush.Now();
@@ -89,7 +93,11 @@ public sealed class WorldRenderer : IDisposable
     }
 
     // The old scene's floating texts are gone; so can their cached bytes.
-    public void Forget() => _worldText.Forget();
+    public void Forget()
+    {
+        _worldText.Forget();
+        _environment.Forget();
+    }
 
     public void Dispose()
     {
@@ -107,6 +115,7 @@ public sealed class WorldRenderer : IDisposable
         _texts.Clear();
         _outlines.Clear();
         _light = null;
+        _scenery = null;
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -159,6 +168,9 @@ public sealed class WorldRenderer : IDisposable
                     break;
                 case Light { Enabled: true } light:
                     _light ??= light;
+                    break;
+                case Scenery { Enabled: true } scenery:
+                    _scenery ??= scenery;
                     break;
             }
         }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Scoopfall.Desktop.Graphics;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;

@@ -37,6 +37,16 @@ public sealed class UiInput
 
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>
+    /// The field a panel asks to be typed into: with no field focused, typing goes here and focuses it again,
+    /// so a click beside the field does not throw the next letters away. Null when no panel asks.
+    /// </summary>
+    public InputField? TypingTarget { get; set; }
+
+    /// <summary>The typing target, while it can take text.</summary>
+    public InputField? UsableTypingTarget =>
+        TypingTarget is { } target && target.Alive() && target.IsActiveAndEnabled && target.Interactable ? target : null;
+
     public void Process(Scene? scene, Input input)
     {
         if (scene != _scene)

@@ -2,12 +2,15 @@ namespace Scoopfall.Abilities;
 
 /// <summary>
 /// A probe for the fire breath's particles: it sits on a particle effect, switches the effect's particle trigger
-/// on, and reports to the debug log how close the player comes ("COLLISION", each frame the player is within
-/// a unit of it) and each particle that reaches the player ("Resi"). It changes nothing in play.
+/// on, and reports to the debug log how close the player comes (each frame the player is within a unit of it)
+/// and each particle that reaches the player. It changes nothing in play.
 /// </summary>
 public sealed class DragonBreath : Behaviour
 {
     private const float ReachSquared = 1f * 1f;
+
+    public const string PlayerNearLine = "Fire breath: the player is within a unit";
+    public const string PlayerHitLine = "Fire breath: a particle reached the player";
 
     private ParticleEffect? _effect;
 
@@ -32,7 +35,7 @@ public sealed class DragonBreath : Behaviour
         {
             if (Vector3.DistanceSquared(_players[i].Position, at) <= ReachSquared)
             {
-                Log.Debug("COLLISION");
+                Log.Debug(PlayerNearLine);
             }
         }
         _players.Clear();
@@ -42,7 +45,7 @@ public sealed class DragonBreath : Behaviour
     {
         if (other.Tag == Tags.Igrac)
         {
-            Log.Debug("Resi");
+            Log.Debug(PlayerHitLine);
         }
     }
 }

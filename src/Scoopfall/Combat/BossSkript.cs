@@ -8,7 +8,7 @@ namespace Scoopfall.Combat;
 /// re-arms the boss cycle and leaves the boss chest where it stood. Hits live in BossSkript.Hits.cs, the
 /// cast cycle and the attacks in BossSkript.Casts.cs.
 /// </summary>
-public sealed partial class BossSkript : Behaviour
+public sealed partial class BossSkript : HitTarget
 {
     public const float HealthPerLevelAndBoss = 10f;
     public const float HealthFactor = 10f;
@@ -26,7 +26,6 @@ public sealed partial class BossSkript : Behaviour
     public const float MusicTopPitch = 1.5f;
     public const float MusicPitchStep = 0.05f;
     public const float BarSmoothingFrames = 20f;
-    public const float TickSeconds = 1f;
     public const int PoisonCloudAttack = 2;
     public const int FireSpinnerAttack = 3;
 
@@ -47,43 +46,20 @@ public sealed partial class BossSkript : Behaviour
 
     private const float NoDirectionLength = 0.00001f;
 
-    public float PoSekundiDMG = TickSeconds;
     public GameObject? BossHpCanvas;
     public Slider? BossHpSlider;
     public GameObject? Chest;
-    public TextMesh? FloatingTEXT;
-    public GameObject? FloatingTEXTParrent;
-    public float Health;
-    public float BrzinaKretanja = 1f;
-    public Gamemaster? GM;
     public GameObject? Igrac;
-    // What hit last is remembered by instance: a pooled bullet handed out again is a new bullet.
-    private InstanceRef _prethodniMetak;
-    private InstanceRef _prethodnaKugla;
-    private InstanceRef _prethodniRoller;
-
-    public GameObject? PrethodniMetak
-    {
-        get => _prethodniMetak.Object;
-        set => _prethodniMetak.Object = value;
-    }
-
-    public GameObject? PrethodnaKugla
-    {
-        get => _prethodnaKugla.Object;
-        set => _prethodnaKugla.Object = value;
-    }
-
+    /// <summary>The lollipop that hit last.</summary>
     public GameObject? PrethodniRoller
     {
-        get => _prethodniRoller.Object;
-        set => _prethodniRoller.Object = value;
+        get => LastRoller;
+        set => LastRoller = value;
     }
+
     public GameObject? EXP;
     public bool Pogodjen;
     public float velocity;
-    public GameObject? ChocoPartikl1;
-    public GameObject? ChocoPartikl2;
     public int BiranjeAbility;
     public float AbilityCooldown;
     public float AbilityCooldownPOCETNI = FirstCastSeconds;
@@ -101,7 +77,6 @@ public sealed partial class BossSkript : Behaviour
     public int BrojZidova = 20;
     public float MaxRotacijaZidova = 90f;
     public bool SpawnujZidove;
-    public float NOVABrzina;
     public AudioSource? BossMusic;
     public ParticleEffect? BossCastVFX;
     public Animator? BossAnim;
@@ -120,7 +95,6 @@ public sealed partial class BossSkript : Behaviour
     public GameObject? AbilityGravitacija;
     public bool SpawnedGravitacija;
     public float BrojPoljaGrav = 3f;
-    public float pocetnabrzinakretanja;
 
     private float _startHealth;
     private bool _ended;
@@ -341,14 +315,6 @@ public sealed partial class BossSkript : Behaviour
         }
     }
 
-    private static void Play(AudioSource? sound)
-    {
-        if (sound.Alive())
-        {
-            sound.Play();
-        }
-    }
-
     private static void Stop(AudioSource? sound)
     {
         if (sound.Alive())
@@ -356,6 +322,4 @@ public sealed partial class BossSkript : Behaviour
             sound.Stop();
         }
     }
-
-    private static bool IsPlaying(AudioSource? sound) => sound.Alive() && sound.IsPlaying;
 }

@@ -50,7 +50,6 @@ public sealed partial class PlayerSkript : Behaviour
     public const float PoolHealFractionOfMax = 0.05f;
     public const float ContactTickSeconds = 1f;
     public const int AbilityChestsPerRun = 4;
-    public const float ChestBackOnMapSeconds = 8f;
     public const float InstantLevelUpExp = 99999f;
 
     private Animator? _damageFlash;
@@ -187,19 +186,19 @@ public sealed partial class PlayerSkript : Behaviour
                 // With the shield up an enemy passes through unharmed and stays.
                 if (!gm.ShieldAktivan)
                 {
-                    Hurt(EnemyTouchDamage);
+                    Hurt(EnemyTouchDamage, Tags.Enemy);
                     Destroy(other.GameObject);
                 }
                 break;
             case Tags.Boss:
                 if (!gm.ShieldAktivan)
                 {
-                    Hurt(HitDamage());
+                    Hurt(HitDamage(), Tags.Boss);
                 }
                 break;
             case Tags.BossAbility:
                 // The boss's attacks go through the shield.
-                Hurt(HitDamage());
+                Hurt(HitDamage(), Tags.BossAbility);
                 break;
         }
     }
@@ -227,7 +226,7 @@ public sealed partial class PlayerSkript : Behaviour
             if (DamagePoSekundi >= ContactTickSeconds && !GM.ShieldAktivan)
             {
                 DamagePoSekundi = 0f;
-                Hurt(HitDamage());
+                Hurt(HitDamage(), tag);
             }
         }
         else if (tag == Tags.MlekoPool)
@@ -256,16 +255,20 @@ public sealed partial class PlayerSkript : Behaviour
             return;
         }
         gm.ChestJeNaMapi = false;
-        gm.ChestNaMapiTimer = ChestBackOnMapSeconds;
+        gm.ChestNaMapiTimer = Gamemaster.ChestPullSeconds;
         gm.EXPFloat = InstantLevelUpExp;
         gm.ChangeEnemyType = false;
     }
 
     /// <summary>What a boss touch, a boss attack or a damaging tick costs: more at higher run levels.</summary>
+    /// <summary>The tag of what last took health (an enemy, the boss, its walls, its cloud); read by the balance report.</summary>
+    public string LastHurtBy = "";
+
     public float HitDamage() => GM.Alive() ? GM.Level * 3 + 10 : 10f;
 
-    private void Hurt(float damage)
+    private void Hurt(float damage, string byTag)
     {
+        LastHurtBy = byTag;
         if (_damageFlash.Alive())
         {
             _damageFlash.Play(DamageFlashState);

@@ -16,9 +16,10 @@ public static class AdOverlayScreen
 
     public static readonly Sponsor[] Sponsors =
     {
-        new("Sprinkle Co.", "Taste the rainbow!", Color.FromRgb(255, 120, 170)),
-        new("Cone Zone", "Every scoop deserves a crunch.", Color.FromRgb(222, 170, 104)),
-        new("Brr Bros. Freezers", "Cold enough for a whole summer.", Color.FromRgb(120, 196, 255)),
+        // Made-up makers with lines of our own: no real brand's name or slogan.
+        new("Pebblefrost Creamery", "Churned slow, served colder.", Color.FromRgb(255, 120, 170)),
+        new("Waffle Lantern Cones", "A cone that keeps its crunch to the last bite.", Color.FromRgb(222, 170, 104)),
+        new("Glacier Mule Freezers", "Room for a whole summer of scoops.", Color.FromRgb(120, 196, 255)),
     };
 
     public static AdOverlay Build(Scene s, bool rewarded, int sponsorIndex, float durationSeconds, float skipAfterSeconds)

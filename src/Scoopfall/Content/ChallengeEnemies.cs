@@ -1,5 +1,3 @@
-using Scoopfall.Combat;
-
 namespace Scoopfall.Content;
 
 /// <summary>

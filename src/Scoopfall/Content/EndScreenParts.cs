@@ -65,8 +65,10 @@ internal static class EndScreenParts
     /// <summary>The double-experience ad and the way home, alike on both screens.</summary>
     public static void EndButtons(GameObject panel, Gamemaster gm, Action watchAd)
     {
-        Kit.KeyChip(Kit.Button(panel, WatchAdExpButtonName, WatchAdExpCaption, Kit.BottomCenter, new Vector2(-250f, 80f),
-            new Vector2(470f, 120f), Palette.UiGood, watchAd, 34f, hotkey: KeyHints.Watch));
+        var watch = Kit.Button(panel, WatchAdExpButtonName, WatchAdExpCaption, Kit.BottomCenter, new Vector2(-250f, 80f),
+            new Vector2(470f, 120f), Palette.UiGood, watchAd, 34f, hotkey: KeyHints.Watch);
+        Kit.KeyChip(watch);
+        gm.WatchAdExpButtons.Add(watch);
         Kit.KeyChip(Kit.Button(panel, MainMenuButtonName, "MAIN MENU", Kit.BottomCenter, new Vector2(250f, 80f), new Vector2(470f, 120f),
             Palette.UiAccent, gm.MainMenu, 44f, hotkey: KeyHints.Confirm));
     }

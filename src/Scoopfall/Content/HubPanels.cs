@@ -199,16 +199,11 @@ public static class HubPanels
     {
         var spec = Levels.All[position];
         var p = Kit.Stretch(parent, LevelTitles[position]);
-        Kit.Img(p, spec.Floor, "Rounded");
-        var tiles = Kit.Stretch(p, "Border", 18f);
-        Kit.Img(tiles, spec.FloorTile, "Rounded").RaycastTarget = false;
-        for (var i = 0; i < 3; i++)
-        {
-            var e = Kit.Ui(p, "Enemy", Kit.Center, new Vector2(-180f + 180f * i, 20f + 30f * (i % 2)), new Vector2(90f, 90f));
-            Kit.Img(e, spec.EnemyColor, "Circle");
-        }
+        // The arena itself, as a run will see it: its floor, wall, props and land.
+        Kit.Img(p, spec.World.Haze, "Rounded");
+        Kit.Stretch(p, "Arena", 6f).AddComponent<SceneryView>().Source = Worlds.World.Preview(spec.World, LevelScene.WorldSeed);
         var seconds = (int)spec.WinTimerSeconds;
-        var caption = Kit.Ui(p, "Survive", Kit.BottomCenter, new Vector2(0f, 26f), new Vector2(700f, 60f));
+        var caption = Kit.Ui(p, "Survive", Kit.BottomCenter, new Vector2(0f, 22f), new Vector2(440f, 58f));
         Kit.Img(caption, Panel, "Rounded");
         Kit.Text(caption, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"SURVIVE {seconds / 60:00}:{seconds % 60:00}"), 38f, Palette.UiText, bold: true);
         p.SetActive(position == 0);

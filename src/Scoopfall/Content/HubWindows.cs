@@ -112,6 +112,8 @@ public static class HubWindows
             Kit.Img(priceIcon, Color.FromRgb(40, 150, 210), "Circle");
             ui.CenaTransform = priceIcon;
             ui.CenaText = HubPanels.Line(card, "CenaText", "", Kit.BottomCenter, new Vector2(50f, 44f), new Vector2(160f, 60f), 44f, HubPanels.ButtonText, TextAlignment.MiddleLeft, bold: true);
+            ui.PriceShake = PriceShake(ui.CenaText.GameObject);
+            ui.ShortSFX = Kit.Sound(card, SoundNames.Warning, 0.6f);
             ui.KupiDugme = buy.GameObject;
             ui.SelektDugme = select.GameObject;
             card.SetActive(i == 0);
@@ -124,6 +126,20 @@ public static class HubWindows
         gm.PetshopLEVODugme = HubPanels.Btn(w, "PetshopLEVO", "<", Kit.TopCenter, new Vector2(-460f, -320f), new Vector2(120f, 120f), Palette.UiPanelLight, gm.PetshopLEVO, 60f, "Left").GameObject;
         gm.PetshopDESNODugme = HubPanels.Btn(w, "PetshopDESNO", ">", Kit.TopCenter, new Vector2(460f, -320f), new Vector2(120f, 120f), Palette.UiPanelLight, gm.PetshopDESNO, 60f, "Right").GameObject;
         HubPanels.Back(w, gm, new Vector2(-260f, 80f));
+    }
+
+    /// <summary>A quick side-to-side shake, played in real time (the shop freezes the plaza), back where it started.</summary>
+    private static Animator PriceShake(GameObject price)
+    {
+        const float reach = 14f;
+        const float swing = 0.05f;
+        var anim = price.AddComponent<Animator>();
+        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        anim.AddState(new AnimatorState(PetUI.ShakeState, swing) { Position = new Tween<Vector3>(Vector3.Zero, new Vector3(-reach, 0f, 0f)), Next = "PriceShake2" });
+        anim.AddState(new AnimatorState("PriceShake2", 2f * swing) { Position = new Tween<Vector3>(new Vector3(-reach, 0f, 0f), new Vector3(reach, 0f, 0f)), Next = "PriceShake3" });
+        anim.AddState(new AnimatorState("PriceShake3", 2f * swing) { Position = new Tween<Vector3>(new Vector3(reach, 0f, 0f), new Vector3(-reach * 0.5f, 0f, 0f)), Next = "PriceShake4" });
+        anim.AddState(new AnimatorState("PriceShake4", swing) { Position = new Tween<Vector3>(new Vector3(-reach * 0.5f, 0f, 0f), Vector3.Zero) });
+        return anim;
     }
 
     /// <summary>

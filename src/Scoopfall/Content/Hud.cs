@@ -113,11 +113,24 @@ public static class Hud
         Kit.Text(text, "<b>PAUSED</b>", 120f, Palette.UiText);
         gm.PausedText = text;
 
-        var menu = Kit.Ui(menuCanvas, "PausedMenuButtons", Kit.Center, new Vector2(0f, -80f), new Vector2(520f, 300f));
+        var menu = Kit.Ui(menuCanvas, "PausedMenuButtons", Kit.Center, new Vector2(0f, -140f), new Vector2(520f, 430f));
         Kit.KeyChip(Kit.Button(menu, "Resume", "RESUME", Kit.TopCenter, new Vector2(0f, -60f), new Vector2(460f, 110f), Palette.UiGood,
             gm.PauseButtonVoid, hotkey: KeyHints.Confirm));
-        Kit.KeyChip(Kit.Button(menu, "MainMenu", "MAIN MENU", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(460f, 110f),
+        Kit.KeyChip(Kit.Button(menu, "MainMenu", "MAIN MENU", Kit.TopCenter, new Vector2(0f, -200f), new Vector2(460f, 110f),
             Palette.UiAccent, gm.MainMenu, hotkey: KeyHints.Decline));
+        Kit.KeyChip(Kit.Button(menu, "QuitGame", "QUIT", Kit.TopCenter, new Vector2(0f, -340f), new Vector2(460f, 110f),
+            Palette.UiPanelLight, gm.AskQuit, hotkey: KeyHints.Quit));
+        gm.PauseMenuButtons = menu;
+
+        var confirm = Kit.Ui(menuCanvas, "QuitConfirm", Kit.Center, new Vector2(0f, -140f), new Vector2(900f, 430f)).Inactive();
+        Kit.Img(confirm, Palette.UiPanel with { A = 1f }, "Rounded");
+        var question = Kit.Ui(confirm, "QuitConfirmText", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(840f, 200f));
+        Kit.Text(question, "<b>QUIT THE GAME?</b>\nYour kills so far are kept, as MAIN MENU keeps them.", 40f, Palette.UiText);
+        Kit.KeyChip(Kit.Button(confirm, "QuitConfirmYes", "QUIT", Kit.BottomCenter, new Vector2(-210f, 90f), new Vector2(380f, 110f),
+            Palette.UiAccent, gm.QuitGame, hotkey: KeyHints.Confirm));
+        Kit.KeyChip(Kit.Button(confirm, "QuitConfirmNo", "CANCEL", Kit.BottomCenter, new Vector2(210f, 90f), new Vector2(380f, 110f),
+            Palette.UiGood, gm.CancelQuit, hotkey: KeyHints.Decline));
+        gm.QuitConfirm = confirm;
         gm.PausedMeniButton = menuCanvas;
 
         var buttonCanvas = Kit.Canvas(s, "PauseButtonCanvas", PauseSortOrder + 2);

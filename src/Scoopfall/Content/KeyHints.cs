@@ -10,6 +10,8 @@ public static class KeyHints
     public const string Decline = "Backspace";
     public const string Watch = "Space";
     public const string Pause = "Escape";
+    public const string Quit = "Q";
+    public const string Settings = "O";
 
     /// <summary>A caption's stand-in for the way out of a panel: the pause key or the gamepad's decline button.</summary>
     public const string Back = "Back";

@@ -7,6 +7,9 @@ namespace Scoopfall.Content;
 /// <summary>Builds a playing level: arena, camera, the four flavour bodies, the controller and its UI.</summary>
 public static class LevelScene
 {
+    // The props' places: the same in every run of a world.
+    public const int WorldSeed = 7;
+
     /// <param name="withAds">False for the tutorial, which has no ad manager.</param>
     public static void Build(Scene s, LevelSpec spec, bool withAds = true)
     {
@@ -18,9 +21,10 @@ public static class LevelScene
             Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
         }
 
-        Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
+        Arena.Build(s, spec.World);
+        Worlds.World.Build(s, spec.World, WorldSeed);
         Layers.IgnoreIdlePairs(s.Physics);
-        var camera = BuildCamera(s);
+        var camera = RunCamera.Build(s, spec.World.Haze);
         gm.mainCamera = camera;
 
         gm.ENEMYHP = spec.EnemyHealth;
@@ -69,18 +73,6 @@ public static class LevelScene
         gm.CosmosTrail = Palette.CosmosTrail();
         gm.Skinovi.AddRange(Decorations.ForRun());
         _ = hud;
-    }
-
-    private static Camera BuildCamera(Scene s)
-    {
-        // Nearly straight down: the follow point is right above the scoop, so a steep camera keeps it mid-screen.
-        var o = Kit.Obj(s, "Main Camera").At(0f, 1.4f + 35f, 0f).Turned(85f, 0f, 0f);
-        var cam = o.AddComponent<Camera>();
-        cam.FieldOfViewDegrees = 48f;
-        cam.BackgroundColor = Palette.Sky;
-        o.AddComponent<CameraFollow>();
-        s.MainCamera = cam;
-        return cam;
     }
 
     internal static GameObject BuildPlayer(Scene s, int flavour)

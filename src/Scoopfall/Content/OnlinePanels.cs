@@ -17,6 +17,7 @@ public static class OnlinePanels
     public const string NamePanelName = "NamePanel";
     public const string NameFieldName = "NameField";
     public const string ConfirmNameButtonName = "ConfirmName";
+    public const string LaterNameButtonName = "NameLater";
     public const int LeaderboardRows = 5;
 
     /// <summary>Day 7's pet: the pet shop's last card.</summary>
@@ -36,6 +37,7 @@ public static class OnlinePanels
     private static readonly Color Gold = Color.FromRgb(255, 209, 102);
     private static readonly Color Muted = Color.FromRgb(214, 206, 232);
     private static readonly Color FieldFace = Color.FromRgb(255, 250, 244);
+    private static readonly Color Warning = Color.FromRgb(255, 130, 130);
     private static readonly Color RowFace = new(1f, 1f, 1f, 0.08f);
 
     /// <summary>Everything online in the hub, built after its controller so the name panel starts after it.</summary>
@@ -102,11 +104,12 @@ public static class OnlinePanels
     {
         var panel = Kit.Stretch(canvas, NamePanelName);
         Kit.Img(panel, Backdrop);
-        var card = Kit.Ui(panel, "NameCard", Kit.Center, Vector2.Zero, new Vector2(1000f, 520f));
+        var card = Kit.Ui(panel, "NameCard", Kit.Center, Vector2.Zero, new Vector2(1000f, 560f));
         Kit.Img(card, Card, "Rounded");
         Kit.Text(Kit.Ui(card, "NameTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 100f)), "YOUR NAME", 72f, Gold, bold: true);
         Kit.Text(Kit.Ui(card, "NameHint", Kit.TopCenter, new Vector2(0f, -135f), new Vector2(900f, 60f)),
             "Shown beside your best challenge time on the leaderboard", 34f, Muted);
+        // A name can wait: the board uploads "NONAME" until one is given.
 
         var fieldBox = Kit.Ui(card, NameFieldName, Kit.Center, new Vector2(0f, -10f), new Vector2(760f, 110f));
         Kit.Img(fieldBox, FieldFace, "Rounded");
@@ -116,9 +119,14 @@ public static class OnlinePanels
 
         var name = panel.AddComponent<InputName>();
         name.KucajOvde = field;
-        var ok = Kit.Button(card, ConfirmNameButtonName, "OK", Kit.BottomCenter, new Vector2(0f, 105f), new Vector2(320f, 110f),
-            Palette.UiAccent, name.PostaviIme, hotkey: KeyHints.Confirm);
+        var message = Kit.Ui(card, "NameMessage", Kit.Center, new Vector2(0f, -95f), new Vector2(900f, 50f));
+        name.NameMessage = Kit.Text(message, InputName.EmptyNameMessage, 32f, Warning, bold: true);
+        var ok = Kit.Button(card, ConfirmNameButtonName, "OK", Kit.BottomCenter, new Vector2(-190f, 90f), new Vector2(320f, 110f),
+            Palette.UiGood, name.PostaviIme, hotkey: KeyHints.Confirm);
         Kit.KeyChip(ok);
+        var later = Kit.Button(card, LaterNameButtonName, "LATER", Kit.BottomCenter, new Vector2(190f, 90f), new Vector2(320f, 110f),
+            Palette.UiAccent, name.Later, hotkey: KeyHints.Decline);
+        Kit.KeyChip(later);
         return name;
     }
 

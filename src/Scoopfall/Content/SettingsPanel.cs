@@ -4,7 +4,7 @@ namespace Scoopfall.Content;
 
 /// <summary>
 /// The settings screen, in 1920×1080 units: four pages (sound and display, accessibility, keyboard,
-/// gamepad) under tabs that Q / E (LT / RT) turn. Each row names its setting on the left and shows its value
+/// gamepad) under tabs that PgUp / PgDn (LT / RT) turn. Each row names its setting on the left and shows its value
 /// in words or numbers; the steppers beside it show the keys that step the row under the cursor. Text is
 /// sized to still fit at the largest text size.
 /// </summary>

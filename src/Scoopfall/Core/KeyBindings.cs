@@ -61,8 +61,10 @@ public sealed class KeyBindings
         // On the keyboard Shift with this key goes back.
         new("NextButton", "NEXT BUTTON", UiInput.NavNextKey, KeyNames.Tab, 0, KeyNames.PadDown, KeyNames.PadRb),
         new("PreviousButton", "PREVIOUS BUTTON", UiInput.NavPrevKey, 0, 0, KeyNames.PadLb, 0),
-        new("PrevPage", "PREVIOUS PAGE", PagePrev, KeyNames.Letter('Q'), 0, KeyNames.PadLt, 0),
-        new("NextPage", "NEXT PAGE", PageNext, KeyNames.Letter('E'), 0, KeyNames.PadRt, 0),
+        new("Settings", "SETTINGS", "O", KeyNames.Letter('O'), 0, KeyNames.PadX, 0),
+        new("Quit", "QUIT", "Q", KeyNames.Letter('Q'), 0, KeyNames.PadBack, 0),
+        new("PrevPage", "PREVIOUS PAGE", PagePrev, KeyNames.PageUp, 0, KeyNames.PadLt, 0),
+        new("NextPage", "NEXT PAGE", PageNext, KeyNames.PageDown, 0, KeyNames.PadRt, 0),
         new("Fullscreen", "FULLSCREEN", "", KeyNames.F11, 0, 0, 0),
         new("FrameTimes", "FRAME TIMES", "", KeyNames.F3, 0, 0, 0),
     ];

@@ -26,6 +26,8 @@ public static class KeyNames
     public const int Left = 263;
     public const int Down = 264;
     public const int Up = 265;
+    public const int PageUp = 266;
+    public const int PageDown = 267;
     public const int F3 = 292;
     public const int F11 = 300;
     public const int Keypad1 = 321;
@@ -58,10 +60,22 @@ public static class KeyNames
     private static readonly FrozenDictionary<int, string> s_pads = new Dictionary<int, string>
     {
         // "d-pad" spelled out: a bare arrow reads as the keyboard's arrow key, which steers instead.
-        [PadUp] = "d-pad ↑", [PadRight] = "d-pad →", [PadDown] = "d-pad ↓", [PadLeft] = "d-pad ←",
-        [PadY] = "Y", [PadB] = "B", [PadA] = "A", [PadX] = "X",
-        [PadLb] = "LB", [PadLt] = "LT", [PadRb] = "RB", [PadRt] = "RT",
-        [PadBack] = "Back", [PadStart] = "Start", [PadL3] = "L3", [PadR3] = "R3",
+        [PadUp] = "d-pad ↑",
+        [PadRight] = "d-pad →",
+        [PadDown] = "d-pad ↓",
+        [PadLeft] = "d-pad ←",
+        [PadY] = "Y",
+        [PadB] = "B",
+        [PadA] = "A",
+        [PadX] = "X",
+        [PadLb] = "LB",
+        [PadLt] = "LT",
+        [PadRb] = "RB",
+        [PadRt] = "RT",
+        [PadBack] = "Back",
+        [PadStart] = "Start",
+        [PadL3] = "L3",
+        [PadR3] = "R3",
     }.ToFrozenDictionary();
 
     public static bool IsKey(int code) => s_keys.ContainsKey(code);
@@ -80,13 +94,45 @@ public static class KeyNames
     {
         var t = new Dictionary<int, string>
         {
-            [Space] = "Space", [39] = "'", [44] = ",", [45] = "-", [46] = ".", [47] = "/", [59] = ";", [61] = "=",
-            [91] = "[", [92] = "\\", [93] = "]", [96] = "`",
-            [Escape] = "Esc", [Enter] = "Enter", [Tab] = "Tab", [Backspace] = "Bksp", [260] = "Ins", [261] = "Del",
-            [Right] = "→", [Left] = "←", [Down] = "↓", [Up] = "↑",
-            [266] = "PgUp", [267] = "PgDn", [268] = "Home", [269] = "End", [280] = "Caps",
-            [330] = "Num .", [331] = "Num /", [332] = "Num *", [333] = "Num -", [334] = "Num +", [KeypadEnter] = "Num Enter",
-            [340] = "L Shift", [341] = "L Ctrl", [342] = "L Alt", [344] = "R Shift", [345] = "R Ctrl", [346] = "R Alt",
+            [Space] = "Space",
+            [39] = "'",
+            [44] = ",",
+            [45] = "-",
+            [46] = ".",
+            [47] = "/",
+            [59] = ";",
+            [61] = "=",
+            [91] = "[",
+            [92] = "\\",
+            [93] = "]",
+            [96] = "`",
+            [Escape] = "Esc",
+            [Enter] = "Enter",
+            [Tab] = "Tab",
+            [Backspace] = "Bksp",
+            [260] = "Ins",
+            [261] = "Del",
+            [Right] = "→",
+            [Left] = "←",
+            [Down] = "↓",
+            [Up] = "↑",
+            [PageUp] = "PgUp",
+            [PageDown] = "PgDn",
+            [268] = "Home",
+            [269] = "End",
+            [280] = "Caps",
+            [330] = "Num .",
+            [331] = "Num /",
+            [332] = "Num *",
+            [333] = "Num -",
+            [334] = "Num +",
+            [KeypadEnter] = "Num Enter",
+            [340] = "L Shift",
+            [341] = "L Ctrl",
+            [342] = "L Alt",
+            [344] = "R Shift",
+            [345] = "R Ctrl",
+            [346] = "R Alt",
         };
         for (var d = 0; d <= 9; d++)
         {

@@ -29,6 +29,10 @@ public static class Tags
     public const string LollipopDamage = "LollipopDamage";
     public const string Kugla = "Kugla";
 
+    /// <summary>Every tag that hurts enemies and the boss (the impulse ring's too): each must have its row in the hit table.</summary>
+    public static readonly string[] DamageSources =
+        [Metak, ChocoMetak, Weapon2, Suriken, Vatra, Nova, LightningDamage, CupcakeMine, LollipopDamage, Kugla, Impulse];
+
     // What the player reacts to.
     public const string Exp = "EXP";
     public const string PowerUpKugle = "PowerUpKugle";

@@ -1,9 +1,11 @@
+using Scoopfall.Engine.Storage;
+
 namespace Scoopfall.Hub;
 
 /// <summary>
 /// The achievements window: five repeatable achievements whose thresholds grow with each claim. A claim
-/// earns gems (the old threshold divided by the step) that are credited when the flying gem reaches the
-/// counter. The card order is kept in the store by card name.
+/// earns gems (the old threshold divided by the step), stored at once and shown on the counter when the
+/// flying gem reaches it. The card order is kept in the store by card name.
 /// </summary>
 public sealed partial class GejmMaster
 {
@@ -60,32 +62,24 @@ public sealed partial class GejmMaster
         {
             return;
         }
-        Reward = Saturating.Add(Reward, threshold / step);
+        var gems = threshold / step;
+        Reward = Saturating.Add(Reward, gems);
         threshold = Saturating.Add(threshold, step);
-        TheScene.Game.Prefs.SetInt(key, threshold);
+        // The gems are the player's from the claim on: stored with the raised threshold in one write, so a
+        // crash before the flying gem lands can't keep the threshold and lose them. The counter shows them on
+        // arrival.
+        Novcici = Saturating.Add(Novcici, gems);
+        TheScene.Game.Prefs.SetAll([PrefWrite.OfInt(key, threshold), PrefWrite.OfInt(PrefKeys.NoviGemovi, Novcici)]);
     }
 
-    /// <summary>The flying gem arrived: everything claimed so far goes onto the balance at once.</summary>
+    /// <summary>What the gem counter shows: the balance less the claimed gems still flying to it.</summary>
+    public int ShownGems => Novcici - Reward;
+
+    /// <summary>The flying gem arrived: the counter catches up with everything claimed so far at once.</summary>
     public void RewardGemUpdate()
     {
-        Novcici = Saturating.Add(Novcici, Reward);
-        TheScene.Game.Prefs.SetInt(PrefKeys.NoviGemovi, Novcici);
-        NovciciText?.SetNumber(Novcici);
         Reward = 0;
-    }
-
-    /// <summary>
-    /// The hub is going (another scene, or the game closing) with gems claimed whose flying gem never
-    /// arrived: the claim already raised the stored threshold, so they are credited now or never.
-    /// </summary>
-    protected override void OnDestroy()
-    {
-        if (Reward > 0)
-        {
-            Novcici = Saturating.Add(Novcici, Reward);
-            Reward = 0;
-            TheScene.Game.Prefs.SetInt(PrefKeys.NoviGemovi, Novcici);
-        }
+        NovciciText?.SetNumber(Novcici);
     }
 
     /// <summary>Moves the last clicked card to the end of the order.</summary>

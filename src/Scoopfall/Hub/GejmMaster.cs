@@ -185,7 +185,7 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
         PBTime = prefs.GetInt(PrefKeys.PBTIME4, PrefKeys.PBTIME4Default);
 
         ProsaoTutorial = prefs.GetInt(PrefKeys.ProsaoTutorial, PrefKeys.ProsaoTutorialDefault);
-        if (ProsaoTutorial == 0)
+        if (ProsaoTutorial == 0 && !GameSession.Of(TheScene.Game).TutorialPostponed)
         {
             LoadSceneNamed(SceneNames.Tutorial);
         }
@@ -226,7 +226,7 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
     /// <summary>The hub's frame step, in its fixed order.</summary>
     protected override void Update()
     {
-        NovciciText?.SetNumber(Novcici);
+        NovciciText?.SetNumber(ShownGems);
         if (AchievementWindow.Alive() && AchievementWindow.ActiveSelf)
         {
             HideJoystick();
@@ -393,13 +393,38 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
 
     // ---- operations bound to the hub's controls ----
 
-    public void StartChallenge() => LoadSceneNamed(SceneNames.ChallengeMode);
+    public void StartChallenge()
+    {
+        if (!SentToTutorial())
+        {
+            LoadSceneNamed(SceneNames.ChallengeMode);
+        }
+    }
+
+    /// <summary>
+    /// A player who left the tutorial early reaches the hub, but a run waits for the tutorial's end to bring its
+    /// enemies: starting one takes them back to the tutorial instead of into an empty arena.
+    /// </summary>
+    private bool SentToTutorial()
+    {
+        if (TheScene.Game.Prefs.GetInt(PrefKeys.ProsaoTutorial, PrefKeys.ProsaoTutorialDefault) != 0)
+        {
+            return false;
+        }
+        Time.TimeScale = 1f;
+        LoadSceneNamed(SceneNames.Tutorial);
+        return true;
+    }
 
     public void LoadLevel()
     {
         // The start button hides on a locked level only in the next frame step; a press in the frame an
         // arrow turns to one must not start it.
         if (OtkljucanLevel < SelektedLevelBrojac)
+        {
+            return;
+        }
+        if (SentToTutorial())
         {
             return;
         }

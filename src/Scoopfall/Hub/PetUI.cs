@@ -14,8 +14,14 @@ public sealed class PetUI : Behaviour
     public GameObject? KupiDugme;
     public GejmMaster? GM;
 
-    /// <summary>Scene value: the price's colour while the gems don't cover it (the buy button then does nothing).</summary>
+    /// <summary>Scene value: the price's colour while the gems don't cover it (the buy button then buys nothing).</summary>
     public Color PriceShortColor = Color.FromRgb(176, 24, 48);
+
+    /// <summary>Scene data: shakes the price and sounds when BUY is pressed without the gems for it.</summary>
+    public Animator? PriceShake;
+    public AudioSource? ShortSFX;
+
+    public const string ShakeState = "PriceShake";
 
     private Color _priceColor;
 
@@ -47,8 +53,15 @@ public sealed class PetUI : Behaviour
     {
         // An owned pet is not sold again: the one buy button can still be live for the card before it in
         // the frame an arrow turns to this one.
-        if (!GM.Alive() || GM.Novcici < Cena || KupljenPrefs == 1)
+        if (!GM.Alive() || KupljenPrefs == 1)
         {
+            return;
+        }
+        if (GM.Novcici < Cena)
+        {
+            // Too few gems: the press is answered, not ignored.
+            PriceShake?.Play(ShakeState);
+            ShortSFX?.Play();
             return;
         }
         KupljenPrefs = 1;

@@ -21,7 +21,11 @@ public sealed class ChestGemoviSkript : Behaviour
             VFX = RewardPanel.PlayPickEffect(panel, GameObject, asChild: true);
         }
 
-        prefs.SetInt(PrefKeys.NoviGemovi, Saturating.Add(Gemovi, BrojGemova));
+        // The run controller stored the chest's prizes when it drew them; this pick only shows them.
+        if (!(GM.Alive() && GM.ChestPrizesStored))
+        {
+            prefs.SetInt(PrefKeys.NoviGemovi, Saturating.Add(Gemovi, BrojGemova));
+        }
         if (GM.Alive())
         {
             GM.RewardTries--;

@@ -19,13 +19,14 @@ public sealed class ChestSkinSkript : Behaviour
             VFX = RewardPanel.PlayPickEffect(panel, GameObject, asChild: false);
         }
 
-        if (KojiSkin.Length > 0)
-        {
-            TheScene.Game.Prefs.SetInt(KojiSkin, 1);
-        }
-        else
+        if (KojiSkin.Length == 0)
         {
             Log.Error($"ChestSkinSkript on '{GameObject.Name}': no skin key set; nothing unlocked.");
+        }
+        else if (!(GM.Alive() && GM.ChestPrizesStored))
+        {
+            // The run controller stored the chest's prizes when it drew them; this pick only shows them.
+            TheScene.Game.Prefs.SetInt(KojiSkin, 1);
         }
 
         if (GM.Alive())

@@ -7,10 +7,9 @@ public sealed partial class Gamemaster
     private bool _killsLoaded;
 
     /// <summary>
-    /// The run ends (main menu, or the window closing): the kills are kept as the main menu keeps them; the
-    /// points an end screen has counted in so far are written, since its count writes them only when done;
-    /// and a full chest left before its first pick waits, full, for the next run end, since opening it
-    /// already stored the progress as 0.
+    /// The run ends (main menu, or the window closing): the kills are kept as the main menu keeps them, and
+    /// the points an end screen has counted in so far are written, since its count writes them only when
+    /// done. (A full chest needs nothing here: it stays stored full until its prizes are stored.)
     /// </summary>
     protected override void OnDestroy()
     {
@@ -22,10 +21,6 @@ public sealed partial class Gamemaster
         if (_accountExpUnstored)
         {
             StoreAccountExperience();
-        }
-        if (RewardChestMoguc && !ProsaoRewardScreen && RewardTries >= RewardTriesPerChest)
-        {
-            prefs.SetFloat(PrefKeys.ProcenatReward, 100f);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Scoopfall.Combat;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Run;
 
@@ -24,8 +25,6 @@ public sealed partial class Gamemaster
     private const float BarSnap = 0.01f;
 
     private const float LevelUpEffectSeconds = 3f;
-    private const float ComboShurikenHitVolume = 0.282f;
-    private const float ComboSpawnInterval = 0.1f;
     private const float AccountPingPitchStep = 0.0001f;
     private const float AccountCountSeconds = 0.1f;
 
@@ -44,38 +43,9 @@ public sealed partial class Gamemaster
     public GameObject? LevelUP;
     public Label? LevelUPText;
 
-    // ---- each ability's upgrade cards, joined to the pool once the ability is active ----
-    public GameObject[] KugleUpgrades = Array.Empty<GameObject>();
-    public GameObject[] ShurikenUpgrades = Array.Empty<GameObject>();
-    public GameObject[] VatraUpgrades = Array.Empty<GameObject>();
-    public GameObject[] ImpulseAbilities = Array.Empty<GameObject>();
-    public GameObject[] CupcakeMineAbilities = Array.Empty<GameObject>();
-    public GameObject[] NovaAbilities = Array.Empty<GameObject>();
-    public GameObject[] LollipopAbilities = Array.Empty<GameObject>();
-    public GameObject[] LightningAbilities = Array.Empty<GameObject>();
-    public bool DodateKugleAbilities;
-    public bool DodatShurikenAbilities;
-    public bool DodateVatraAbilities;
-    public bool DodatImpulseAbilities;
-    public bool DodatCupcakeMineAbilities;
-    public bool DodateNovaAbilities;
-    public bool DodatLollipopAbilities;
-    public bool DodatLightningAbilities;
-
-    // ---- abilities taken this run (the orbiting balls' flag sits with the start step) ----
-    public bool ShurikenActive;
-    public bool VatraActive;
-    public bool ImpulseActive;
-    public bool CupcakeMineActive;
-    public bool NovaActive;
-    public bool LollipopActive;
-    public bool LightningActive;
-
     // ---- ability offers share the panel and slots ----
     public bool AktivateFX;
     public List<GameObject> ListaAbilitija = new();
-    public GameObject? ImpulseShurikenDugmeObject;
-    public bool SpecialAvailable;
 
     // ---- account experience (the run's kill points are counted into MainEXP by the end screens) ----
     public int NextLevelEXP;
@@ -148,14 +118,7 @@ public sealed partial class Gamemaster
     /// <summary>The first frame of a level-up. False when there is nothing to deal and the level-up closed at once.</summary>
     private bool OpenLevelUp()
     {
-        JoinOnce(KugleActive, ref DodateKugleAbilities, KugleUpgrades);
-        JoinOnce(ShurikenActive, ref DodatShurikenAbilities, ShurikenUpgrades);
-        JoinOnce(VatraActive, ref DodateVatraAbilities, VatraUpgrades);
-        JoinOnce(ImpulseActive, ref DodatImpulseAbilities, ImpulseAbilities);
-        JoinOnce(CupcakeMineActive, ref DodatCupcakeMineAbilities, CupcakeMineAbilities);
-        JoinOnce(NovaActive, ref DodateNovaAbilities, NovaAbilities);
-        JoinOnce(LollipopActive, ref DodatLollipopAbilities, LollipopAbilities);
-        JoinOnce(LightningActive, ref DodatLightningAbilities, LightningAbilities);
+        JoinTakenAbilityUpgrades();
 
         // Also once the interval is at its floor: a card that changes nothing is not dealt.
         if (AttkSpeedTrack >= RateOfFireWithdrawPicks || RateOfFireAtFloor)
@@ -194,16 +157,6 @@ public sealed partial class Gamemaster
             return false;
         }
         return true;
-    }
-
-    private void JoinOnce(bool active, ref bool joined, GameObject[] cards)
-    {
-        if (!active || joined)
-        {
-            return;
-        }
-        BaseUpgrades.AddRange(cards);
-        joined = true;
     }
 
     private static void RemoveCardsNamed(List<GameObject> pool, string name)
@@ -425,25 +378,6 @@ public sealed partial class Gamemaster
         CheckSpecialAbility();
     }
 
-    /// <summary>With both the impulse and the shuriken taken, their combined form can be offered.</summary>
-    public void CheckSpecialAbility()
-    {
-        if (!ImpulseActive || !ShurikenActive)
-        {
-            return;
-        }
-        if (ShurikenHit.Alive())
-        {
-            ShurikenHit.Volume = ComboShurikenHitVolume;
-        }
-        spawnInterval = ComboSpawnInterval;
-        if (ImpulseShurikenDugmeObject.Alive())
-        {
-            ListaAbilitija.Add(ImpulseShurikenDugmeObject);
-        }
-        SpecialAvailable = true;
-    }
-
     // ---- account experience ----
 
     /// <summary>
@@ -456,6 +390,30 @@ public sealed partial class Gamemaster
         MainEXPSkupljanje = Saturating.Add(MainEXPSkupljanje, total);
         PlayPingLooping();
         EXPAD = false;
+        ShowExpDoubled();
+    }
+
+    /// <summary>The end screens' experience-ad buttons (scene data), which say so once the ad has paid.</summary>
+    public List<Button> WatchAdExpButtons = new();
+
+    public const string ExpDoubledCaption = "EXP DOUBLED!";
+
+    // Doubled is done: the button says so and takes no second ad, which would make it triple.
+    private void ShowExpDoubled()
+    {
+        for (var i = 0; i < WatchAdExpButtons.Count; i++)
+        {
+            var button = WatchAdExpButtons[i];
+            if (!button.Alive())
+            {
+                continue;
+            }
+            button.Interactable = false;
+            if (button.GameObject.FindChild(button.GameObject.Name + "Text")?.GetComponent<Label>() is { } caption)
+            {
+                caption.Text = ExpDoubledCaption;
+            }
+        }
     }
 
     // Each frame of the count adds a counter, and every counter counts a point each 0.1 s of real time, so
@@ -578,9 +536,11 @@ public sealed partial class Gamemaster
         MainLevel = Math.Min(MainLevel + 1, PrefRanges.AccountLevelMax);
         if (PrefKeys.IsFlavour(SelektedPlayer))
         {
-            var prefs = TheScene.Game.Prefs;
-            prefs.SetInt(PrefKeys.FlavourExperience[SelektedPlayer], 0);
-            prefs.SetInt(PrefKeys.FlavourLevel[SelektedPlayer], MainLevel);
+            // One write: a crash between the two would leave the points spent at the old level.
+            TheScene.Game.Prefs.SetAll([
+                PrefWrite.OfInt(PrefKeys.FlavourExperience[SelektedPlayer], 0),
+                PrefWrite.OfInt(PrefKeys.FlavourLevel[SelektedPlayer], MainLevel),
+            ]);
         }
         return true;
     }

@@ -14,6 +14,10 @@ public sealed partial class Gamemaster
     public Animator? PauseLevoI;
     public Animator? PauseDesnoI;
 
+    /// <summary>The pause menu's own buttons, put away while the quit question stands in their place.</summary>
+    public GameObject? PauseMenuButtons;
+    public GameObject? QuitConfirm;
+
     private float _resumeTimeScale = 1f;
     private bool _resumeJoystick = true;
 
@@ -48,6 +52,7 @@ public sealed partial class Gamemaster
         }
         else
         {
+            CancelQuit();
             PausedMeniButton?.SetActive(false);
             PausedText?.SetActive(false);
             PauseButtonAnim1?.Play("PauzaFalse");
@@ -57,6 +62,26 @@ public sealed partial class Gamemaster
             Time.TimeScale = _resumeTimeScale;
             Pauziran = false;
         }
+    }
+
+    /// <summary>The pause menu's QUIT asks first: the run is left for good.</summary>
+    public void AskQuit()
+    {
+        PauseMenuButtons?.SetActive(false);
+        QuitConfirm?.SetActive(true);
+    }
+
+    public void CancelQuit()
+    {
+        QuitConfirm?.SetActive(false);
+        PauseMenuButtons?.SetActive(true);
+    }
+
+    /// <summary>Quits the game, keeping of the run what MAIN MENU keeps; the close then keeps the rest as any close does.</summary>
+    public void QuitGame()
+    {
+        TheScene.Game.Prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+        TheScene.Game.Quit();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Services;
 
@@ -7,6 +8,8 @@ namespace Scoopfall.Run;
 /// The end-of-run reward chest. Every won level and every lost challenge run fills a bar by 34 %; at 100 %
 /// the chest opens into a grid of covered cells, the player uncovers three of them, and the double-gems
 /// offer follows. Without a full chest the screen only shows the progress until the player skips it.
+/// The three prizes are drawn once the grid is laid out and stored with the emptied progress in one write;
+/// the picks then uncover them, so a crash at any moment keeps either the full chest or what it paid.
 /// </summary>
 public sealed partial class Gamemaster
 {
@@ -61,6 +64,10 @@ public sealed partial class Gamemaster
     private readonly List<GameObject> _placedCells = new();
     private readonly List<GameObject> _placedRewards = new();
     private readonly List<GameObject> _rewardButtons = new();
+
+    // The drawn prizes, in the order the picks uncover them, and how many have been uncovered.
+    private readonly List<GameObject> _prizes = new();
+    private int _prizesShown;
 
     private bool _reportedNoRewardPanel;
     private bool _reportedNoChestBar;
@@ -144,7 +151,10 @@ public sealed partial class Gamemaster
         }
     }
 
-    /// <summary>Once per run: 34 % onto the stored progress; a full chest stores 0 and becomes available.</summary>
+    /// <summary>
+    /// Once per run: 34 % onto the stored progress; a full chest becomes available and stays stored full
+    /// until its prizes are drawn.
+    /// </summary>
     private void AddRewardProgress()
     {
         ChestReward = RewadHolder!.FindChild(ChestRewardName);
@@ -155,14 +165,14 @@ public sealed partial class Gamemaster
         var prefs = TheScene.Game.Prefs;
         ProcenatReward = prefs.GetFloat(PrefKeys.ProcenatReward, PrefKeys.ProcenatRewardDefault) + RewardStepPercent;
         ChestFillAmount = ProcenatReward / 100f;
-        prefs.SetFloat(PrefKeys.ProcenatReward, ProcenatReward);
         if (ProcenatReward >= 100f)
         {
             ProcenatReward = 100f;
             ChestFillAmount = 1f;
             RewardChestMoguc = true;
-            prefs.SetFloat(PrefKeys.ProcenatReward, 0f);
         }
+        // Full is stored as 100, whatever it overflowed by: the next run end adds to it again.
+        prefs.SetFloat(PrefKeys.ProcenatReward, ProcenatReward);
         UpdateRewardProcenat = true;
     }
 
@@ -207,6 +217,68 @@ public sealed partial class Gamemaster
             }
             BestRewardovi.Remove(r);
         }
+
+        var stillPlacing = (Upitnici.Count > 1 && BasicRewardovi.Count > 0) || (Upitnici.Count == 1 && BestRewardovi.Count > 0);
+        if (!ChestPrizesStored && !stillPlacing && _placedRewards.Count > 0)
+        {
+            StoreChestPrizes();
+        }
+    }
+
+    /// <summary>True once the chest's prizes are drawn and stored (its progress with them, as 0).</summary>
+    public bool ChestPrizesStored { get; private set; }
+
+    /// <summary>
+    /// Draws as many of the placed rewards as there are tries and stores their payouts with the progress 0 in
+    /// one write. The cells are covered, so a prize drawn now is as blind as one picked.
+    /// </summary>
+    private void StoreChestPrizes()
+    {
+        ChestPrizesStored = true;
+        var prefs = TheScene.Game.Prefs;
+        var draw = new List<GameObject>(_placedRewards);
+        var writes = new List<PrefWrite>(RewardTriesPerChest + 2) { PrefWrite.OfFloat(PrefKeys.ProcenatReward, 0f) };
+        var gems = 0;
+        for (var i = 0; i < RewardTries && draw.Count > 0; i++)
+        {
+            var prize = draw[Random.Range(0, draw.Count)];
+            draw.Remove(prize);
+            _prizes.Add(prize);
+            var payout = prize.ChildCount > 0 ? prize.GetChild(0) : null;
+            if (payout?.GetComponent<ChestGemoviSkript>() is { } gemPrize)
+            {
+                gems = Saturating.Add(gems, gemPrize.BrojGemova);
+            }
+            else if (payout?.GetComponent<ChestSkinSkript>() is { KojiSkin.Length: > 0 } skinPrize)
+            {
+                writes.Add(PrefWrite.OfInt(skinPrize.KojiSkin, 1));
+            }
+        }
+        if (gems > 0)
+        {
+            writes.Add(PrefWrite.OfInt(PrefKeys.NoviGemovi, Saturating.Add(prefs.GetInt(PrefKeys.NoviGemovi, PrefKeys.NoviGemoviDefault), gems)));
+        }
+        prefs.SetAll(CollectionsMarshal.AsSpan(writes));
+    }
+
+    /// <summary>
+    /// The pressed cell is to show the next drawn prize: when another covered cell holds it, the two trade
+    /// places, unseen under their covers.
+    /// </summary>
+    private GameObject NextPrizeOnto(GameObject cell, int at)
+    {
+        var reward = _placedRewards[at];
+        if (_prizesShown >= _prizes.Count || _prizes[_prizesShown] == reward)
+        {
+            return reward;
+        }
+        var prize = _prizes[_prizesShown];
+        var from = _placedRewards.IndexOf(prize);
+        RewardPanel.MoveOnto(prize, cell);
+        RewardPanel.MoveOnto(reward, _placedCells[from]);
+        _placedRewards[at] = prize;
+        _placedRewards[from] = reward;
+        return prize;
     }
 
     private void Place(GameObject reward, GameObject cell)
@@ -295,12 +367,13 @@ public sealed partial class Gamemaster
     };
 
     /// <summary>
-    /// A covered cell's press: its reward's payout object shows and pays once. A cell holding no reward
-    /// (the grid is still filling, or had too few rewards) takes no press.
+    /// A covered cell's press: it uncovers the next drawn prize, whose payout object shows once. Until the
+    /// grid is laid out and its prizes stored (a few frames), and on a cell holding no reward, a press does
+    /// nothing.
     /// </summary>
     public void RevealRewardCell(GameObject cell)
     {
-        if (RewardTries <= 0)
+        if (RewardTries <= 0 || !ChestPrizesStored)
         {
             return;
         }
@@ -309,7 +382,7 @@ public sealed partial class Gamemaster
         {
             return;
         }
-        var reward = _placedRewards[at];
+        var reward = NextPrizeOnto(cell, at);
         if (!reward.Alive() || reward.ChildCount == 0)
         {
             Log.Error($"Gamemaster: the reward '{reward.Name}' under cell '{cell.Name}' has no payout object.");
@@ -323,6 +396,7 @@ public sealed partial class Gamemaster
         {
             cover.SetActive(false);
         }
+        _prizesShown++;
         reward.GetChild(0).SetActive(true);
     }
 

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Scoopfall.Run;
 
-/// <summary>The chest's progress as text: 33%, 67%, then 99% when it opens.</summary>
+/// <summary>
+/// The chest's progress as text, the figure that is stored: 34%, 68%, then 100% when it opens (one less, as
+/// once shown, read as a rounding slip beside the bar).
+/// </summary>
 public sealed class ProcenatChesta : Behaviour
 {
     public Gamemaster? GM;
@@ -22,7 +25,7 @@ public sealed class ProcenatChesta : Behaviour
         {
             return;
         }
-        var value = GM.ProcenatReward - 1f;
+        var value = GM.ProcenatReward;
         if (value == _shown)
         {
             return;

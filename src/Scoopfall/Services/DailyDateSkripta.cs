@@ -52,20 +52,22 @@ public sealed class DailyDateSkripta : Behaviour
         _call = null;
         if (!call.Succeeded)
         {
-            Log.Error("Error: " + LogText.Line(call.Error));
+            Log.Error("Daily reward: the date could not be fetched: " + LogText.Line(call.Error));
             yield break;
         }
         var text = call.Text;
         Log.Debug("Date from server: " + LogText.Line(text));
         if (!DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
-            Log.Error("Failed to parse the date with the given format.");
+            Log.Error("Daily reward: the service's date '" + LogText.Line(text) + "' is not of the form " + DateFormat + ".");
             yield break;
         }
         // A late answer must not lay the reward over a panel a pad opened meanwhile (or the menu): it waits
         // for the plaza, and nothing of the day is stored until then, so leaving the hub first loses nothing.
+        // The name panel of a first visit is answered first: one panel at a time.
         var hub = FindWithTag(Tags.GM)?.GetComponent<GejmMaster>();
-        while (hub.Alive() && hub.HubPanelOpen)
+        var namePanel = TheScene.FindComponent<InputName>();
+        while ((hub.Alive() && hub.HubPanelOpen) || (namePanel.Alive() && namePanel.GameObject.ActiveInHierarchy))
         {
             yield return Wait.NextFrame;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Services;
 
@@ -69,9 +70,18 @@ public sealed class DailyRewardsManager : Behaviour
             }
         }
 
-        prefs.SetInt(LoginStreakKey, streak);
+        // The streak and its date are one write, so a crash can't leave a new streak on an old date (or the
+        // reverse); past the pet day the finished mark goes with them.
+        var date = PrefWrite.OfString(LastLoginDateKey, DateText(serverDate));
+        if (streak > PetDay)
+        {
+            prefs.SetAll([PrefWrite.OfInt(LoginStreakKey, streak), date, PrefWrite.OfInt(PrefKeys.ZavrsioDaily, 1)]);
+        }
+        else
+        {
+            prefs.SetAll([PrefWrite.OfInt(LoginStreakKey, streak), date]);
+        }
         GrantDailyReward(streak);
-        prefs.SetString(LastLoginDateKey, DateText(serverDate));
     }
 
     public void GrantDailyReward(int dayStreak)
@@ -88,7 +98,7 @@ public sealed class DailyRewardsManager : Behaviour
             marker.SetActive(true);
         }
         var amount = day < rewards.Length ? rewards[day] : 0;
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Granted {0} coins for day {1} streak.", amount, dayStreak));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Granted {0} gems for day {1} streak.", amount, dayStreak));
         if (MainSkripta.Alive())
         {
             MainSkripta.GameObject.SetActive(true);

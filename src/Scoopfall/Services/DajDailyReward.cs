@@ -34,12 +34,12 @@ public sealed class DajDailyReward : Behaviour
         HideJoystick();
         if (Daystreak >= DailyRewardsManager.PetDay)
         {
-            Log.Debug("DAN 7 Reward PET je PET sa Indexom " + PetIndexZaDati);
+            Log.Debug("Daily reward: day 7, the pet with index " + PetIndexZaDati + ".");
             NagradaText?.Text = PetText;
             return;
         }
         MainReward = reward >= 0 && reward < DailyReward.Count ? DailyReward[reward] : 0;
-        Log.Debug("Gemovi Dobijeni = " + MainReward + " Zato sto je Dan " + Daystreak);
+        Log.Debug("Daily reward: " + MainReward + " gems for day " + Daystreak + ".");
         NagradaText?.SetNumber(MainReward, "+", GemsSuffix);
     }
 
@@ -60,7 +60,7 @@ public sealed class DajDailyReward : Behaviour
         else
         {
             prefs.SetInt(PrefKeys.Pet(PetIndexZaDati), 1);
-            Log.Debug("DAN 7 Reward PET Claimova");
+            Log.Debug("Daily reward: the day 7 pet was claimed.");
         }
         // The name panel waits for the joystick to be hidden; bringing it back now would close that panel unanswered.
         // A hub panel that opened while the answer was out holds it too: walking on under it would open another.

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Scoopfall.Combat;
-using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Run;
 
 namespace Scoopfall.Sim;

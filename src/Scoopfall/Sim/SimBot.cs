@@ -1,8 +1,3 @@
-using System.Numerics;
-using Scoopfall.Core;
-using Scoopfall.Engine;
-using Scoopfall.Engine.Physics;
-
 namespace Scoopfall.Sim;
 
 public enum SimBotKind
@@ -15,13 +10,20 @@ public enum SimBotKind
     /// preferred one), and presses through the reward chest (skip, pick cells, no doubling) without watching an ad.
     /// </summary>
     Kite,
+
+    /// <summary>
+    /// Plays more like a person: keeps enemies in range while circling them, steps out of the boss's warning
+    /// circle and attacks, chooses cards by a simple value, takes the last chance's continue, and presses through
+    /// the reward chest like the kite bot.
+    /// </summary>
+    Person,
 }
 
 /// <summary>
 /// A stand-in player for headless runs. It acts between frames through the same seams a person uses:
 /// the move axis and button clicks. It only reads the scene, so any object may be missing.
 /// </summary>
-public sealed class SimBot
+public sealed partial class SimBot
 {
     public const string AbilityOfferDeclineName = "AbilityOfferDecline";
     public const string AbilityOfferAcceptName = "AbilityOfferAccept";
@@ -85,7 +87,7 @@ public sealed class SimBot
     {
         Kind = kind;
         Prefer = prefer ?? [];
-        _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName]);
+        _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName, ContinueName]);
     }
 
     public SimBotKind Kind { get; }
@@ -165,6 +167,12 @@ public sealed class SimBot
             return true;
         }
 
+        // A person watches the ad of the last chance rather than lose the run.
+        if (Kind == SimBotKind.Person && TryPressContinue())
+        {
+            return true;
+        }
+
         foreach (string panelName in CardPanelNames)
         {
             if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
@@ -182,6 +190,17 @@ public sealed class SimBot
                     {
                         return false;
                     }
+                }
+
+                if (Kind == SimBotKind.Person)
+                {
+                    // Weighs the whole hand, so it waits for the deal to finish.
+                    if (Prefer.Count == 0 && !PanelDealt(panel))
+                    {
+                        return false;
+                    }
+
+                    card = BestCardBelow(panel) ?? card;
                 }
 
                 _panelFrames = 0;
@@ -406,6 +425,11 @@ public sealed class SimBot
         scene.FindAllWithTag(Tags.Boss, _bosses);
 
         var here = new Vector2(player.Position.X, player.Position.Z);
+        if (Kind == SimBotKind.Person)
+        {
+            return SteerLikeAPerson(scene, here);
+        }
+
         var move = Vector2.Zero;
         var fleeing = Vector2.Zero;
         if (Nearest(here) is { } threat)

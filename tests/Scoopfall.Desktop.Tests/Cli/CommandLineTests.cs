@@ -60,6 +60,27 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--scene", "1")]
+    [InlineData("sim", "--version")]
+    [InlineData("--data-dir", "/tmp/x", "--version")]
+    [InlineData("--version", "--bogus")]
+    public void Version_answers_whatever_else_is_given(params string[] args) => Assert.IsType<VersionRequest>(Parse(args));
+
+    [Theory]
+    [InlineData(new[] { "--verbose" }, true)]
+    [InlineData(new[] { "play", "--scene", "1", "--verbose" }, true)]
+    [InlineData(new[] { "--scene", "1" }, false)]
+    public void Verbose_brings_the_log_to_the_terminal_in_play(string[] args, bool verbose) =>
+        Assert.Equal(verbose, Assert.IsType<PlayOptions>(Parse(args)).Verbose);
+
+    [Theory]
+    [InlineData(new[] { "sim", "--scene", "1", "--verbose" }, "'--verbose' belongs to 'play'")]
+    [InlineData(new[] { "--verbose", "--bogus" }, "Unknown option '--bogus'")]
+    public void Verbose_outside_play_is_refused(string[] args, string message) =>
+        Assert.Contains(message, Assert.IsType<ParseError>(Parse(args)).Message);
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
     [InlineData(new[] { "run" }, "Unknown command 'run'")]
     [InlineData(new[] { "sim", "--scene", "0", "stray" }, "Unexpected argument 'stray'")]

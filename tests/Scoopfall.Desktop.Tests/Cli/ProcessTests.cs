@@ -76,6 +76,43 @@ public sealed class ProcessTests : IDisposable
         Assert.Equal(before, Snapshot(_dir));
     }
 
+    [Fact]
+    public void Without_a_display_play_leaves_no_new_data_folder_and_no_screenshot_folder()
+    {
+        string data = Path.Combine(_dir, "fresh", "data");
+        string png = Path.Combine(_dir, "shots", "deep", "x.png");
+
+        ProcessResult result = ProcessRunner.Run(ProcessRunner.DotnetHost,
+            [XvfbRunner.GameAssembly, "--data-dir", data, "--screenshot", png, "--frames", "3"],
+            Timeout, new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.True(result.ExitCode == 3, result.Describe());
+        Assert.False(Directory.Exists(Path.Combine(_dir, "fresh")), "the data folder was left made");
+        Assert.False(Directory.Exists(Path.Combine(_dir, "shots")), "the screenshot's folder was left made");
+    }
+
+    // A player's terminal stays quiet: the log (the fps line at exit, a missing sound card) is in the file;
+    // --verbose brings it back to the terminal.
+    [XvfbFact]
+    public void A_window_run_writes_its_log_to_the_file_and_only_verbose_shows_it_on_the_terminal()
+    {
+        string png = Path.Combine(_dir, "quiet.png");
+        ProcessResult quiet = XvfbRunner.RunAssembly(XvfbRunner.GameAssembly,
+            ["--scene", "1", "--screenshot", png, "--frames", "3", "--service", "off", "--data-dir", _dir], Timeout);
+
+        Assert.True(quiet.ExitCode == 0, quiet.Describe());
+        Assert.Equal("", quiet.StdOut);
+        Assert.Equal("", quiet.StdErr);
+        string logged = File.ReadAllText(Path.Combine(_dir, "scoopfall.log"));
+        Assert.Contains("DEBUG play: scene 'Level 1'", logged);
+        Assert.Contains("DEBUG window: 3 frames in", logged);
+
+        ProcessResult loud = XvfbRunner.RunAssembly(XvfbRunner.GameAssembly,
+            ["--scene", "1", "--screenshot", png, "--frames", "3", "--service", "off", "--data-dir", _dir, "--verbose"], Timeout);
+        Assert.True(loud.ExitCode == 0, loud.Describe());
+        Assert.Contains("DEBUG play: scene 'Level 1'", loud.StdOut);
+    }
+
     [Theory]
     [InlineData("sim", "SCOOPFALL_LEADERBOARD_KEY", "5C00BFA11E", "is not a board key of 64 lowercase hexadecimal characters.")]
     [InlineData("serve", "SCOOPFALL_LEADERBOARD_KEY", "5C00BFA11E", "is not a board key of 64 lowercase hexadecimal characters.")]

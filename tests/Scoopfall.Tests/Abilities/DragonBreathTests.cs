@@ -66,7 +66,7 @@ public class DragonBreathTests
     [InlineData(0.9f, 0f, 10)]   // one player within a unit: a line a frame
     [InlineData(1.1f, 0f, 0)]    // just beyond
     [InlineData(0.6f, -0.6f, 20)] // two players within: a line for each, every frame
-    public void Every_frame_it_writes_COLLISION_for_each_player_within_a_unit(float x, float secondX, int lines)
+    public void Every_frame_it_writes_a_line_for_each_player_within_a_unit(float x, float secondX, int lines)
     {
         var (game, scene, _, log) = Yard();
         Body(scene, Tags.Igrac, new Vector3(0f, 0f, x));
@@ -74,14 +74,14 @@ public class DragonBreathTests
 
         Frames(game, 10);
 
-        Assert.Equal(lines, Lines(log, "COLLISION"));
+        Assert.Equal(lines, Lines(log, DragonBreath.PlayerNearLine));
         Assert.DoesNotContain(log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
     [Theory]
     [InlineData(Tags.Igrac, 4)]
     [InlineData(Tags.Enemy, 0)]
-    public void A_particle_that_reaches_the_player_writes_Resi(string tag, int lines)
+    public void A_particle_that_reaches_the_player_writes_a_line(string tag, int lines)
     {
         var (game, scene, breath, log) = Yard();
         // Far enough that the probe's own reach stays quiet.
@@ -92,7 +92,7 @@ public class DragonBreathTests
 
         Frames(game, 60);
 
-        Assert.Equal(lines, Lines(log, "Resi"));
-        Assert.Equal(0, Lines(log, "COLLISION"));
+        Assert.Equal(lines, Lines(log, DragonBreath.PlayerHitLine));
+        Assert.Equal(0, Lines(log, DragonBreath.PlayerNearLine));
     }
 }

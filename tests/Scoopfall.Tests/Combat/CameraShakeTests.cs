@@ -1,5 +1,4 @@
 using System.Numerics;
-using Scoopfall.Engine.Rendering;
 
 namespace Scoopfall.Tests.Combat;
 

@@ -62,7 +62,7 @@ public sealed class HubAchievementTests
     }
 
     [Fact]
-    public void Claimed_gems_are_credited_when_the_flying_gem_reaches_the_counter()
+    public void Claimed_gems_are_stored_at_the_claim_and_shown_when_the_flying_gem_reaches_the_counter()
     {
         var run = Opened(p =>
         {
@@ -71,11 +71,15 @@ public sealed class HubAchievementTests
         });
 
         run.Press("ClaimKillCountAchievement").Frames(2);
-        Assert.Equal(10, run.Hub().Novcici);
+        // Stored with the raised threshold at the claim; the counter waits for the gem.
+        Assert.Equal(11, run.Prefs.GetInt(PrefKeys.NoviGemovi));
+        Assert.Equal(100, run.Prefs.GetInt(PrefKeys.KillCountClaim));
+        Assert.Equal("10", run.Hub().NovciciText!.Text);
         Assert.NotNull(run.Scene.FindComponent<CurrencyMoveSkript>());
 
         run.Seconds(8f);
         Assert.Equal(11, run.Hub().Novcici);
+        Assert.Equal("11", run.Hub().NovciciText!.Text);
         Assert.Equal(11, run.Prefs.GetInt(PrefKeys.NoviGemovi));
         Assert.Null(run.Scene.FindComponent<CurrencyMoveSkript>());
         Assert.Equal(0, run.Hub().Reward);

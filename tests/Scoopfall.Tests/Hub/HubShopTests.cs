@@ -1,6 +1,5 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.Effects;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;

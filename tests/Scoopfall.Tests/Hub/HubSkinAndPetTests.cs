@@ -176,9 +176,13 @@ public sealed class HubSkinAndPetTests
     public void A_pet_is_bought_only_when_the_gems_cover_it_and_then_offers_its_select_button(int gems, bool bought)
     {
         var run = HubRun.Start(p => p.SetInt(PrefKeys.NoviGemovi, gems)).StandOn(Tags.PetShop, 5.2f);
+        var card = run.Hub().ShownPetCard!;
 
         run.Press("KupiPeta").Frames(1);
 
+        // Too few gems: the price shakes and a sound says no.
+        Assert.Equal(!bought, card.PriceShake!.IsPlaying);
+        Assert.Equal(!bought, card.ShortSFX!.IsPlaying);
         Assert.Equal(bought ? 1 : 0, run.Prefs.GetInt(PrefKeys.Pet(1)));
         Assert.Equal(bought ? 0 : gems, run.Prefs.GetInt(PrefKeys.NoviGemovi));
         Assert.Equal(bought, run.Scene.FindByName("SelektPet") is not null);

@@ -1,5 +1,4 @@
 using Scoopfall.Core;
-using Scoopfall.Engine.Rendering;
 using Scoopfall.Engine.UI;
 using Scoopfall.Hub;
 

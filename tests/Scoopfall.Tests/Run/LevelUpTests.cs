@@ -2,7 +2,6 @@ using System.Numerics;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
-using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
 using Scoopfall.Combat;
 using Scoopfall.Run;
@@ -378,6 +377,14 @@ public class LevelUpTests
         }
         Assert.Equal(10, f.GM.MainEXP);
         Assert.Equal(10, f.Run.Prefs.GetInt(PrefKeys.ZeleniEXP));
+        // Both end screens say it was doubled, and take no second ad.
+        Assert.Equal(2, f.GM.WatchAdExpButtons.Count);
+        foreach (var button in f.GM.WatchAdExpButtons)
+        {
+            Assert.False(button.CanPress);
+            var caption = button.GameObject.FindChild(EndScreenParts.WatchAdExpButtonName + "Text")!.GetComponent<Label>()!;
+            Assert.Equal(Gamemaster.ExpDoubledCaption, caption.Text);
+        }
     }
 
     [Fact]

@@ -272,4 +272,56 @@ public class PauseTests
 
         Assert.Equal(Caption(gm.WinScreen!), Caption(gm.LooseScreen!));
     }
+
+    [Fact]
+    public void Quit_in_the_pause_menu_asks_first_and_keeps_the_kills_as_the_main_menu_does()
+    {
+        var run = Playing();
+        var gm = run.GM;
+        gm.EnemiesKilled = 17;
+
+        run.Press(PauseButton).Frames(1).Press("QuitGame").Frames(1);
+        Assert.True(gm.QuitConfirm!.ActiveSelf);
+        Assert.False(gm.PauseMenuButtons!.ActiveSelf);
+        Assert.False(run.Game.QuitRequested);
+
+        run.Press("QuitConfirmNo").Frames(1);
+        Assert.False(gm.QuitConfirm.ActiveSelf);
+        Assert.True(gm.PauseMenuButtons.ActiveSelf);
+        Assert.True(gm.Pauziran);
+
+        run.Press("QuitGame").Frames(1).Press("QuitConfirmYes").Frames(1);
+        Assert.True(run.Game.QuitRequested);
+        Assert.Equal(17, run.Prefs.GetInt(PrefKeys.KillCount));
+    }
+
+    [Fact]
+    public void Closing_the_pause_with_the_quit_question_open_puts_the_question_away()
+    {
+        var run = Playing();
+        var gm = run.GM;
+
+        run.Press(PauseButton).Frames(1).Press("QuitGame").Frames(1).Press(PauseButton).Frames(1);
+        Assert.False(gm.PausedMeniButton!.ActiveSelf);
+        run.Press(PauseButton).Frames(1);
+        Assert.False(gm.QuitConfirm!.ActiveSelf);
+        Assert.True(gm.PauseMenuButtons!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Main_menu_from_a_first_time_tutorial_reaches_the_hub_and_a_run_started_there_goes_back_to_the_tutorial()
+    {
+        var run = new TestRun();
+        run.Game.LoadSceneNow(SceneNames.Tutorial);
+        run.Frames(2).Press(PauseButton).Frames(1).Press("MainMenu").Frames(3);
+
+        Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.ProsaoTutorial));
+        run.Frames(5);
+        Assert.Equal(SceneNames.HubBuildIndex, run.Scene.BuildIndex);
+
+        run.Scene.FindComponent<Scoopfall.Hub.GejmMaster>()!.LoadLevel();
+        run.Frames(2);
+        Assert.Equal(SceneNames.Tutorial, run.Scene.Name);
+    }
 }

@@ -4,7 +4,6 @@ using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
 using Scoopfall.Run;
-using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Run;
 
@@ -67,6 +66,35 @@ public class RewardChestTests
 
     private static int GemsOf(GameObject reward) => reward.GetChild(0).GetComponent<ChestGemoviSkript>()!.BrojGemova;
 
+    private static GameObject CellNumber(TestRun run, int i) => run.Scene.FindByName(RewardScreens.CellNamePrefix + i)!;
+
+    /// <summary>The rewards whose payout a pick has shown.</summary>
+    private static List<GameObject> Uncovered(TestRun run)
+    {
+        var shown = new List<GameObject>();
+        foreach (var holder in new[] { GridPart(run, 2), GridPart(run, 3), Jackpot(run).Parent! })
+        {
+            foreach (var r in holder.Children)
+            {
+                if (r.ChildCount > 0 && r.GetChild(0).ActiveSelf)
+                {
+                    shown.Add(r);
+                }
+            }
+        }
+        return shown;
+    }
+
+    /// <summary>Presses the first three cells, one a frame; the sum of the gems they uncovered.</summary>
+    private static int PickThree(TestRun run)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            run.Press(CellNumber(run, i).Name).Frames(1);
+        }
+        return Uncovered(run).Sum(GemsOf);
+    }
+
     private static void OwnAllSkins(MemoryPrefs prefs)
     {
         prefs.SetInt(PrefKeys.OtkljucanSkin2, 1);
@@ -79,7 +107,7 @@ public class RewardChestTests
     {
         var prefs = new MemoryPrefs();
 
-        foreach (var (stored, text) in new[] { (34f, "33%"), (68f, "67%") })
+        foreach (var (stored, text) in new[] { (34f, "34%"), (68f, "68%") })
         {
             var run = Won(prefs).Seconds(10f);
             var gm = run.GM;
@@ -101,19 +129,20 @@ public class RewardChestTests
         var chest = third.GM;
         Assert.True(chest.RewardChestMoguc);
         Assert.Equal(100f, chest.ProcenatReward);
-        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
-        Assert.Equal("99%", PercentText(third));
-        // 102 on the way to 0 is the chest filling, not a bad value.
+        // Stored full while it opens: emptied only with the prizes.
+        Assert.Equal(100f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        Assert.Equal("100%", PercentText(third));
         Assert.DoesNotContain(third.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
         Assert.True(chest.ChestReward!.ActiveSelf);
         Assert.False(chest.LoadedChestObject!.ActiveSelf);
         Assert.False(chest.Segment2!.ActiveSelf);
 
-        third.Seconds(Opening);
+        third.Seconds(Opening).Frames(RewardScreens.CellCount + 1);
 
         Assert.True(chest.Segment2.ActiveSelf);
         Assert.False(chest.ChestReward.ActiveSelf);
         Assert.False(chest.ProsaoRewardScreen);
+        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
     }
 
     [Fact]
@@ -129,11 +158,12 @@ public class RewardChestTests
 
         Assert.Equal(1, ads.RewardedLoads);
         Assert.True(gm.RewardChestMoguc);
-        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        Assert.Equal(100f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
         run.Seconds(3f);
         Assert.True(gm.ChestReward!.ActiveSelf);
-        run.Seconds(Opening);
+        run.Seconds(Opening).Frames(RewardScreens.CellCount + 1);
         Assert.True(gm.Segment2!.ActiveSelf);
+        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
     }
 
     [Theory]
@@ -181,65 +211,90 @@ public class RewardChestTests
     }
 
     [Theory]
-    [InlineData(0, 100f)]
-    [InlineData(1, 0f)]
-    public void A_full_chest_the_window_closes_on_before_a_pick_stays_full_for_the_next_run_end(int picks, float stored)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_chest_the_window_closes_on_keeps_either_the_chest_or_its_prizes(bool gridShown)
     {
         var prefs = new MemoryPrefs();
-        var run = AtGrid(prefs);
-        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
-        if (picks > 0)
+        OwnAllSkins(prefs);
+        prefs.SetFloat(PrefKeys.ProcenatReward, 68f);
+        var run = Won(prefs).Seconds(3f);
+        if (gridShown)
         {
-            run.Press(CellOf(run, Shown(GridPart(run, 2))[0]).Name).Frames(1);
+            run.Seconds(Opening).Frames(RewardScreens.CellCount + 1);
+            Assert.True(run.GM.ChestPrizesStored);
         }
 
         run.Game.End();
 
-        Assert.Equal(stored, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        // Opening: still full, for the next run end. At the grid: spent, and its three gem prizes are stored.
+        Assert.Equal(gridShown ? 0f : 100f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        if (gridShown)
+        {
+            Assert.InRange(prefs.GetInt(PrefKeys.NoviGemovi, 0), 3 * 10, 3 * 200);
+        }
+        else
+        {
+            Assert.Equal(0, prefs.GetInt(PrefKeys.NoviGemovi, 0));
+        }
         var next = Won(prefs).Seconds(3f);
-        Assert.Equal(picks == 0, next.GM.RewardChestMoguc);
+        Assert.Equal(!gridShown, next.GM.RewardChestMoguc);
         Assert.DoesNotContain(next.Log.Lines, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Picks_pay_at_once_and_the_third_locks_the_grid_until_the_offer_shows()
+    public void The_prizes_are_stored_when_the_grid_is_laid_out_and_the_picks_uncover_exactly_them()
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(PrefKeys.NoviGemovi, 100);
-        var run = AtGrid(prefs);
+        prefs.SetFloat(PrefKeys.ProcenatReward, 68f);
+        var run = Won(prefs).Seconds(3f);
         var gm = run.GM;
-        var skin = Assert.Single(Shown(GridPart(run, 3)));
-        var gems = Shown(GridPart(run, 2));
-        var key = skin.GetChild(0).GetComponent<ChestSkinSkript>()!.KojiSkin;
+        while (!gm.Segment2!.ActiveSelf)
+        {
+            run.Frames(1);
+        }
+        // A cell shown while the grid still fills takes no press: the prizes are not drawn yet.
+        Assert.False(gm.ChestPrizesStored);
+        Assert.Equal(100f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        var first = Enumerable.Range(0, RewardScreens.CellCount)
+            .Select(i => run.Scene.FindByNameIncludingInactive(RewardScreens.CellNamePrefix + i)!)
+            .First(c => c.ActiveSelf);
+        run.Press(first.Name).Frames(1);
+        Assert.Empty(Uncovered(run));
+        run.Frames(RewardScreens.CellCount);
+        Assert.True(gm.ChestPrizesStored);
+        Assert.Equal(0f, prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
 
-        var skinCell = CellOf(run, skin);
-        run.Press(skinCell.Name).Frames(1);
+        var storedGems = prefs.GetInt(PrefKeys.NoviGemovi, 0) - 100;
+        var storedSkins = RewardChestSkinsOwned(prefs);
+        var cells = new[] { 4, 0, 8 };
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var cell = CellNumber(run, cells[i]);
+            run.Press(cell.Name).Frames(1);
 
-        Assert.Equal(1, prefs.GetInt(key, 0));
-        Assert.Equal(2, gm.RewardTries);
-        Assert.Equal("TRIES = 2", gm.TriesText!.Text);
-        Assert.Equal(100, prefs.GetInt(PrefKeys.NoviGemovi, 0));
-        Assert.False(skinCell.GetComponent<Button>()!.Press()); // an uncovered cell pays once
+            Assert.Equal(2 - i, gm.RewardTries);
+            Assert.Equal($"TRIES = {2 - i}", gm.TriesText!.Text);
+            Assert.Equal(i + 1, Uncovered(run).Count);
+            Assert.False(cell.GetComponent<Button>()!.CanPress); // an uncovered cell pays once
+            // What the pick shows sits on the pressed cell.
+            Assert.Contains(Uncovered(run), r => CellOf(run, r) == cell);
+            Assert.Equal(100 + storedGems, prefs.GetInt(PrefKeys.NoviGemovi, 0));
+        }
 
-        run.Press(CellOf(run, gems[0]).Name).Frames(1);
-
+        var shown = Uncovered(run);
+        Assert.Equal(storedGems, shown.Where(r => r.GetChild(0).GetComponent<ChestGemoviSkript>() != null).Sum(GemsOf));
+        Assert.Equal(storedSkins, shown.Count(r => r.GetChild(0).GetComponent<ChestSkinSkript>() != null));
         var counter = GridPart(run, 0).Parent!.FindChild("SkupljeniGemovi")!.GetComponent<ChestSkupljeniGemovi>()!;
-        Assert.Equal(100 + GemsOf(gems[0]), prefs.GetInt(PrefKeys.NoviGemovi, 0));
-        Assert.Equal(GemsOf(gems[0]), counter.SkupljeniGemovi);
-        Assert.Equal(GemsOf(gems[0]).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.SkupljeniGemoviText!.Text);
-        Assert.Equal("TRIES = 1", gm.TriesText.Text);
+        Assert.Equal(storedGems, counter.SkupljeniGemovi);
 
-        run.Press(CellOf(run, gems[1]).Name).Frames(1);
-
-        Assert.Equal(0, gm.RewardTries);
-        Assert.Equal(100 + GemsOf(gems[0]) + GemsOf(gems[1]), prefs.GetInt(PrefKeys.NoviGemovi, 0));
         for (var i = 0; i < RewardScreens.CellCount; i++)
         {
-            var cell = run.Scene.FindByName(RewardScreens.CellNamePrefix + i)!;
+            var cell = CellNumber(run, i);
             Assert.Equal(Tags.RewardDugme, cell.Tag);
             Assert.False(cell.GetComponent<Button>()!.CanPress, $"{cell.Name} still takes presses.");
         }
-        Assert.False(CellOf(run, gems[2]).GetComponent<Button>()!.Press());
 
         var offer = gm.Segment2!.FindChild(Gamemaster.DoubleGemsOfferName)!;
         run.Seconds(1.8f);
@@ -247,8 +302,11 @@ public class RewardChestTests
         Assert.False(gm.ProsaoRewardScreen); // the tries alone do not pass the screen
         run.Seconds(0.4f);
         Assert.True(offer.ActiveSelf);
-        Assert.Equal(100 + GemsOf(gems[0]) + GemsOf(gems[1]), prefs.GetInt(PrefKeys.NoviGemovi, 0));
+        Assert.Equal(100 + storedGems, prefs.GetInt(PrefKeys.NoviGemovi, 0));
     }
+
+    private static int RewardChestSkinsOwned(MemoryPrefs prefs) =>
+        prefs.GetInt(PrefKeys.OtkljucanSkin2, 0) + prefs.GetInt(PrefKeys.OtkljucanSkin4, 0) + prefs.GetInt(PrefKeys.OtkljucanSkin5, 0);
 
     [Theory]
     [InlineData(KeyHints.Confirm)]
@@ -259,11 +317,7 @@ public class RewardChestTests
         OwnAllSkins(prefs);
         var run = AtGrid(prefs);
         var gm = run.GM;
-        var gems = Shown(GridPart(run, 2));
-        for (var i = 0; i < 3; i++)
-        {
-            run.Press(CellOf(run, gems[i]).Name).Frames(1);
-        }
+        PickThree(run);
         run.Seconds(2.5f);
         Assert.False(gm.WinScreen!.ActiveSelf);
 
@@ -281,13 +335,7 @@ public class RewardChestTests
         OwnAllSkins(prefs);
         var run = AtGrid(prefs);
         var gm = run.GM;
-        var gems = Shown(GridPart(run, 2));
-        var picked = 0;
-        for (var i = 0; i < 3; i++)
-        {
-            run.Press(CellOf(run, gems[i]).Name).Frames(1);
-            picked += GemsOf(gems[i]);
-        }
+        var picked = PickThree(run);
         Assert.Equal(picked, prefs.GetInt(PrefKeys.NoviGemovi, 0));
         run.Seconds(2.5f);
 
@@ -316,12 +364,11 @@ public class RewardChestTests
         var prefs = new MemoryPrefs();
         var run = AtGrid(prefs);
         run.GM.TajmerDalje = 0f;
-        var gems = Shown(GridPart(run, 2));
 
         for (var i = 0; i < 3; i++)
         {
             Assert.False(run.GM.ProsaoRewardScreen);
-            run.Press(CellOf(run, gems[i]).Name).Frames(1);
+            run.Press(CellNumber(run, i).Name).Frames(1);
         }
         run.Frames(1);
 

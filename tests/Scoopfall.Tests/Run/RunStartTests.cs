@@ -1,5 +1,3 @@
-using Scoopfall.Core;
-
 namespace Scoopfall.Tests.Run;
 
 public class RunStartTests

@@ -93,6 +93,17 @@ public class TutorialTests
         Assert.True(t.Driver.TutorialText.ShrinkToFit, "the longest lesson would break over the panel's edge");
     }
 
+    [Fact]
+    public void Over_the_tutorials_ability_cards_the_lesson_line_is_the_only_title()
+    {
+        var t = new Tutorial().AtAbility();
+        t.Run.Seconds(2.2f);
+
+        Assert.Contains(t.GM.ListaAbilitija, c => c.ActiveInHierarchy);
+        Assert.Equal(TutorialMaster.Messages[6], t.Driver.TutorialText!.Text);
+        Assert.Equal("", t.GM.LevelUPText!.Text);
+    }
+
     [Theory]
     [InlineData("HealthPlate")]
     [InlineData("Heart")]

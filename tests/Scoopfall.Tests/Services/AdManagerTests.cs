@@ -3,7 +3,6 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
-using Scoopfall.Run;
 using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Services;
@@ -65,7 +64,8 @@ public class AdManagerTests
         Assert.True(gm.RewardChestMoguc);
         Assert.Equal(100f, gm.ProcenatReward);
         Assert.Equal(1f, gm.ChestFillAmount);
-        Assert.Equal(0f, run.Prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
+        // Stored full: it is emptied only together with the prizes it pays.
+        Assert.Equal(100f, run.Prefs.GetFloat(PrefKeys.ProcenatReward, -1f));
     }
 
     // ---- the start-of-run offer through each simulated network ----

@@ -1,6 +1,5 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Hub;
 using Scoopfall.Services;
 
@@ -63,7 +62,7 @@ public sealed class DailyRewardTests
         Assert.NotNull(yard.Scene.FindByName("Day1Marker"));
         Assert.False(JoystickShown(yard));
         Assert.Contains(yard.Log.Lines, l => l.EndsWith("DEBUG Date from server: 24.12.2026"));
-        Assert.Contains(yard.Log.Lines, l => l.EndsWith($"DEBUG Granted {Gems[0]} coins for day 1 streak."));
+        Assert.Contains(yard.Log.Lines, l => l.EndsWith($"DEBUG Granted {Gems[0]} gems for day 1 streak."));
 
         Press(yard, OnlinePanels.ClaimButtonName);
         yard.Frames(1);
@@ -125,7 +124,7 @@ public sealed class DailyRewardTests
         Press(yard, OnlinePanels.ClaimButtonName);
         Assert.Equal(1, yard.Prefs.GetInt(PrefKeys.Pet(PetIndex)));
         Assert.Equal(5, yard.Prefs.GetInt(PrefKeys.NoviGemovi));
-        Assert.Contains(yard.Log.Lines, l => l.EndsWith("DEBUG DAN 7 Reward PET Claimova"));
+        Assert.Contains(yard.Log.Lines, l => l.EndsWith("DEBUG Daily reward: the day 7 pet was claimed."));
 
         var next = Yard();
         next.Prefs.SetString(PrefKeys.LastLoginDate, "2026-12-25T00:00:00");
@@ -156,16 +155,16 @@ public sealed class DailyRewardTests
         Assert.False(Panel(yard).GameObject.ActiveSelf);
         Assert.False(yard.Prefs.HasKey(PrefKeys.LastLoginDate));
         Assert.False(yard.Prefs.HasKey(PrefKeys.LoginStreak));
-        Assert.Equal("Failed to parse the date with the given format.", Assert.Single(DateErrors(yard)));
+        Assert.EndsWith("is not of the form dd.MM.yyyy.", Assert.Single(DateErrors(yard)));
         // What the service sent is logged on one line of its own.
         Assert.Single(yard.Log.Lines, l => l.Contains("DEBUG Date from server: "));
         Assert.DoesNotContain(yard.Log.Lines, l => l.Contains('\n') || l.Contains('\0'));
     }
 
     [Theory]
-    [InlineData(500, "", "Error: HTTP/1.1 500")]
-    [InlineData(0, "Cannot connect to destination host (Connection refused (127.0.0.1:5080))", "Error: Cannot connect to destination host (Connection refused (127.0.0.1:5080))")]
-    [InlineData(0, "Request timeout", "Error: Request timeout")]
+    [InlineData(500, "", "Daily reward: the date could not be fetched: HTTP/1.1 500")]
+    [InlineData(0, "Cannot connect to destination host (Connection refused (127.0.0.1:5080))", "Daily reward: the date could not be fetched: Cannot connect to destination host (Connection refused (127.0.0.1:5080))")]
+    [InlineData(0, "Request timeout", "Daily reward: the date could not be fetched: Request timeout")]
     public void A_failed_request_grants_nothing_and_logs_its_error(int status, string error, string logged)
     {
         var yard = Yard().Open();

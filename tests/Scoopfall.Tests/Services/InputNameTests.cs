@@ -63,6 +63,7 @@ public sealed class InputNameTests
     [InlineData("   ")]
     [InlineData("\u3164\u3164")]
     [InlineData(" \u200B ")]
+    [InlineData("\u0301\u20DD")]
     public void Confirming_an_empty_or_blank_name_stores_nothing_and_keeps_the_panel(string typed)
     {
         var yard = Yard(null);
@@ -85,6 +86,8 @@ public sealed class InputNameTests
     [InlineData("\u202EMila", "Mila")]
     [InlineData("Ana\uE000\u2028", "Ana")]
     [InlineData("An\U0001F600a", "An\U0001F600a")]
+    [InlineData("Ana\U000E0041\U000F0000\U0010FFFF", "Ana")]
+    [InlineData("Mi\U0001D173la", "Mila")]
     public void Marks_the_board_cannot_show_are_dropped_from_a_confirmed_name(string typed, string stored)
     {
         var yard = Yard(null);
@@ -112,7 +115,7 @@ public sealed class InputNameTests
         Assert.Equal(" <size=400>Mila ", yard.Prefs.GetString(PrefKeys.ImeIgraca));
         Assert.False(PanelShown(yard));
         Assert.True(JoystickShown(yard));
-        Assert.Contains(yard.Log.Lines, l => l.EndsWith("DEBUG Ime Postavljeno"));
+        Assert.Contains(yard.Log.Lines, l => l.EndsWith("DEBUG Name set"));
     }
 
     [Fact]
@@ -132,18 +135,20 @@ public sealed class InputNameTests
     }
 
     [Fact]
-    public void On_the_first_visit_a_confirmed_name_closes_its_panel_while_the_daily_reward_is_open()
+    public void On_the_first_visit_the_daily_reward_waits_until_the_name_panel_is_answered()
     {
         var yard = OnlineYard.Hub();
         yard.Prefs.SetInt(PrefKeys.ProsaoTutorial, 1);
         yard.Open();
         FakeWebClient.Answer(yard.Web.Calls.Last(c => c.Url == "/daily.php"), "24.12.2026");
-        yard.Frames(1);
-        var daily = yard.Scene.FindByName(OnlinePanels.DailyPanelName)!;
+        yard.Frames(3);
+        var daily = yard.Scene.FindByNameIncludingInactive(OnlinePanels.DailyPanelName)!;
+        Assert.True(PanelShown(yard));
+        Assert.False(daily.ActiveSelf);
         Panel(yard).KucajOvde!.Text = "Mila";
 
         Assert.True(yard.Scene.FindByName(OnlinePanels.ConfirmNameButtonName)!.GetComponent<Button>()!.Press());
-        yard.Frames(1);
+        yard.Frames(2);
 
         Assert.False(PanelShown(yard));
         Assert.True(daily.ActiveSelf);
@@ -153,5 +158,40 @@ public sealed class InputNameTests
         Assert.False(daily.ActiveSelf);
         Assert.True(JoystickShown(yard));
         Assert.Equal("Mila", yard.Prefs.GetString(PrefKeys.ImeIgraca));
+        Assert.Equal(OnlinePanels.DailyGems[0], yard.Prefs.GetInt(PrefKeys.NoviGemovi));
+    }
+
+    [Fact]
+    public void Later_closes_the_panel_without_a_name_and_the_hub_does_not_ask_again_until_the_next_start()
+    {
+        var yard = Yard(null);
+        Assert.Same(Panel(yard).KucajOvde, yard.Game.Ui.TypingTarget);
+
+        Assert.True(yard.Scene.FindByName(OnlinePanels.LaterNameButtonName)!.GetComponent<Button>()!.Press());
+        yard.Frames(1);
+
+        Assert.False(PanelShown(yard));
+        Assert.True(JoystickShown(yard));
+        Assert.False(yard.Prefs.HasKey(PrefKeys.ImeIgraca));
+        Assert.Null(yard.Game.Ui.TypingTarget);
+
+        yard.Leave().Open().Frames(2);
+        Assert.False(PanelShown(yard));
+        Assert.True(JoystickShown(yard));
+    }
+
+    [Fact]
+    public void Ok_on_an_empty_name_says_why_it_did_nothing()
+    {
+        var yard = Yard(null);
+        var message = Panel(yard).NameMessage!;
+        Assert.False(message.GameObject.ActiveSelf);
+
+        Assert.True(yard.Scene.FindByName(OnlinePanels.ConfirmNameButtonName)!.GetComponent<Button>()!.Press());
+        yard.Frames(1);
+
+        Assert.True(message.GameObject.ActiveSelf);
+        Assert.Equal(InputName.EmptyNameMessage, message.Text);
+        Assert.True(PanelShown(yard));
     }
 }
