@@ -76,6 +76,10 @@ public sealed class UiRenderer
         {
             return;
         }
+        if (!Engine.Rendering.ViewOptions.Current.ColourBlindAid && o.GetComponent<Engine.Rendering.AidOnly>() != null)
+        {
+            return;
+        }
         var rotated = false;
         if (o.GetComponent<RectTransform>() is { } rt)
         {
@@ -253,6 +257,17 @@ public sealed class UiRenderer
         EndScissorMode();
     }
 
+    // The sign goes just after the text, in the colour and size of its last piece.
+    private static void DrawAidMark(Label label, TextLayout layout, Vector2 origin, Vector2 scale, float alpha)
+    {
+        var last = layout.Pieces[^1];
+        var s = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var sizePx = last.SizePx * s.Y;
+        var end = Fonts.Measure(layout.Utf8Of(last), sizePx, last.Bold).X;
+        var at = origin + last.Offset * s + new Vector2(end + sizePx * 0.3f, 0f);
+        Fonts.Draw(AidMarks.Utf8(label.AidMark), at, sizePx, Colors.ToRaylib(label.ColorOf(label.Runs[last.Run]), alpha), true);
+    }
+
     private void DrawLabel(Label label, Rectangle r, float alpha, Vector2 scale)
     {
         if (!_layouts.TryGetValue(label, out var layout))
@@ -266,6 +281,10 @@ public sealed class UiRenderer
         var pieces = layout.Pieces;
         var origin = new Vector2(r.X, r.Y);
         var sizeScale = MathF.Abs(scale.Y);
+        if (label.AidMark.Length > 0 && pieces.Count > 0 && Engine.Rendering.ViewOptions.Current.ColourBlindAid)
+        {
+            DrawAidMark(label, layout, origin, scale, alpha);
+        }
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];

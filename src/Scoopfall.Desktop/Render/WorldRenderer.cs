@@ -143,6 +143,10 @@ public sealed class WorldRenderer : IDisposable
                 // UI trees are drawn by the UI pass.
                 return;
             }
+            if (components[i] is AidOnly && !ViewOptions.Current.ColourBlindAid)
+            {
+                return;
+            }
         }
         var local = Local(o.LocalScale, o.LocalRotation, o.LocalPosition);
         var world = isRoot ? local : local * parentWorld;
