@@ -104,9 +104,12 @@ public sealed class SettingsScreen : Behaviour
 
     private IPrefs Prefs => TheScene.Game.Prefs;
 
+    /// <summary>What opening and closing shows and hides: the panel, or in a run the modal canvas it is on.</summary>
+    public GameObject? Shown;
+
     public void Open()
     {
-        GameObject.SetActive(true);
+        (Shown ?? GameObject).SetActive(true);
         StopListening(null);
         ShowPage(Page);
         Refresh();
@@ -115,7 +118,7 @@ public sealed class SettingsScreen : Behaviour
     public void Close()
     {
         StopListening(null);
-        GameObject.SetActive(false);
+        (Shown ?? GameObject).SetActive(false);
         Closed?.Invoke();
     }
 

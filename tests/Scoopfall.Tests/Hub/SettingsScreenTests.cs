@@ -83,6 +83,24 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_runs_pause_menu_opens_the_settings_over_the_frozen_run_and_back_returns_to_the_menu()
+    {
+        var run = new TestRun().Load(1).Frames(1).Press("AbilityOfferDecline").Frames(1).Press("PauseButton").Frames(1);
+
+        run.Press("OpenSettings").Frames(1);
+        Assert.NotNull(run.Scene.FindByName(Scoopfall.Content.SettingsPanel.Name));
+        Assert.Null(run.Scene.FindByName("PausedMenuButtons"));
+        run.Press("SettingsTab2").Frames(1).Press("ShakeStrengthDown").Frames(30);
+        Assert.Equal(0f, run.Game.Time.TimeScale);
+
+        run.Press("CloseSettings").Frames(1);
+        Assert.Null(run.Scene.FindByName(Scoopfall.Content.SettingsPanel.Name));
+        Assert.NotNull(run.Scene.FindByName("PausedMenuButtons"));
+        Assert.True(run.GM.Pauziran);
+        Assert.Equal(90, run.Prefs.GetInt(PrefKeys.ShakeStrength));
+    }
+
+    [Fact]
     public void Percents_stop_at_their_bounds()
     {
         var (run, _) = Open(1);
