@@ -23,6 +23,9 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     /// <summary>Rows of a board, and how many of them carry the same identifier (always 0 if the key holds).</summary>
     Task<(long Rows, long Duplicates)> CountAsync(string board, CancellationToken cancel);
+
+    /// <summary>One cheap read of the boards' table: throws when the database cannot answer.</summary>
+    Task PingAsync(CancellationToken cancel);
 }
 
 public static class LeaderboardStores

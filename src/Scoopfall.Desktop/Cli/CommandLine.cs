@@ -38,7 +38,8 @@ public static class CommandLine
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall balance [--levels LIST] [--account-levels LIST] [--seeds N] [--jobs N] [--out DIR] ...
-          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--proxy ADDR,...]
+                          [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
