@@ -17,7 +17,7 @@ public static class SettingsPanel
     private static readonly Vector2 Size = new(1640f, 960f);
     private const float FirstRowY = -250f;
     private const float RowGap = 82f;
-    private const float KeyRowGap = 52f;
+    private const float KeyRowGap = 48f;
     private const float CaptionSize = 34f;
 
     // Two key columns: each is a caption and two slots.
@@ -156,14 +156,15 @@ public static class SettingsPanel
         row.Up = HubPanels.Btn(page, name + (amount ? "Up" : "Next"), amount ? "+" : ">", Kit.TopCenter, new Vector2(390f, y - 8f), new Vector2(84f, 70f),
             Palette.UiPanelLight, () => screen.Step(row, 1), 44f);
         // A switch's word sits where an amount's bar does; an amount shows its number after the "+".
-        var valueAt = amount ? new Vector2(590f, y - 8f) : new Vector2(160f, y - 8f);
-        var value = Kit.Ui(page, name + "Value", Kit.TopCenter, valueAt, new Vector2(amount ? 200f : 300f, 64f), Kit.Center);
+        var valueAt = amount ? new Vector2(540f, y - 8f) : new Vector2(160f, y - 8f);
+        var value = Kit.Ui(page, name + "Value", Kit.TopCenter, valueAt, new Vector2(amount ? 160f : 300f, 64f), Kit.Center);
         row.Value = Kit.Text(value, "", 36f, Palette.UiText, bold: true);
         row.Value.ShrinkToFit = true;
 
         var chips = Kit.Ui(page, name + "Keys", Kit.TopCenter, new Vector2(160f, y - 8f), new Vector2(1f, 1f), Kit.Center).Inactive();
         Chip(chips, name + "DownKey", KeyBindings.PageLeft, new Vector2(-350f, 0f));
-        Chip(chips, name + "UpKey", KeyBindings.PageRight, new Vector2(amount ? 560f : 350f, 0f) + (amount ? new Vector2(150f, 0f) : Vector2.Zero));
+        // Right of the "+" or, for an amount, right of its number.
+        Chip(chips, name + "UpKey", KeyBindings.PageRight, new Vector2(amount ? 545f : 335f, 0f));
         row.Chips = chips;
     }
 
@@ -192,7 +193,7 @@ public static class SettingsPanel
         for (var i = 0; i < shown.Count; i++)
         {
             var column = i / perColumn;
-            var y = FirstRowY + 15f - (i % perColumn) * KeyRowGap;
+            var y = FirstRowY + 20f - (i % perColumn) * KeyRowGap;
             var x = ColumnX[column];
             var row = new BindingRow { Control = shown[i], Pad = pad };
             var rowIndex = rows.Count;
@@ -201,7 +202,7 @@ public static class SettingsPanel
             for (var s = 0; s < KeyBindings.Slots; s++)
             {
                 var slot = s;
-                var b = HubPanels.Btn(page, id + (s + 1), "", Kit.TopCenter, new Vector2(x + 80f + s * 196f, y - 6f), new Vector2(184f, 48f),
+                var b = HubPanels.Btn(page, id + (s + 1), "", Kit.TopCenter, new Vector2(x + 80f + s * 196f, y - 6f), new Vector2(184f, 44f),
                     s == 0 ? Palette.UiPanelLight : Color.Lerp(Palette.UiPanelLight, HubPanels.Muted, 0.5f), () => screen.Listen(rowIndex, slot), 28f);
                 row.Slots[s] = b;
                 row.Texts[s] = b.GameObject.FindChild(b.GameObject.Name + "Text")!.GetComponent<Label>();

@@ -101,6 +101,33 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_page_keys_turn_the_pages_and_the_step_keys_step_the_row_under_the_cursor()
+    {
+        var (run, screen) = Open(0);
+
+        run.Game.Input.PressKey(KeyBindings.PageNext);
+        run.Frames(1);
+        Assert.Equal(1, screen.Page);
+        run.Game.Input.PressKey(KeyBindings.PagePrev);
+        run.Frames(1);
+        run.Game.Input.PressKey(KeyBindings.PagePrev);
+        run.Frames(1);
+        Assert.Equal(3, screen.Page);
+
+        screen.ShowPage(1);
+        for (var i = 0; i < 12 && run.Game.Ui.FocusedButton?.GameObject.Name != "ShakeStrengthUp"; i++)
+        {
+            run.Game.Input.PressKey(UiInput.NavNextKey);
+            run.Frames(1);
+        }
+        run.Game.Input.PressKey(KeyBindings.PageLeft);
+        run.Frames(1);
+
+        Assert.Equal(90, run.Prefs.GetInt(PrefKeys.ShakeStrength));
+        Assert.True(screen.Row(PrefKeys.ShakeStrength)!.Chips!.ActiveSelf);
+    }
+
+    [Fact]
     public void Percents_stop_at_their_bounds()
     {
         var (run, _) = Open(1);
