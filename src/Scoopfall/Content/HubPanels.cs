@@ -24,11 +24,7 @@ public static class HubPanels
     internal static readonly Color Gem = Color.FromRgb(120, 220, 255);
 
     /// <summary>Level names as the level select shows them, by level-select position.</summary>
-    public static readonly string[] LevelTitles =
-    {
-        "LEVEL 1 · SUGAR MEADOW", "LEVEL 2 · MINT GARDEN", "LEVEL 3 · CARAMEL CANYON",
-        "LEVEL 4 · BLUEBERRY BAY", "LEVEL 5 · GRAPE GROTTO", "LEVEL 6 · COCOA CASTLE",
-    };
+    public static string[] LevelTitles => Levels.Titles;
 
     /// <summary>The controller lives on the hub's canvas, so the gems it sends flying are drawn with it.</summary>
     public static GejmMaster BuildController(Scene s)
@@ -158,7 +154,7 @@ public static class HubPanels
         gm.ImeLevela = Line(w, "ImeLevela", LevelTitles[0], Kit.TopCenter, new Vector2(0f, -120f), new Vector2(1300f, 70f), 50f, Palette.UiText, bold: true);
 
         var previews = Kit.Ui(w, "LevelSet", Kit.TopCenter, new Vector2(0f, -200f), new Vector2(760f, 330f));
-        for (var i = 0; i < Levels.All.Length && i < GejmMaster.LevelCount; i++)
+        for (var i = 0; i < Levels.Count; i++)
         {
             gm.LevelSet[i] = LevelPreview(previews, i);
         }

@@ -349,16 +349,22 @@ public sealed partial class Gamemaster : Behaviour
         }
     }
 
+    // The crowd thickens twice in a long run: from the tenth level-up, and again from the fifteenth.
+    public const int FasterSpawnLevel = 10;
+    public const float FasterSpawnSeconds = 0.7f;
+    public const int FastestSpawnLevel = 15;
+    public const float FastestSpawnSeconds = 0.5f;
+
     /// <summary>Levels 10 and 15 force the interval in every frame, whatever else changed it.</summary>
     private void SpawnRateByLevel()
     {
-        if (Level == 10)
+        if (Level == FasterSpawnLevel)
         {
-            spawnInterval = 0.7f;
+            spawnInterval = FasterSpawnSeconds;
         }
-        else if (Level == 15)
+        else if (Level == FastestSpawnLevel)
         {
-            spawnInterval = 0.5f;
+            spawnInterval = FastestSpawnSeconds;
         }
     }
 
