@@ -36,6 +36,20 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void A_taken_key_says_on_the_screen_where_it_came_from_and_what_the_other_control_got()
+    {
+        var (run, screen) = Open(2);
+
+        run.Press("KeyMoveUp1").Frames(1);
+        run.Game.Input.KeyCodePressed = 'A';
+        run.Frames(1);
+
+        Assert.Equal("A was MOVE LEFT's: MOVE LEFT now uses W", screen.Status!.Text);
+        Assert.Equal("W", run.Scene.FindByName("KeyMoveLeft1Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal('W', run.Prefs.GetInt(KeyBindings.StoreKey(KeyBindings.MoveLeft, 0, pad: false), 0));
+    }
+
+    [Fact]
     public void A_wait_for_a_button_ends_by_itself_and_the_keys_work_again()
     {
         var (run, screen) = Open(3);
