@@ -141,6 +141,26 @@ public sealed class SettingsScreenTests
         Assert.True(screen.Row(PrefKeys.ShakeStrength)!.Chips!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_open_page_makes_nothing_new_frame_after_frame(int page)
+    {
+        var (run, _) = Open(page);
+        run.Frames(30);
+
+        long Over(int frames)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Frames(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // A one-off of the process shows in one window at most.
+        Assert.Equal(0, Math.Min(Over(60), Over(60)));
+    }
+
     [Fact]
     public void Percents_stop_at_their_bounds()
     {
