@@ -61,6 +61,35 @@ public sealed class HubShopTests
         Assert.True(others >= 2, "the panel hint and the gem counter show with the shop");
     }
 
+    // Every hub window, opened at several window shapes, keeps clear of the gem counter and the hint bar.
+    [Theory]
+    [InlineData("LevelSelektorChoose", 1280, 720)]
+    [InlineData("LevelSelektorChoose", 800, 600)]
+    [InlineData("AchievementWindow", 1280, 720)]
+    [InlineData("AchievementWindow", 1024, 768)]
+    [InlineData("PetShopDelovi", 1280, 720)]
+    [InlineData("PetShopDelovi", 800, 600)]
+    [InlineData("ContributorsTransform", 1920, 1080)]
+    [InlineData("ChallengeMode", 1280, 720)]
+    [InlineData("EscMeni", 1280, 720)]
+    public void Every_window_clears_the_gem_counter_and_the_hint_bar(string window, int width, int height)
+    {
+        var run = HubRun.Start();
+        run.Game.Screen.Width = width;
+        run.Game.Screen.Height = height;
+        var w = run.Scene.FindByNameIncludingInactive(window)!;
+        w.SetActive(true);
+        run.Frames(1);
+
+        var panel = w.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        foreach (var name in new[] { "PanelHint", "GemCounter" })
+        {
+            var r = run.Scene.FindByNameIncludingInactive(name)!.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+            var apart = r.Max.X <= panel.X || panel.Max.X <= r.X || r.Max.Y <= panel.Y || panel.Max.Y <= r.Y;
+            Assert.True(apart, $"{width}x{height}: '{window}' {panel} overlaps '{name}' {r}");
+        }
+    }
+
     [Fact]
     public void A_row_stored_full_opens_with_its_plus_done()
     {
