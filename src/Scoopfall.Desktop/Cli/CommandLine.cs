@@ -29,7 +29,7 @@ public static class CommandLine
         Scoopfall, an arena survival game.
 
         Usage:
-          scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+          scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N] [--load LOAD]]
                          [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
                          [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]] [--verbose]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
