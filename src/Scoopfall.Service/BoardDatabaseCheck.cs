@@ -22,8 +22,7 @@ internal sealed class BoardDatabaseCheck(ILeaderboardStore store) : IHealthCheck
         }
         catch (Exception ex) when (ex is System.Data.Common.DbException or TimeoutException or IOException)
         {
-            // The driver's message names the failure, never the connection string's password.
-            return HealthCheckResult.Unhealthy($"the board database failed: {ex.GetType().Name}: {ex.Message}");
+            return HealthCheckResult.Unhealthy($"the board database failed: {LeaderboardStores.DescribeFailure(ex)}");
         }
     }
 }

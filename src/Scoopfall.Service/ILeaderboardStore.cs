@@ -56,5 +56,14 @@ public static class LeaderboardStores
         }
     }
 
+    /// <summary>
+    /// A failure of the database for a log line: the driver's message and the cause below it ("Failed to
+    /// connect to db:5432 (Connection refused)"). Neither ever holds the connection string's password.
+    /// </summary>
+    public static string DescribeFailure(Exception ex) =>
+        ex.InnerException is { } inner && inner.Message != ex.Message
+            ? $"{ex.GetType().Name}: {ex.Message} ({inner.Message})"
+            : $"{ex.GetType().Name}: {ex.Message}";
+
     internal static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

@@ -277,9 +277,8 @@ public sealed class ScoopfallService : IAsyncDisposable
             return;
         }
         var others = Interlocked.Exchange(ref _failuresNotLogged, 0);
-        var reason = ex.InnerException is { } inner && inner.Message != ex.Message ? $"{ex.Message} ({inner.Message})" : ex.Message;
-        _log.LogError("{Method} {Path}: the board database failed: {Kind}: {Reason}{Others}", request.Method, request.Path.Value,
-            ex.GetType().Name, reason, others > 0 ? $" ({others} more failed requests since the last line)" : "");
+        _log.LogError("{Method} {Path}: the board database failed: {Reason}{Others}", request.Method, request.Path.Value,
+            LeaderboardStores.DescribeFailure(ex), others > 0 ? $" ({others} more failed requests since the last line)" : "");
     }
 
     private IResult Daily()

@@ -12,6 +12,22 @@ public sealed record ProcessResult(int ExitCode, bool TimedOut, string StdOut, s
 
 public static class ProcessRunner
 {
+    /// <summary>The clone the tests were built in: the folder above them that holds Scoopfall.slnx.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Scoopfall.slnx")))
+                {
+                    return dir.FullName;
+                }
+            }
+            throw new InvalidOperationException("The tests run outside the repository: no Scoopfall.slnx above " + AppContext.BaseDirectory);
+        }
+    }
+
     const int SigTerm = 15;
     static readonly TimeSpan GraceAfterTerm = TimeSpan.FromSeconds(3);
 
@@ -61,6 +77,10 @@ public static class ProcessRunner
                 process.Kill(entireProcessTree: true);
             }
         }
+
+        // Whatever the command left running in its group (a server sent to the background) would hold the
+        // output pipes open, and the drain below would wait on it for ever.
+        kill(-process.Id, SigTerm);
 
         // Without a timeout this also drains the asynchronous readers.
         process.WaitForExit();

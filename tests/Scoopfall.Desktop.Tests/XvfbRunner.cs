@@ -56,3 +56,15 @@ public sealed class XvfbFactAttribute : FactAttribute
         }
     }
 }
+
+// A theory that needs a virtual display, skipped with the reason where Xvfb is missing.
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!XvfbRunner.IsAvailable)
+        {
+            Skip = "Xvfb is not on PATH (install the xvfb package), so the windowed test cannot run here.";
+        }
+    }
+}

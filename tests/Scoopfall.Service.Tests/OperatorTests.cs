@@ -7,15 +7,6 @@ namespace Scoopfall.Service.Tests;
 /// <summary>What an operator runs the service with: health, metrics, logs of failures, a graceful stop.</summary>
 public sealed class OperatorTests
 {
-    private static async Task DropTheBoardsTableAsync(RunningService s)
-    {
-        await using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={s.Database};Pooling=False");
-        await c.OpenAsync();
-        await using var drop = c.CreateCommand();
-        drop.CommandText = "DROP TABLE leaderboard_entries";
-        await drop.ExecuteNonQueryAsync();
-    }
-
     [Theory]
     [SqliteData]
     [PostgresData]
@@ -35,7 +26,7 @@ public sealed class OperatorTests
     public async Task Without_its_database_the_service_is_alive_but_not_ready()
     {
         await using var s = await RunningService.StartAsync(Db.Sqlite, operatorEndpoints: true);
-        await DropTheBoardsTableAsync(s);
+        await s.DropTheBoardsTableAsync();
 
         Assert.Equal(HttpStatusCode.OK, (await s.Http.GetAsync(ScoopfallService.LivePath)).StatusCode);
         var ready = await s.Http.GetAsync(ScoopfallService.ReadyPath);
@@ -85,7 +76,7 @@ public sealed class OperatorTests
     public async Task Under_a_database_outage_failures_are_logged_once_in_a_while_with_a_count()
     {
         await using var s = await RunningService.StartAsync(Db.Sqlite);
-        await DropTheBoardsTableAsync(s);
+        await s.DropTheBoardsTableAsync();
 
         for (var i = 0; i < 20; i++)
         {

@@ -72,6 +72,16 @@ public sealed class RunningService : IAsyncDisposable
         return new RunningService(service, board, database, folder, lines);
     }
 
+    /// <summary>Takes the boards' table away from under a running SQLite service: every board query fails.</summary>
+    public async Task DropTheBoardsTableAsync()
+    {
+        await using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Database};Pooling=False");
+        await c.OpenAsync();
+        await using var drop = c.CreateCommand();
+        drop.CommandText = "DROP TABLE leaderboard_entries";
+        await drop.ExecuteNonQueryAsync();
+    }
+
     public Task<HttpResponseMessage> UploadAsync(string name, int score, string id) =>
         Http.PostAsJsonAsync(EntriesPath, new { name, score, extra = id });
 

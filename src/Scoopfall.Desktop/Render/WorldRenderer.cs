@@ -81,7 +81,7 @@ public sealed class WorldRenderer : IDisposable
         var realTime = (float)(scene.Game.Time.RealTime % 3600.0);
         Shaders.SetViewPosition(Mirror.Point(_view.Position));
         Shaders.SetTime(realTime);
-        SetLight();
+        SetLight(_light);
         _environment.SetFog(_scenery);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -365,16 +365,17 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void SetLight()
+    // The scene's sun, or the default light when it has none.
+    internal static void SetLight(Light? light)
     {
-        if (_light != null)
+        if (light != null)
         {
-            var c = _light.Color;
-            var a = _light.Ambient;
+            var c = light.Color;
+            var a = light.Ambient;
             var sky = new Vector3(a.R, a.G, a.B);
             Shaders.SetLight(
-                Mirror.Point(_light.GameObject.Forward),
-                new Vector3(c.R, c.G, c.B) * _light.Intensity,
+                Mirror.Point(light.GameObject.Forward),
+                new Vector3(c.R, c.G, c.B) * light.Intensity,
                 sky,
                 sky * new Vector3(0.78f, 0.7f, 0.72f));
             return;
@@ -382,16 +383,17 @@ public sealed class WorldRenderer : IDisposable
         Shaders.SetLight(Mirror.Point(DefaultSunDirection), DefaultSunColor, DefaultSky, DefaultGround);
     }
 
+    /// <summary>The shader look of a look name; scenes only build with names of <see cref="LookNames"/>.</summary>
     public static SurfaceLook LookOf(string look) => look switch
     {
-        "Scoop" => SurfaceLook.Scoop,
-        "Floor" => SurfaceLook.Floor,
-        "Candy" => SurfaceLook.Candy,
-        "Waffle" => SurfaceLook.Waffle,
-        "Rainbow" => SurfaceLook.Rainbow,
-        "Lava" => SurfaceLook.Lava,
-        "Cosmos" => SurfaceLook.Cosmos,
-        "Glow" => SurfaceLook.Glow,
+        LookNames.Scoop => SurfaceLook.Scoop,
+        LookNames.Floor => SurfaceLook.Floor,
+        LookNames.Candy => SurfaceLook.Candy,
+        LookNames.Waffle => SurfaceLook.Waffle,
+        LookNames.Rainbow => SurfaceLook.Rainbow,
+        LookNames.Lava => SurfaceLook.Lava,
+        LookNames.Cosmos => SurfaceLook.Cosmos,
+        LookNames.Glow => SurfaceLook.Glow,
         _ => SurfaceLook.Plain,
     };
 

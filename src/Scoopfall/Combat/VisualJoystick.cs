@@ -66,6 +66,29 @@ public sealed class VisualJoystick : Behaviour
 
     protected override void Update()
     {
+        Steer();
+        ShowWhileAFingerSteers();
+    }
+
+    /// <summary>
+    /// The stick is drawn only while a touch or drag steers with it: keys and a gamepad steer without it, and a
+    /// stick standing in the corner of a desktop screen is only in the way.
+    /// </summary>
+    private void ShowWhileAFingerSteers()
+    {
+        if (m_ContainerTr.Alive())
+        {
+            var shown = m_IsTouching && !_steeredByKeys;
+            var visual = m_ContainerTr.GameObject;
+            if (visual.ActiveSelf != shown)
+            {
+                visual.SetActive(shown);
+            }
+        }
+    }
+
+    private void Steer()
+    {
         if (!_initialised)
         {
             Initialise();

@@ -105,11 +105,11 @@ public static class ChallengeScene
         gm.ChallengeBestText = Kit.Text(time, "00:00", 36f, Palette.UiText, TextAlignment.MiddleRight, bold: true);
     }
 
-    /// <summary>The loss screen says how long the scoop lasted instead of its usual line.</summary>
+    /// <summary>The loss screen says how long the scoop lasted, on the challenge clock, instead of its usual run line.</summary>
     private static void BuildSurvived(Gamemaster gm)
     {
         var panel = gm.LooseScreen!;
-        panel.FindChild("LooseSubtitle")?.SetActive(false);
+        panel.FindChild("LooseRunStats")?.SetActive(false);
         var row = Kit.Ui(panel, "ChallengeSurvivedRow", Kit.TopCenter, new Vector2(0f, -185f), new Vector2(1000f, 56f));
         var caption = Kit.Ui(row, "SurvivedCaption", Kit.TopLeft, new Vector2(0f, 0f), new Vector2(490f, 56f));
         Kit.Text(caption, "YOU SURVIVED", 38f, Gold, TextAlignment.MiddleRight, bold: true);

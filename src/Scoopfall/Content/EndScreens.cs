@@ -93,12 +93,12 @@ public static class EndScreens
     private static void BuildLossScreen(Scene s, GameObject canvas, Gamemaster gm)
     {
         // Opaque enough that the HUD under the backdrop does not show through the panel, as on the win screen.
-        var panel = EndScreenParts.PopPanel(canvas, LossScreenName, new Vector2(1100f, 880f), Palette.UiPanel with { A = 0.97f });
+        var panel = EndScreenParts.PopPanel(canvas, LossScreenName, new Vector2(1100f, 880f), Palette.UiPanelSolid);
 
         var title = Kit.Ui(panel, "LooseTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(1000f, 150f));
         Kit.Text(title, "YOU MELTED!", 120f, Palette.UiAccent, bold: true);
-        var sub = Kit.Ui(panel, "LooseSubtitle", Kit.TopCenter, new Vector2(0f, -185f), new Vector2(1000f, 56f));
-        Kit.Text(sub, "Every scoop melts sometime. Your kills still count!", 38f, Palette.UiText);
+        // What the run came to, where a line of comfort stood: the kills still count.
+        EndScreenParts.RunStatsLine(panel, gm, "LooseRunStats", -185f);
 
         var icons = Kit.Ui(panel, "LoosePlayerIkonice", Kit.TopCenter, new Vector2(0f, -260f), new Vector2(320f, 230f));
         for (var f = 0; f < Flavours.Count; f++)

@@ -13,7 +13,8 @@ public static class HubPanels
     public const int SortOrder = 5;
     public const string LeaderboardRowsName = "LeaderboardRows";
 
-    internal static readonly Color Panel = new(0.11f, 0.08f, 0.19f, 0.94f);
+    // Opaque: the hub's windows are modal, and the plaza must not read through them.
+    internal static readonly Color Panel = new(0.11f, 0.08f, 0.19f, 1f);
 
     /// <summary>The panel as drawn over the pale plaza, the lightest it gets: what marked-up text must read on.</summary>
     internal static readonly Color PanelOverFloor = Color.Lerp(Panel with { A = 1f }, Color.White, 1f - Panel.A) with { A = 1f };
@@ -24,11 +25,7 @@ public static class HubPanels
     internal static readonly Color Gem = Color.FromRgb(120, 220, 255);
 
     /// <summary>Level names as the level select shows them, by level-select position.</summary>
-    public static readonly string[] LevelTitles =
-    {
-        "LEVEL 1 · SUGAR MEADOW", "LEVEL 2 · MINT GARDEN", "LEVEL 3 · CARAMEL CANYON",
-        "LEVEL 4 · BLUEBERRY BAY", "LEVEL 5 · GRAPE GROTTO", "LEVEL 6 · COCOA CASTLE",
-    };
+    public static string[] LevelTitles => Levels.Titles;
 
     /// <summary>The controller lives on the hub's canvas, so the gems it sends flying are drawn with it.</summary>
     public static GejmMaster BuildController(Scene s)
@@ -95,9 +92,31 @@ public static class HubPanels
         return b;
     }
 
+    /// <summary>A small key chip in a button's top-left corner, for buttons too small for a caption's "(key)".</summary>
+    internal static void CornerChip(Button button, string key)
+    {
+        button.Hotkey = key;
+        var o = button.GameObject;
+        var chip = Kit.Ui(o, o.Name + "Key", Kit.TopLeft, new Vector2(8f, -8f), new Vector2(40f, 40f), Kit.TopLeft);
+        Kit.Img(chip, ButtonText, "Rounded").RaycastTarget = false;
+        Kit.Text(Kit.Stretch(chip, o.Name + "KeyText", 2f), key, 28f, Palette.UiText, bold: true);
+    }
+
+    /// <summary>
+    /// The band a window may fill, in canvas units: under the gem counter (whose bottom edge is 126 below the top)
+    /// and above the panel hint bar (58 above the bottom), so neither ever covers a window's corner.
+    /// </summary>
+    public const float WindowBandTop = 130f;
+    public const float WindowBandBottom = 62f;
+    public static readonly float WindowMaxHeight = Canvas.DefaultReferenceResolution.Y - WindowBandTop - WindowBandBottom;
+
     internal static GameObject Window(GameObject root, string name, Vector2 size, string title)
     {
-        var w = Kit.Ui(root, name, Kit.Center, Vector2.Zero, size).Inactive();
+        if (size.Y > WindowMaxHeight)
+        {
+            throw new ArgumentException($"Window '{name}' is {size.Y} tall; the band between the gem counter and the hint holds {WindowMaxHeight}.", nameof(size));
+        }
+        var w = Kit.Ui(root, name, Kit.Center, new Vector2(0f, (WindowBandBottom - WindowBandTop) / 2f), size).Inactive();
         Kit.Img(w, Panel, "Rounded");
         var t = Kit.Ui(w, name + "Title", Kit.TopCenter, new Vector2(0f, -28f), new Vector2(size.X - 80f, 90f));
         Kit.Text(t, title, 64f, Gold, bold: true);
@@ -153,12 +172,12 @@ public static class HubPanels
 
     private static void BuildLevelSelect(GameObject root, GejmMaster gm)
     {
-        var w = Window(root, "LevelSelektorChoose", new Vector2(1500f, 920f), "CHOOSE A LEVEL");
+        var w = Window(root, "LevelSelektorChoose", new Vector2(1500f, 880f), "CHOOSE A LEVEL");
         gm.LevelSelektorChoose = w;
         gm.ImeLevela = Line(w, "ImeLevela", LevelTitles[0], Kit.TopCenter, new Vector2(0f, -120f), new Vector2(1300f, 70f), 50f, Palette.UiText, bold: true);
 
         var previews = Kit.Ui(w, "LevelSet", Kit.TopCenter, new Vector2(0f, -200f), new Vector2(760f, 330f));
-        for (var i = 0; i < Levels.All.Length && i < GejmMaster.LevelCount; i++)
+        for (var i = 0; i < Levels.Count; i++)
         {
             gm.LevelSet[i] = LevelPreview(previews, i);
         }
@@ -265,8 +284,10 @@ public static class HubPanels
         var menu = Window(root, "EscMeni", new Vector2(640f, 580f), "PAUSED");
         gm.EscMeni = menu;
         Btn(menu, "ResumeHub", "RESUME  (Esc / B)", Kit.TopCenter, new Vector2(0f, -190f), new Vector2(480f, 104f), Palette.UiGood, gm.ResumeHub, 40f, "Escape");
-        Btn(menu, "OpenSettings", "SETTINGS", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f), Palette.UiPanelLight, gm.OpenSettings, 40f);
-        Btn(menu, "QuitGame", "QUIT", Kit.TopCenter, new Vector2(0f, -450f), new Vector2(480f, 104f), Palette.UiAccent, gm.QuitGame, 40f);
+        Btn(menu, "OpenSettings", "SETTINGS  (" + KeyHints.Of(KeyHints.Settings) + ")", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f),
+            Palette.UiPanelLight, gm.OpenSettings, 40f, KeyHints.Settings);
+        Btn(menu, "QuitGame", "QUIT  (" + KeyHints.Of(KeyHints.Quit) + ")", Kit.TopCenter, new Vector2(0f, -450f), new Vector2(480f, 104f),
+            Palette.UiAccent, gm.QuitGame, 40f, KeyHints.Quit);
 
         SettingsPanel.Build(root, gm);
     }

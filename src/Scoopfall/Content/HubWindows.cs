@@ -59,6 +59,7 @@ public static class HubWindows
                 SkinColors[n], presses[n], 34f);
             var caption = b.GameObject.FindChild(SkinButtonNames[n] + "Text")!.GetComponent<RectTransform>()!;
             caption.AnchoredPosition = new Vector2(0f, 18f);
+            HubPanels.CornerChip(b, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (n > 0)
             {
                 var price = Kit.Ui(b.GameObject, "TextCena", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(220f, 46f), new Vector2(0.5f, 0f));
@@ -69,18 +70,22 @@ public static class HubWindows
         }
 
         HubPanels.Line(shop, "UpgradesCaption", "UPGRADES  (free, up to 5)", Kit.TopCenter, new Vector2(0f, -478f), new Vector2(800f, 50f), 34f, HubPanels.Muted, bold: true);
-        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -535f, gm.DamageUpgrade, Palette.UiAccent, out gm.DamageUpgradeDugme);
-        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -615f, gm.CritUpgrade, HubPanels.Gold, out gm.CritUpgradeDugme);
-        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -695f, gm.HealthUpgrade, Palette.Health, out gm.HealthUpgradeDugme);
+        // Keys 1-6 take the skins, 7-9 the upgrades, each shown on its button.
+        gm.DamageUpgradeSlider = UpgradeRow(shop, "DamageUpgrade", "DAMAGE", -535f, gm.DamageUpgrade, Palette.UiAccent, "7", out gm.DamageUpgradeDugme);
+        gm.CriticalUpgradeSlider = UpgradeRow(shop, "CritUpgrade", "CRITICAL", -615f, gm.CritUpgrade, HubPanels.Gold, "8", out gm.CritUpgradeDugme);
+        gm.HealthUpgradeSlider = UpgradeRow(shop, "HealthUpgrade", "HEALTH", -695f, gm.HealthUpgrade, Palette.Health, "9", out gm.HealthUpgradeDugme);
         HubPanels.Btn(shop, "ExitShop", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 56f), new Vector2(380f, 84f), Palette.UiAccent, gm.ExitShop, 38f, "Escape");
     }
 
-    private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill, out Button? plus)
+    private static Slider UpgradeRow(GameObject shop, string name, string caption, float y, Action press, Color fill, string key, out Button? plus)
     {
         HubPanels.Line(shop, name + "Caption", caption, Kit.TopLeft, new Vector2(60f, y), new Vector2(240f, 70f), 36f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
         var barObj = Kit.Ui(shop, name + "Slider", Kit.TopLeft, new Vector2(300f, y - 18f), new Vector2(360f, 34f));
         var bar = Kit.Bar(barObj, fill, new Color(1f, 1f, 1f, 0.16f), max: GejmMaster.UpgradeMax * GejmMaster.UpgradeBarPerLevel);
         plus = HubPanels.Btn(shop, name, "+", Kit.TopLeft, new Vector2(750f, y - 35f), new Vector2(110f, 70f), Palette.UiGood, press, 50f);
+        HubPanels.CornerChip(plus, key);
+        // The "+" steps right of its chip.
+        plus.GameObject.FindChild(name + "Text")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(16f, 0f);
         return bar;
     }
 
@@ -186,15 +191,15 @@ public static class HubWindows
 
     private static void BuildAchievements(GameObject root, GejmMaster gm)
     {
-        var w = HubPanels.Window(root, "AchievementWindow", new Vector2(1400f, 960f), "ACHIEVEMENTS");
+        var w = HubPanels.Window(root, "AchievementWindow", new Vector2(1400f, 880f), "ACHIEVEMENTS");
         gm.AchievementWindow = w;
         gm.I = GejmMaster.ReorderEnabled;
         // Three cards in view; the rest wait stacked on the fourth spot, and a claimed card goes to the back.
-        gm.PozicijaDugmeta1 = Slot(w, "PozicijaDugmeta1", -140f);
-        gm.PozicijaDugmeta2 = Slot(w, "PozicijaDugmeta2", -310f);
-        gm.PozicijaDugmeta3 = Slot(w, "PozicijaDugmeta3", -480f);
-        gm.PozicijaDugmicaRIP = Slot(w, "PozicijaDugmicaRIP", -680f);
-        HubPanels.Line(w, "NextUp", "NEXT UP", Kit.TopCenter, new Vector2(0f, -638f), new Vector2(600f, 40f), 30f, HubPanels.Muted, bold: true);
+        gm.PozicijaDugmeta1 = Slot(w, "PozicijaDugmeta1", -120f);
+        gm.PozicijaDugmeta2 = Slot(w, "PozicijaDugmeta2", -272f);
+        gm.PozicijaDugmeta3 = Slot(w, "PozicijaDugmeta3", -424f);
+        gm.PozicijaDugmicaRIP = Slot(w, "PozicijaDugmicaRIP", -618f);
+        HubPanels.Line(w, "NextUp", "NEXT UP", Kit.TopCenter, new Vector2(0f, -576f), new Vector2(600f, 40f), 30f, HubPanels.Muted, bold: true);
 
         var gem = Kit.Template("Gemic");
         gem.AddComponent<RectTransform>().SizeDelta = new Vector2(56f, 56f);
@@ -211,7 +216,7 @@ public static class HubWindows
         Card<PinkKoristenClaim>(w, gm, "PinkCard", "ClaimPinkKoristenAchievement", gm.ClaimPinkKoristenAchievement, gem, burst, (c, l) => c.PinkKoristenText = l);
         Card<ChocolateKoristenClaim>(w, gm, "ChocoCard", "ClaimChocoKoristenAchievement", gm.ClaimChocoKoristenAchievement, gem, burst, (c, l) => c.ChocoKoristenText = l);
 
-        HubPanels.Btn(w, "CloseAchievement", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 56f), new Vector2(380f, 84f), Palette.UiAccent, gm.CloseAchievement, 36f, "Escape");
+        HubPanels.Btn(w, "CloseAchievement", "CLOSE  (Esc / B)", Kit.BottomCenter, new Vector2(0f, 60f), new Vector2(380f, 84f), Palette.UiAccent, gm.CloseAchievement, 36f, "Escape");
     }
 
     private static GameObject Slot(GameObject window, string name, float y) =>
@@ -220,7 +225,7 @@ public static class HubWindows
     private static void Card<T>(GameObject window, GejmMaster gm, string name, string claimName, Action claim, GameObject gem, GameObject burst,
         Action<T, Label> bindText) where T : AchievementProgress, new()
     {
-        var card = Kit.Ui(window, name, Kit.TopCenter, Vector2.Zero, new Vector2(1240f, 155f)).Inactive();
+        var card = Kit.Ui(window, name, Kit.TopCenter, Vector2.Zero, new Vector2(1240f, 145f)).Inactive();
         Kit.Img(card, CardColor, "Rounded");
         var button = card.AddComponent<AchievementDugmeKlasa>();
         button.Gemic = gem;

@@ -124,9 +124,11 @@ public static class Hud
         gm.PauseMenuButtons = menu;
 
         var confirm = Kit.Ui(menuCanvas, "QuitConfirm", Kit.Center, new Vector2(0f, -140f), new Vector2(900f, 430f)).Inactive();
-        Kit.Img(confirm, Palette.UiPanel with { A = 1f }, "Rounded");
-        var question = Kit.Ui(confirm, "QuitConfirmText", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(840f, 200f));
-        Kit.Text(question, "<b>QUIT THE GAME?</b>\nYour kills so far are kept, as MAIN MENU keeps them.", 40f, Palette.UiText);
+        Kit.Img(confirm, Palette.UiPanelSolid, "Rounded");
+        var question = Kit.Ui(confirm, "QuitConfirmTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(840f, 100f));
+        Kit.Text(question, "QUIT THE GAME?", 72f, Palette.UiAccent, bold: true);
+        var kept = Kit.Ui(confirm, "QuitConfirmText", Kit.TopCenter, new Vector2(0f, -150f), new Vector2(840f, 60f));
+        Kit.Text(kept, "Your kills so far are kept, as MAIN MENU keeps them.", 36f, Palette.UiText);
         Kit.KeyChip(Kit.Button(confirm, "QuitConfirmYes", "QUIT", Kit.BottomCenter, new Vector2(-210f, 90f), new Vector2(380f, 110f),
             Palette.UiAccent, gm.QuitGame, hotkey: KeyHints.Confirm));
         Kit.KeyChip(Kit.Button(confirm, "QuitConfirmNo", "CANCEL", Kit.BottomCenter, new Vector2(210f, 90f), new Vector2(380f, 110f),
@@ -139,8 +141,10 @@ public static class Hud
             Palette.UiPanel, gm.PauseButtonVoid, 44f, hotkey: KeyHints.Pause);
         gm.PauseButtonAnim1 = pause.GameObject.AddComponent<Animator>();
         gm.PauseButtonAnim1.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaTrue", 0.2f) { RotationZ = new Tween<float>(0f, 90f), Ease = Ease.OutCubic });
-        gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaFalse", 0.2f) { RotationZ = new Tween<float>(90f, 0f), Ease = Ease.OutCubic });
+        // A press answers with a small pop; the icon itself stays the pause sign (turned, it read as "=").
+        var pop = new Tween<Vector3>(new Vector3(0.85f, 0.85f, 1f), Vector3.One);
+        gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaTrue", 0.2f) { Scale = pop, Ease = Ease.OutBack });
+        gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaFalse", 0.2f) { Scale = pop, Ease = Ease.OutBack });
     }
 
     /// <summary>A full-height panel hidden just past one side of the screen (side −1 left, +1 right).</summary>
@@ -170,7 +174,7 @@ public static class Hud
     private static void BuildAbilityOffer(GameObject overlay, Gamemaster gm)
     {
         var panel = Kit.Ui(overlay, "AbilityOffer", Kit.Center, Vector2.Zero, new Vector2(980f, 560f)).Inactive();
-        Kit.Img(panel, Palette.UiPanel, "Rounded");
+        Kit.Img(panel, Palette.UiPanelSolid, "Rounded");
         var title = Kit.Ui(panel, "AbilityOfferTitle", Kit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 100f));
         Kit.Text(title, "<color=#FFD166>FREE ABILITY?</color>", 76f, Palette.UiText, bold: true);
         var body = Kit.Ui(panel, "AbilityOfferBody", Kit.Center, new Vector2(0f, 40f), new Vector2(860f, 160f));

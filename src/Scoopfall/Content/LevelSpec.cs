@@ -30,4 +30,13 @@ public static class Levels
         new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
         new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
     };
+
+    /// <summary>How many levels the level select pages through.</summary>
+    public static int Count => All.Length;
+
+    /// <summary>Build index of the last playing level: the highest a won level can unlock.</summary>
+    public static int LastBuildIndex => All[^1].BuildIndex;
+
+    /// <summary>Each level's title on the level select, e.g. "LEVEL 1 · SUGAR MEADOW".</summary>
+    public static readonly string[] Titles = Array.ConvertAll(All, l => $"{l.Name.ToUpperInvariant()} · {l.World.Name.ToUpperInvariant()}");
 }

@@ -17,7 +17,7 @@ public static class LevelUpPanel
     private static readonly float[] SlotX = { -470f, 0f, 470f };
     private const float SlotY = -30f;
 
-    private static readonly Color CardFace = new(1f, 0.98f, 0.95f, 0.97f);
+    private static readonly Color CardFace = new(1f, 0.98f, 0.95f, 1f);
     private static readonly Color SlotColor = new(1f, 1f, 1f, 0.10f);
     private static readonly Color TitleColor = Color.FromRgb(255, 209, 102);
 

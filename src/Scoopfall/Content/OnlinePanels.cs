@@ -30,7 +30,7 @@ public static class OnlinePanels
     // eighth day in a row the end of the cycle.
     private static readonly int[] StreakTable = [50, 100, 150, 200, 250, 300, 0, 0];
 
-    private static readonly Color Card = new(0.13f, 0.10f, 0.24f, 0.96f);
+    private static readonly Color Card = new(0.13f, 0.10f, 0.24f, 1f);
     private static readonly Color Backdrop = new(0.05f, 0.03f, 0.10f, 0.70f);
     private static readonly Color DayBox = Color.FromRgb(54, 46, 84);
     private static readonly Color PetBox = Color.FromRgb(112, 52, 96);

@@ -27,6 +27,9 @@ public static class Palette
     public static readonly Color Sky = Color.FromRgb(176, 214, 240);
 
     public static readonly Color UiPanel = new(0.10f, 0.08f, 0.18f, 0.82f);
+
+    /// <summary>Modal panels: opaque, so nothing of the frozen game (the scoop, an enemy) reads through them.</summary>
+    public static readonly Color UiPanelSolid = UiPanel with { A = 1f };
     public static readonly Color UiPanelLight = new(1f, 1f, 1f, 0.92f);
     public static readonly Color UiAccent = Color.FromRgb(255, 112, 160);
     public static readonly Color UiGood = Color.FromRgb(96, 210, 140);

@@ -37,7 +37,7 @@ public static class RewardScreens
 
     private static readonly Color Backdrop = new(0.03f, 0.02f, 0.06f, 0.86f);
     // Opaque enough that the HUD under the backdrop does not show through the panel's texts.
-    private static readonly Color PanelSolid = Palette.UiPanel with { A = 0.97f };
+    private static readonly Color PanelSolid = Palette.UiPanelSolid;
     private static readonly Color Gold = Color.FromRgb(255, 209, 102);
     private static readonly Color GemBlue = Color.FromRgb(110, 220, 255);
     private static readonly Color GemLight = Color.FromRgb(210, 248, 255);
@@ -358,13 +358,14 @@ public static class RewardScreens
         var ad = dim.AddComponent<GemChestAd>();
         ad.SkupljeniGemovi = counter;
         ad.BrojGemovaText = shown;
-        Kit.KeyChip(Kit.Button(panel, WatchAdGemsButtonName, "WATCH AD: x2", Kit.BottomCenter, new Vector2(-230f, 80f), new Vector2(420f, 120f),
-            Palette.UiGood, ad.ZatraziReklamu, 44f, hotkey: KeyHints.Watch));
-        var skip = Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
-            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Confirm);
-        // Every other NO THANKS of a run answers Backspace; this one goes on with Enter and takes that too.
-        skip.AltHotkey = KeyHints.Decline;
-        Kit.KeyChip(skip);
+        // An offer, like the one at the start of the run: Enter takes it (Space too, as every end-screen ad),
+        // Backspace declines; Enter never means NO THANKS right after it meant WATCH.
+        var watch = Kit.Button(panel, WatchAdGemsButtonName, "WATCH AD: x2", Kit.BottomCenter, new Vector2(-230f, 80f), new Vector2(420f, 120f),
+            Palette.UiGood, ad.ZatraziReklamu, 44f, hotkey: KeyHints.Confirm);
+        watch.AltHotkey = KeyHints.Watch;
+        Kit.KeyChip(watch);
+        Kit.KeyChip(Kit.Button(panel, SkipGemsButtonName, "NO THANKS", Kit.BottomCenter, new Vector2(230f, 80f), new Vector2(420f, 120f),
+            Palette.UiAccent, ad.SkipNecuGemove, 44f, hotkey: KeyHints.Decline));
         return dim;
     }
 
@@ -377,8 +378,7 @@ public static class RewardScreens
 
         var title = Kit.Ui(panel, "WinTitle", Kit.TopCenter, new Vector2(0f, -36f), new Vector2(1000f, 150f));
         Kit.Text(title, "LEVEL CLEARED!", 116f, Gold, bold: true);
-        var sub = Kit.Ui(panel, "WinSubtitle", Kit.TopCenter, new Vector2(0f, -180f), new Vector2(1000f, 56f));
-        Kit.Text(sub, "You survived until the timer struck 0!", 38f, Palette.UiText);
+        EndScreenParts.RunStatsLine(panel, gm, "WinRunStats", -180f);
 
         var icons = Kit.Ui(panel, "PlayerIkonice", Kit.TopCenter, new Vector2(0f, -250f), new Vector2(300f, 250f));
         for (var f = 0; f < Flavours.Count; f++)

@@ -53,18 +53,5 @@ public sealed class LauncherTests : IDisposable
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    internal static string RepositoryRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Scoopfall.slnx")))
-                {
-                    return dir.FullName;
-                }
-            }
-            throw new InvalidOperationException("The tests run outside the repository: no Scoopfall.slnx above " + AppContext.BaseDirectory);
-        }
-    }
+    private static string RepositoryRoot => ProcessRunner.RepositoryRoot;
 }

@@ -69,4 +69,32 @@ public sealed class VisualJoystickTests
         var at = stick.m_ContainerTr!.GetScreenPivot();
         Assert.True(Vector2.Distance(corner, at) < 0.5f, $"corner {corner}, stick at {at}");
     }
+
+    [Fact]
+    public void The_stick_is_drawn_only_while_a_finger_or_drag_steers_with_it()
+    {
+        var run = LevelUnderway();
+        var stick = run.GM.Dzojstik!.GetComponent<VisualJoystick>()!;
+        var drawn = stick.m_ContainerTr!.GameObject;
+        Assert.False(drawn.ActiveSelf);
+
+        run.Game.Input.MoveAxis = new Vector2(1f, 0f);
+        run.Frames(5);
+        Assert.True(stick.m_IsTouching);
+        Assert.False(drawn.ActiveSelf);
+        run.Game.Input.MoveAxis = Vector2.Zero;
+        run.Frames(2);
+
+        var low = new Vector2(400f, 150f);
+        run.Game.Input.SetPointer(low, true, true, false);
+        run.Frames(1);
+        Assert.True(drawn.ActiveSelf);
+        run.Game.Input.SetPointer(low + new Vector2(60f, 0f), true, false, false);
+        run.Frames(3);
+        Assert.True(drawn.ActiveSelf);
+
+        run.Game.Input.SetPointer(low, false, false, true);
+        run.Frames(1);
+        Assert.False(drawn.ActiveSelf);
+    }
 }

@@ -32,6 +32,26 @@ public sealed class HubMenuTests
         Assert.True(run.Game.QuitRequested);
     }
 
+    // The keys the menu's buttons show: Q quits, O opens the settings; neither acts while the menu is closed.
+    [Theory]
+    [InlineData("Q", true, false)]
+    [InlineData("O", false, true)]
+    public void The_menus_keys_quit_and_open_the_settings_only_while_it_is_open(string key, bool quits, bool settings)
+    {
+        var run = HubRun.Start();
+        run.Game.Input.PressKey(key);
+        run.Frames(1);
+        Assert.False(run.Game.QuitRequested);
+
+        run.Game.Input.PressKey("Escape");
+        run.Frames(1);
+        run.Game.Input.PressKey(key);
+        run.Frames(1);
+
+        Assert.Equal(quits, run.Game.QuitRequested);
+        Assert.Equal(settings, run.Hub().SettingsPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void Volumes_step_in_tenths_between_silence_and_full_and_fullscreen_toggles()
     {

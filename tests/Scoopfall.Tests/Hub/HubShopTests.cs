@@ -61,6 +61,35 @@ public sealed class HubShopTests
         Assert.True(others >= 2, "the panel hint and the gem counter show with the shop");
     }
 
+    // Every hub window, opened at several window shapes, keeps clear of the gem counter and the hint bar.
+    [Theory]
+    [InlineData("LevelSelektorChoose", 1280, 720)]
+    [InlineData("LevelSelektorChoose", 800, 600)]
+    [InlineData("AchievementWindow", 1280, 720)]
+    [InlineData("AchievementWindow", 1024, 768)]
+    [InlineData("PetShopDelovi", 1280, 720)]
+    [InlineData("PetShopDelovi", 800, 600)]
+    [InlineData("ContributorsTransform", 1920, 1080)]
+    [InlineData("ChallengeMode", 1280, 720)]
+    [InlineData("EscMeni", 1280, 720)]
+    public void Every_window_clears_the_gem_counter_and_the_hint_bar(string window, int width, int height)
+    {
+        var run = HubRun.Start();
+        run.Game.Screen.Width = width;
+        run.Game.Screen.Height = height;
+        var w = run.Scene.FindByNameIncludingInactive(window)!;
+        w.SetActive(true);
+        run.Frames(1);
+
+        var panel = w.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+        foreach (var name in new[] { "PanelHint", "GemCounter" })
+        {
+            var r = run.Scene.FindByNameIncludingInactive(name)!.GetComponent<Engine.UI.RectTransform>()!.GetCanvasRect();
+            var apart = r.Max.X <= panel.X || panel.Max.X <= r.X || r.Max.Y <= panel.Y || panel.Max.Y <= r.Y;
+            Assert.True(apart, $"{width}x{height}: '{window}' {panel} overlaps '{name}' {r}");
+        }
+    }
+
     [Fact]
     public void A_row_stored_full_opens_with_its_plus_done()
     {
@@ -113,23 +142,41 @@ public sealed class HubShopTests
         Assert.False(run.Hub().PlayeriAvailable[Flavours.Green]!.ActiveSelf);
     }
 
+    // The prices are literal here on purpose: a changed price must fail a test, not follow the constant.
     [Theory]
-    [InlineData(1000, true, 0)]
-    [InlineData(1500, true, 500)]
-    [InlineData(999, false, 999)]
-    public void An_unowned_flavour_is_bought_only_when_the_gems_cover_it(int gems, bool bought, int gemsAfter)
+    [InlineData(Flavours.Blue, 1000, true, 0)]
+    [InlineData(Flavours.Blue, 1500, true, 500)]
+    [InlineData(Flavours.Blue, 999, false, 999)]
+    [InlineData(Flavours.Pink, 5000, true, 0)]
+    [InlineData(Flavours.Pink, 4999, false, 4999)]
+    [InlineData(Flavours.Choco, 7000, true, 0)]
+    [InlineData(Flavours.Choco, 6999, false, 6999)]
+    public void An_unowned_flavour_is_bought_only_when_the_gems_cover_its_price(int flavour, int gems, bool bought, int gemsAfter)
     {
+        var key = PrefKeys.FlavourBought[flavour]!;
+        var pad = flavour switch
+        {
+            Flavours.Blue => Tags.PlayerBlue,
+            Flavours.Pink => Tags.PlayerPink,
+            _ => Tags.PlayerChoc,
+        };
         var run = HubRun.Start(p =>
         {
-            p.SetInt(PrefKeys.KupljenPlayer1, 0);
+            p.SetInt(key, 0);
             p.SetInt(PrefKeys.NoviGemovi, gems);
-        }).StandOn(Tags.PlayerBlue, 5.2f);
+        }).StandOn(pad, 5.2f);
 
-        Assert.Equal(bought ? 1 : 0, run.Prefs.GetInt(PrefKeys.KupljenPlayer1, -1));
-        Assert.Equal(bought ? Flavours.Blue : Flavours.Green, run.Hub().SelektedPlayer);
+        Assert.Equal(bought ? 1 : 0, run.Prefs.GetInt(key, -1));
+        Assert.Equal(bought ? flavour : Flavours.Green, run.Hub().SelektedPlayer);
         Assert.Equal(gemsAfter, run.Prefs.GetInt(PrefKeys.NoviGemovi));
         Assert.Equal(gemsAfter, run.Hub().Novcici);
-        Assert.Equal(!bought, run.Hub().TextCena1!.ActiveSelf);
+        var priceTag = flavour switch
+        {
+            Flavours.Blue => run.Hub().TextCena1,
+            Flavours.Pink => run.Hub().TextCena2,
+            _ => run.Hub().TextCena3,
+        };
+        Assert.Equal(!bought, priceTag!.ActiveSelf);
     }
 
     [Fact]

@@ -278,6 +278,10 @@ public class RewardChestTests
             Assert.Equal($"TRIES = {2 - i}", gm.TriesText!.Text);
             Assert.Equal(i + 1, Uncovered(run).Count);
             Assert.False(cell.GetComponent<Button>()!.CanPress); // an uncovered cell pays once
+            var shownHere = Uncovered(run).Single(r => CellOf(run, r) == cell);
+            gm.RevealRewardCell(cell);
+            Assert.Equal(shownHere, Uncovered(run).Single(r => CellOf(run, r) == cell));
+            Assert.Equal(2 - i, gm.RewardTries);
             // What the pick shows sits on the pressed cell.
             Assert.Contains(Uncovered(run), r => CellOf(run, r) == cell);
             Assert.Equal(100 + storedGems, prefs.GetInt(PrefKeys.NoviGemovi, 0));
@@ -308,24 +312,27 @@ public class RewardChestTests
     private static int RewardChestSkinsOwned(MemoryPrefs prefs) =>
         prefs.GetInt(PrefKeys.OtkljucanSkin2, 0) + prefs.GetInt(PrefKeys.OtkljucanSkin4, 0) + prefs.GetInt(PrefKeys.OtkljucanSkin5, 0);
 
+    // One meaning per key on every offer: Enter (and Space, as every end-screen ad) takes it, Backspace declines.
     [Theory]
-    [InlineData(KeyHints.Confirm)]
-    [InlineData(KeyHints.Decline)]
-    public void The_double_gems_offer_is_declined_from_the_keyboard(string key)
+    [InlineData(KeyHints.Confirm, true)]
+    [InlineData(KeyHints.Watch, true)]
+    [InlineData(KeyHints.Decline, false)]
+    public void The_double_gems_offer_is_taken_with_enter_and_declined_with_backspace(string key, bool watched)
     {
         var prefs = new MemoryPrefs();
         OwnAllSkins(prefs);
         var run = AtGrid(prefs);
         var gm = run.GM;
-        PickThree(run);
+        var picked = PickThree(run);
         run.Seconds(2.5f);
         Assert.False(gm.WinScreen!.ActiveSelf);
 
         run.Game.Input.PressKey(key);
         run.Frames(2);
 
-        Assert.True(gm.ProsaoRewardScreen);
-        Assert.True(gm.WinScreen.ActiveSelf);
+        Assert.Equal(watched ? 2 * picked : picked, prefs.GetInt(PrefKeys.NoviGemovi, 0));
+        Assert.Equal(!watched, gm.ProsaoRewardScreen);
+        Assert.Equal(!watched, gm.WinScreen.ActiveSelf);
     }
 
     [Fact]

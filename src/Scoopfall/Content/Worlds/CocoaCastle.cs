@@ -1,13 +1,16 @@
 namespace Scoopfall.Content.Worlds;
 
-/// <summary>Level 6: a chocolate-bar courtyard inside wafer walls and towers, over a moat of cocoa.</summary>
+/// <summary>
+/// Level 6: a white-chocolate courtyard in milk-chocolate grooves (light under the level's brown enemies),
+/// inside wafer walls and towers, over a moat of cocoa.
+/// </summary>
 public static class CocoaCastle
 {
     public static readonly ArenaTheme Theme = new(
         "Cocoa Castle",
         FloorPattern.Bricks,
-        Floor: Color.FromRgb(84, 50, 34),
-        FloorAccent: Color.FromRgb(126, 80, 52),
+        Floor: Color.FromRgb(120, 74, 48),
+        FloorAccent: Color.FromRgb(232, 208, 176),
         Border: Color.FromRgb(226, 176, 112),
         BorderLook: "Waffle",
         Land: Color.FromRgb(92, 56, 38),
@@ -20,9 +23,10 @@ public static class CocoaCastle
 
     private static void Dress(Scenery scenery, SeededRandom random)
     {
-        // Battlements: wafer merlons on the wall, a tower at each far corner (near ones would hide the play).
+        // Battlements: wafer merlons on the wall (not the near one: they would hide its edge of the field), a tower at
+        // each far corner.
         World.AlongWall(-Arena.BorderThicknessUnits / 2f, 2.4f, p => scenery.Add(Shape.Cube, Color.FromRgb(236, 190, 126),
-            p + new Vector3(0f, Arena.BorderHeightUnits + 0.5f, 0f), new Vector3(1.3f, 1f, 1.3f), "Waffle"));
+            p + new Vector3(0f, Arena.BorderHeightUnits + 0.5f, 0f), new Vector3(1f, 1f, 1f), "Waffle"), tall: true);
         var towerWall = Color.FromRgb(236, 196, 140);
         var roof = Color.FromRgb(240, 120, 160);
         Props.Tower(scenery, new Vector3(Arena.MinX - 3.5f, Arena.FloorTopY, Arena.MaxZ + 3.5f), 1.3f, towerWall, roof);

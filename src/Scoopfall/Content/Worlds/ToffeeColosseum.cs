@@ -27,7 +27,9 @@ public static class ToffeeColosseum
             var offset = 3f + step * 3f;
             var height = 1.2f + step * 1.3f;
             var tone = tones[step % tones.Length];
-            World.AlongWall(offset, 3f, p => scenery.Add(Shape.Cube, tone, p + new Vector3(0f, height / 2f - 0.3f, 0f), new Vector3(3.1f, height, 3.1f), "Floor"));
+            // Each block a shade of its own, so the stands read as stone, not as one flat band.
+            World.AlongWall(offset, 3f, p => scenery.Add(Shape.Cube, Color.Lerp(tone, Color.Black, random.Range(0f, 0.14f)),
+                p + new Vector3(0f, height / 2f - 0.3f, 0f), new Vector3(3.1f, height, 3.1f), "Floor"));
         }
         // A crowd of gumdrops in the stands.
         World.Scatter(random, 120, 3.5f, 16f, (p, s) => Props.Gumdrop(scenery, p + new Vector3(0f, 4f, 0f), 0.5f * s,
