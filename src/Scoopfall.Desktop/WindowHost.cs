@@ -160,6 +160,11 @@ public sealed class WindowHost : IGameWindow
             Console.Error.WriteLine($"scoopfall: {timedError}");
             return CommandLine.ExitBadArguments;
         }
+        if (options.ScreenshotLoad is { } busy && TimedRun.PutLoad(game, busy, out _) is { } loadError)
+        {
+            Console.Error.WriteLine($"scoopfall: {loadError}");
+            return CommandLine.ExitBadArguments;
+        }
         var overlay = new FrameTimeOverlay();
         Scene? drawnScene = null;
         var frames = 0;
