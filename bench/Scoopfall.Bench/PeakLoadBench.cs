@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
-using System.Numerics;
 using Scoopfall.Combat;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
-using Scoopfall.Run;
 using Scoopfall.Sim;
 
 namespace Scoopfall.Bench;

@@ -8,7 +8,9 @@ using Scoopfall.Service;
 // Usage: dotnet run -c Release --project bench/Scoopfall.LoadTest -- [--clients N] [--seconds S]
 //        [--database sqlite|postgres|both] [--postgres CONN]
 // N clients upload and read a board on a service on 127.0.0.1 for S seconds, then every accepted upload
-// is looked up on the board. PostgreSQL comes from --postgres or $SCOOPFALL_TEST_POSTGRES.
+// is looked up on the board. PostgreSQL comes from --postgres or $SCOOPFALL_TEST_POSTGRES. The service
+// runs as `scoopfall serve` does, with its health and metrics endpoints, and a monitor asks for
+// readiness and scrapes the metrics every second meanwhile, as an orchestrator and Prometheus would.
 const int MaxClients = 512;
 const double MaxSeconds = 120;
 var clients = 32;
@@ -44,7 +46,7 @@ for (var i = 0; i < args.Length; i++)
 
 var failed = false;
 Console.WriteLine($"Load test: {clients} clients for {seconds:0.#} s on 127.0.0.1; each client uploads twice per board read.");
-Console.WriteLine("database    requests   req/s   p50 ms   p99 ms  errors  uploads  on board  duplicates");
+Console.WriteLine("database    requests   req/s   p50 ms   p99 ms  errors  uploads  on board  duplicates  probes");
 if (which is "sqlite" or "both")
 {
     var folder = Directory.CreateTempSubdirectory("scoopfall-load-").FullName;
@@ -87,6 +89,7 @@ internal static class LoadRun
             Database = database,
             Boards = [board],
             UploadsPerWindow = 0,
+            OperatorEndpoints = true,
             Log = (level, line) =>
             {
                 if (level == ServiceLogLevel.Error)
@@ -107,11 +110,13 @@ internal static class LoadRun
         var results = new ClientResult[clients];
         var stop = Stopwatch.StartNew();
         var until = TimeSpan.FromSeconds(seconds);
+        var monitor = MonitorAsync(http, stop, until);
         await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
         {
             results[c] = await ClientAsync(http, path, c, stop, until);
         })));
         var elapsed = stop.Elapsed.TotalSeconds;
+        var (probes, failedProbes) = await monitor;
 
         var latencies = new List<double>();
         var errors = 0;
@@ -138,13 +143,44 @@ internal static class LoadRun
         }
         var (rows, duplicates) = await service.Store.CountAsync(board, default);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-10} {latencies.Count,9} {latencies.Count / elapsed,7:0} {Percentile(latencies, 0.50),8:0.00} {Percentile(latencies, 0.99),8:0.00} {errors,7} {uploads,8} {onBoard,5}/{best.Count,-3} {duplicates,10}"));
-        var sound = errors == 0 && onBoard == best.Count && rows == best.Count && duplicates == 0;
+            $"{label,-10} {latencies.Count,9} {latencies.Count / elapsed,7:0} {Percentile(latencies, 0.50),8:0.00} {Percentile(latencies, 0.99),8:0.00} {errors,7} {uploads,8} {onBoard,5}/{best.Count,-3} {duplicates,10} {probes - failedProbes,4}/{probes}"));
+        var sound = errors == 0 && onBoard == best.Count && rows == best.Count && duplicates == 0 && probes > 0 && failedProbes == 0;
         if (!sound)
         {
-            Console.WriteLine($"{label}: NOT SOUND: {errors} errors, {onBoard} of {best.Count} identifiers hold their best accepted score, {rows} rows.");
+            Console.WriteLine($"{label}: NOT SOUND: {errors} errors, {onBoard} of {best.Count} identifiers hold their best accepted score, {rows} rows, " +
+                $"{failedProbes} of {probes} readiness or metrics requests failed.");
         }
         return sound;
+    }
+
+    /// <summary>Once a second: readiness, then a metrics scrape; how many were made and how many failed.</summary>
+    private static async Task<(int Probes, int Failed)> MonitorAsync(HttpClient http, Stopwatch clock, TimeSpan until)
+    {
+        var probes = 0;
+        var failed = 0;
+        while (clock.Elapsed < until)
+        {
+            foreach (var path in new[] { ScoopfallService.ReadyPath, ScoopfallService.MetricsPath })
+            {
+                probes++;
+                try
+                {
+                    using var answer = await http.GetAsync(path);
+                    var text = await answer.Content.ReadAsStringAsync();
+                    if (answer.StatusCode != HttpStatusCode.OK
+                        || (path == ScoopfallService.MetricsPath && !text.Contains("http_server_request_duration_seconds_count", StringComparison.Ordinal)))
+                    {
+                        failed++;
+                    }
+                }
+                catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+                {
+                    failed++;
+                }
+            }
+            await Task.Delay(TimeSpan.FromSeconds(1));
+        }
+        return (probes, failed);
     }
 
     private sealed record ClientResult(List<double> LatenciesMs, int Errors, int AcceptedUploads, Dictionary<string, int> Best);

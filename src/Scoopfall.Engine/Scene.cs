@@ -55,6 +55,9 @@ public sealed class Scene
     /// <summary>The camera the scene is seen through; set by the scene's builder.</summary>
     public Camera? MainCamera { get; set; }
 
+    /// <summary>Kills for the renderer to burst (see <see cref="Rendering.HitFlash"/>); rules never read them.</summary>
+    public Rendering.HitBursts Bursts { get; } = new();
+
     /// <summary>Every live object in creation order (roots and children).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 

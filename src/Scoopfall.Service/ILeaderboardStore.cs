@@ -23,6 +23,9 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     /// <summary>Rows of a board, and how many of them carry the same identifier (always 0 if the key holds).</summary>
     Task<(long Rows, long Duplicates)> CountAsync(string board, CancellationToken cancel);
+
+    /// <summary>One cheap read of the boards' table: throws when the database cannot answer.</summary>
+    Task PingAsync(CancellationToken cancel);
 }
 
 public static class LeaderboardStores
@@ -52,6 +55,15 @@ public static class LeaderboardStores
             return "PostgreSQL (connection string not understood)";
         }
     }
+
+    /// <summary>
+    /// A failure of the database for a log line: the driver's message and the cause below it ("Failed to
+    /// connect to db:5432 (Connection refused)"). Neither ever holds the connection string's password.
+    /// </summary>
+    public static string DescribeFailure(Exception ex) =>
+        ex.InnerException is { } inner && inner.Message != ex.Message
+            ? $"{ex.GetType().Name}: {ex.Message} ({inner.Message})"
+            : $"{ex.GetType().Name}: {ex.Message}";
 
     internal static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

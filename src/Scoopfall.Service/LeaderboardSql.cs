@@ -21,6 +21,9 @@ internal static class LeaderboardSql
     public static string Find(string p) =>
         $"SELECT name, score FROM leaderboard_entries WHERE board = {p}board AND player_id = {p}player";
 
+    /// <summary>Reads the table without a row: fails when the table or the database is gone.</summary>
+    public const string Ping = "SELECT 1 FROM leaderboard_entries LIMIT 0";
+
     public static string Count(string p) =>
         $"SELECT COUNT(*), COUNT(*) - COUNT(DISTINCT player_id) FROM leaderboard_entries WHERE board = {p}board";
 

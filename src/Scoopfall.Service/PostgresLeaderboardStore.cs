@@ -83,5 +83,11 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
         return await LeaderboardSql.ReadCountAsync(cmd, cancel);
     }
 
+    public async Task PingAsync(CancellationToken cancel)
+    {
+        await using var cmd = _source.CreateCommand(LeaderboardSql.Ping);
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
     public ValueTask DisposeAsync() => _source.DisposeAsync();
 }

@@ -1,17 +1,14 @@
 using System.Globalization;
+using System.Net;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
-using Microsoft.AspNetCore.RateLimiting;
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Net.Http.Headers;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 
 namespace Scoopfall.Service;
 
@@ -23,10 +20,24 @@ public sealed class ScoopfallService : IAsyncDisposable
 {
     public const string DailyPath = "/daily.php";
     public const string UploadPolicy = "uploads";
+    public const string LivePath = "/health/live";
+    public const string ReadyPath = "/health/ready";
+    public const string MetricsPath = "/metrics";
+
+    /// <summary>The upload limit's window is counted in this many steps, so it slides instead of starting afresh.</summary>
+    public const int UploadWindowSegments = 6;
+
+    /// <summary>While the database keeps failing, one line per this long (with a count of the others) is enough.</summary>
+    public static readonly TimeSpan FailureLogInterval = TimeSpan.FromSeconds(10);
+
+    private const string ReadyTag = "ready";
 
     private readonly WebApplication _app;
     private readonly HashSet<string> _boards;
     private readonly ServiceOptions _options;
+    private readonly ILogger _log;
+    private long _nextFailureLogMs;
+    private int _failuresNotLogged;
 
     private ScoopfallService(WebApplication app, ServiceOptions options, ILeaderboardStore store)
     {
@@ -34,6 +45,7 @@ public sealed class ScoopfallService : IAsyncDisposable
         _options = options;
         Store = store;
         _boards = new HashSet<string>(options.Boards, StringComparer.Ordinal);
+        _log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Scoopfall.Service");
     }
 
     public ILeaderboardStore Store { get; }
@@ -50,6 +62,23 @@ public sealed class ScoopfallService : IAsyncDisposable
             if (!EntryRules.IsPublicKey(board))
             {
                 throw new ArgumentException($"Board key '{board}' is not {EntryRules.PublicKeyLength} lowercase hexadecimal characters.");
+            }
+        }
+        var proxies = new List<IPAddress>();
+        var proxyNetworks = new List<System.Net.IPNetwork>();
+        foreach (var proxy in options.TrustedProxies)
+        {
+            if (ClientAddress.ParseProxy(proxy, out var address, out var network) is { } problem)
+            {
+                throw new ArgumentException($"Trusted proxy {problem}.");
+            }
+            if (address is not null)
+            {
+                proxies.Add(address);
+            }
+            else
+            {
+                proxyNetworks.Add(network!.Value);
             }
         }
 
@@ -74,58 +103,120 @@ public sealed class ScoopfallService : IAsyncDisposable
         {
             builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         }
-        if (options.Log is { } sink)
-        {
-            builder.Logging.ClearProviders();
-            builder.Logging.AddProvider(new SinkLoggerProvider(sink));
-        }
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Stopping (Ctrl+C, SIGTERM, or the game closing) takes no new connections and lets the requests
+        // already in flight finish, for up to this long.
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.ShutdownTimeout);
+        ConfigureLogging(builder, options);
 
         var store = LeaderboardStores.Open(options.Database);
+        builder.Services.AddSingleton(store);
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = static async (context, cancel) =>
+            // The sliding window names no retry time: uploads come back, at the soonest, when its oldest step
+            // slides out.
+            var step = options.UploadWindow / UploadWindowSegments;
+            limiter.OnRejected = async (context, cancel) =>
             {
-                if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retry))
-                {
-                    context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-                }
+                var retry = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : step;
+                context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(Math.Max(1, retry.TotalSeconds))).ToString(CultureInfo.InvariantCulture);
                 await context.HttpContext.Response.WriteAsJsonAsync(new ErrorBody("too many uploads; try again later"), ServiceJson.Default.ErrorBody, cancellationToken: cancel);
             };
+            // A sliding window: a fixed one would let a client send its whole allowance at the end of one
+            // window and again at the start of the next.
             limiter.AddPolicy(UploadPolicy, context =>
             {
-                var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+                var client = ClientAddress.LimitKey(context.Connection.RemoteIpAddress);
                 return options.UploadsPerWindow <= 0
                     ? RateLimitPartition.GetNoLimiter(client)
-                    : RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions
+                    : RateLimitPartition.GetSlidingWindowLimiter(client, _ => new SlidingWindowRateLimiterOptions
                     {
                         PermitLimit = options.UploadsPerWindow,
                         Window = options.UploadWindow,
+                        SegmentsPerWindow = UploadWindowSegments,
                         QueueLimit = 0,
                     });
             });
         });
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJson.Default));
 
-        // Behind a TLS proxy on the same machine every player would share the proxy's address, and so one
-        // upload limit; the proxy's X-Forwarded-For is believed only from loopback, so nobody else can pick
-        // an address to dodge the limit.
+        // Behind a proxy every player would share the proxy's address, and so one upload limit. The
+        // address a configured proxy appended to X-Forwarded-For (the last one) is the client; the header
+        // from anyone else, and what a client wrote into it, is ignored.
+        var behindProxy = proxies.Count > 0 || proxyNetworks.Count > 0;
         builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
         {
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
             forwarded.ForwardLimit = 1;
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            proxies.ForEach(forwarded.KnownProxies.Add);
+            proxyNetworks.ForEach(forwarded.KnownIPNetworks.Add);
         });
+
+        if (options.OperatorEndpoints)
+        {
+            builder.Services.AddHealthChecks().AddCheck<BoardDatabaseCheck>("database", tags: [ReadyTag]);
+            builder.Services.AddOpenTelemetry()
+                .ConfigureResource(resource => resource.AddService("scoopfall-service", serviceInstanceId: Environment.MachineName + ":" + Environment.ProcessId))
+                .WithMetrics(metrics => metrics
+                .AddAspNetCoreInstrumentation()
+                .AddMeter("Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+                .AddPrometheusExporter());
+        }
 
         var app = builder.Build();
         var service = new ScoopfallService(app, options, store);
-        app.UseForwardedHeaders();
+        if (behindProxy)
+        {
+            // Without a proxy configured the middleware would believe the header from anyone.
+            app.UseForwardedHeaders();
+        }
+        if (options.OperatorEndpoints)
+        {
+            app.MapHealthChecks(LivePath, new HealthCheckOptions { Predicate = _ => false });
+            app.MapHealthChecks(ReadyPath, new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) });
+            app.MapPrometheusScrapingEndpoint(MetricsPath);
+        }
         app.Use(service.UnavailableWhenTheDatabaseFails);
         app.UseRateLimiter();
         app.MapGet(DailyPath, service.Daily);
         app.MapPost("/leaderboard/{publicKey}/entries", service.UploadAsync).RequireRateLimiting(UploadPolicy);
         app.MapGet("/leaderboard/{publicKey}/entries", service.TopAsync);
         return service;
+    }
+
+    /// <summary>
+    /// Embedded, the game's log takes the warnings and errors. Under `scoopfall serve` a console logger
+    /// does, at levels the "Logging" configuration may change (appsettings.json in the working folder,
+    /// or variables such as Logging__LogLevel__Default=Debug).
+    /// </summary>
+    private static void ConfigureLogging(WebApplicationBuilder builder, ServiceOptions options)
+    {
+        builder.Logging.ClearProviders();
+        if (options.Log is { } sink)
+        {
+            builder.Logging.AddProvider(new SinkLoggerProvider(sink));
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            return;
+        }
+        // The defaults go first, so every configuration source after them overrides them.
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource
+        {
+            InitialData = new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Default"] = "Information",
+                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+                ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+            },
+        });
+        builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            console.UseUtcTimestamp = true;
+        });
     }
 
     public async Task StartAsync(CancellationToken cancel = default)
@@ -154,7 +245,7 @@ public sealed class ScoopfallService : IAsyncDisposable
         }
     }
 
-    // A database that is down or full is the service's fault, not the client's: 503, logged once per request.
+    // A database that is down or full is the service's fault, not the client's: 503, and the reason in the log.
     private async Task UnavailableWhenTheDatabaseFails(HttpContext context, RequestDelegate next)
     {
         try
@@ -164,11 +255,30 @@ public sealed class ScoopfallService : IAsyncDisposable
         catch (Exception ex) when (ex is System.Data.Common.DbException or TimeoutException
                                    && !context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {
-            _options.Log?.Invoke(ServiceLogLevel.Error, $"service: {context.Request.Method} {context.Request.Path}: the board database failed: {ex.GetType().Name}: {ex.Message}");
+            LogDatabaseFailure(context.Request, ex);
             context.Response.Clear();
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             await context.Response.WriteAsJsonAsync(new ErrorBody("the board is unavailable; try again later"), ServiceJson.Default.ErrorBody);
         }
+    }
+
+    /// <summary>
+    /// The driver's message says what failed (a refused connection, a full disk) and never holds the
+    /// connection string's password. Under an outage every request fails alike: one line per
+    /// <see cref="FailureLogInterval"/>, counting the rest.
+    /// </summary>
+    private void LogDatabaseFailure(HttpRequest request, Exception ex)
+    {
+        var now = Environment.TickCount64;
+        var next = Interlocked.Read(ref _nextFailureLogMs);
+        if (now < next || Interlocked.CompareExchange(ref _nextFailureLogMs, now + (long)FailureLogInterval.TotalMilliseconds, next) != next)
+        {
+            Interlocked.Increment(ref _failuresNotLogged);
+            return;
+        }
+        var others = Interlocked.Exchange(ref _failuresNotLogged, 0);
+        _log.LogError("{Method} {Path}: the board database failed: {Reason}{Others}", request.Method, request.Path.Value,
+            LeaderboardStores.DescribeFailure(ex), others > 0 ? $" ({others} more failed requests since the last line)" : "");
     }
 
     private IResult Daily()

@@ -21,6 +21,21 @@ public sealed record ServiceOptions
 
     public TimeSpan UploadWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// Proxies whose X-Forwarded-For names the client (addresses, or networks like "10.0.0.0/8"). From any
+    /// other sender the header is ignored; with none the connection's own address is the client.
+    /// </summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
+
+    /// <summary>
+    /// The operator's endpoints: /health/live, /health/ready (the database answers) and /metrics (request
+    /// metrics in Prometheus form). `scoopfall serve` has them; the game's own service does not.
+    /// </summary>
+    public bool OperatorEndpoints { get; init; }
+
+    /// <summary>How long stopping waits for requests in flight to finish.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>For tests only: the date /daily.php answers, instead of today's (UTC).</summary>
     public DateOnly? FixedDate { get; init; }
 
@@ -30,7 +45,10 @@ public sealed record ServiceOptions
     /// </summary>
     public bool OwnsConsole { get; init; }
 
-    /// <summary>Where the service's own log lines go; null keeps ASP.NET Core's console logging.</summary>
+    /// <summary>
+    /// Where the service's log lines go (warnings and errors); null logs through ASP.NET Core's console
+    /// logger, its levels from the "Logging" configuration (appsettings.json, Logging__LogLevel__... variables).
+    /// </summary>
     public Action<ServiceLogLevel, string>? Log { get; init; }
 
     public static bool TryParseDate(string text, out DateOnly date) =>

@@ -92,6 +92,12 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         return await LeaderboardSql.ReadCountAsync(cmd, cancel);
     }
 
+    public async Task PingAsync(CancellationToken cancel)
+    {
+        await using var c = await OpenAsync(cancel);
+        await ExecuteAsync(c, LeaderboardSql.Ping, cancel);
+    }
+
     public ValueTask DisposeAsync()
     {
         // Pooled connections keep the file open; let it go with the service.

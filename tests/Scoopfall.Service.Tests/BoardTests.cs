@@ -83,13 +83,7 @@ public sealed class BoardTests
     public async Task A_board_database_that_fails_answers_503_and_logs_why()
     {
         await using var s = await RunningService.StartAsync(Db.Sqlite);
-        await using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={s.Database}"))
-        {
-            await c.OpenAsync();
-            await using var drop = c.CreateCommand();
-            drop.CommandText = "DROP TABLE leaderboard_entries";
-            await drop.ExecuteNonQueryAsync();
-        }
+        await s.DropTheBoardsTableAsync();
 
         var upload = await s.UploadAsync("Mila", 61, "AAAAAAAAA1");
         var read = await s.Http.GetAsync(s.EntriesPath);

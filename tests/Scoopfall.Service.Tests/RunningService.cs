@@ -7,6 +7,7 @@ namespace Scoopfall.Service.Tests;
 public sealed class RunningService : IAsyncDisposable
 {
     private readonly string? _folder;
+    private bool _stopped;
 
     private RunningService(ScoopfallService service, string board, string database, string? folder, List<string> lines)
     {
@@ -28,7 +29,9 @@ public sealed class RunningService : IAsyncDisposable
     public string EntriesPath => ScoopfallService.EntriesPath(Board);
 
     /// <param name="shareWith">Another instance's database and board: a second instance over the same data.</param>
-    public static async Task<RunningService> StartAsync(Db db, int uploadsPerWindow = 0, DateOnly? date = null, RunningService? shareWith = null)
+    /// <param name="proxies">Proxies whose X-Forwarded-For is believed.</param>
+    public static async Task<RunningService> StartAsync(Db db, int uploadsPerWindow = 0, DateOnly? date = null, RunningService? shareWith = null,
+        IReadOnlyList<string>? proxies = null, bool operatorEndpoints = false)
     {
         string? folder = null;
         string database;
@@ -55,6 +58,8 @@ public sealed class RunningService : IAsyncDisposable
             Boards = [board],
             UploadsPerWindow = uploadsPerWindow,
             FixedDate = date,
+            TrustedProxies = proxies ?? [],
+            OperatorEndpoints = operatorEndpoints,
             Log = (level, line) =>
             {
                 lock (lines)
@@ -67,6 +72,16 @@ public sealed class RunningService : IAsyncDisposable
         return new RunningService(service, board, database, folder, lines);
     }
 
+    /// <summary>Takes the boards' table away from under a running SQLite service: every board query fails.</summary>
+    public async Task DropTheBoardsTableAsync()
+    {
+        await using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Database};Pooling=False");
+        await c.OpenAsync();
+        await using var drop = c.CreateCommand();
+        drop.CommandText = "DROP TABLE leaderboard_entries";
+        await drop.ExecuteNonQueryAsync();
+    }
+
     public Task<HttpResponseMessage> UploadAsync(string name, int score, string id) =>
         Http.PostAsJsonAsync(EntriesPath, new { name, score, extra = id });
 
@@ -77,10 +92,21 @@ public sealed class RunningService : IAsyncDisposable
         return (await response.Content.ReadFromJsonAsync<EntryBody[]>())!;
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Stops the service (as Ctrl+C would) and keeps its database until disposed.</summary>
+    public async Task StopAsync()
     {
+        if (_stopped)
+        {
+            return;
+        }
+        _stopped = true;
         Http.Dispose();
         await Service.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
         if (_folder is not null)
         {
             try

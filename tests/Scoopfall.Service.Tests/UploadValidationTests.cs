@@ -192,23 +192,67 @@ public sealed class UploadValidationTests
         Assert.Null(await s.Service.Store.FindAsync(s.Board, "Player0009", default));
     }
 
+    private static Task<HttpResponseMessage> UploadFrom(RunningService s, string client, string id)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, s.EntriesPath)
+        {
+            Content = JsonContent.Create(new { name = "Mila", score = 1, extra = id }),
+        };
+        request.Headers.Add("X-Forwarded-For", client);
+        return s.Http.SendAsync(request);
+    }
+
     [Fact]
-    public async Task Behind_a_local_proxy_each_forwarded_client_has_its_own_limit()
+    public async Task Behind_a_configured_proxy_each_forwarded_client_has_its_own_limit_and_an_ipv6_one_its_64()
+    {
+        await using var s = await RunningService.StartAsync(Db.Sqlite, uploadsPerWindow: 1, proxies: ["127.0.0.1"]);
+
+        Assert.Equal(HttpStatusCode.OK, (await UploadFrom(s, "203.0.113.5", "Player0001")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await UploadFrom(s, "203.0.113.6", "Player0002")).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await UploadFrom(s, "203.0.113.5", "Player0003")).StatusCode);
+        // What a client wrote in front of the address the proxy appended does not make it someone else.
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await UploadFrom(s, "198.51.100.9, 203.0.113.5", "Player0004")).StatusCode);
+
+        Assert.Equal(HttpStatusCode.OK, (await UploadFrom(s, "2001:db8:1:2::5", "Player0005")).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await UploadFrom(s, "2001:db8:1:2:ffff::6", "Player0006")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await UploadFrom(s, "2001:db8:1:3::5", "Player0007")).StatusCode);
+    }
+
+    [Fact]
+    public async Task Without_a_configured_proxy_a_forwarded_address_is_ignored()
     {
         await using var s = await RunningService.StartAsync(Db.Sqlite, uploadsPerWindow: 1);
 
-        Task<HttpResponseMessage> From(string client, string id)
-        {
-            var request = new HttpRequestMessage(HttpMethod.Post, s.EntriesPath)
-            {
-                Content = JsonContent.Create(new { name = "Mila", score = 1, extra = id }),
-            };
-            request.Headers.Add("X-Forwarded-For", client);
-            return s.Http.SendAsync(request);
-        }
+        Assert.Equal(HttpStatusCode.OK, (await UploadFrom(s, "203.0.113.5", "Player0001")).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await UploadFrom(s, "203.0.113.6", "Player0002")).StatusCode);
+    }
 
-        Assert.Equal(HttpStatusCode.OK, (await From("203.0.113.5", "Player0001")).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await From("203.0.113.6", "Player0002")).StatusCode);
-        Assert.Equal(HttpStatusCode.TooManyRequests, (await From("203.0.113.5", "Player0003")).StatusCode);
+    [Theory]
+    [InlineData("203.0.113.5", "203.0.113.5")]
+    [InlineData("::ffff:203.0.113.5", "203.0.113.5")]
+    [InlineData("2001:db8:1:2:3:4:5:6", "2001:db8:1:2::/64")]
+    [InlineData("2001:db8:1:2::", "2001:db8:1:2::/64")]
+    [InlineData("fe80::1%3", "fe80::/64")]
+    [InlineData("::1", "::/64")]
+    public void The_limit_counts_an_ipv4_client_by_address_and_an_ipv6_one_by_its_64(string address, string key)
+    {
+        Assert.Equal(key, ClientAddress.LimitKey(System.Net.IPAddress.Parse(address)));
+    }
+
+    [Theory]
+    [InlineData("10.0.0.0/33")]
+    [InlineData("10.0.0.1/8")]
+    [InlineData("proxy.example.org")]
+    [InlineData("")]
+    public void A_trusted_proxy_that_is_no_address_or_network_stops_the_service_from_being_made(string proxy)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => ScoopfallService.Create(new ServiceOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            Database = Path.Combine(Path.GetTempPath(), "never-made.db"),
+            Boards = [],
+            TrustedProxies = [proxy],
+        }));
+        Assert.Contains($"'{proxy}'", refused.Message);
     }
 }

@@ -33,12 +33,13 @@ public static class CommandLine
                          [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
                          [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]] [--verbose]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
-                        [--bot idle|kite] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
+                        [--bot idle|kite|person] [--set KEY:KIND=VALUE]... [--press CONTROL@T]...
                         [--report NAME,NAME...] [--ads instant|nofill|overlay] [--walk TAG@T]...
                         [--prefer CARD,CARD...]
                         [--service embedded|off|URL] [--service-date dd.MM.yyyy]
           scoopfall balance [--levels LIST] [--account-levels LIST] [--seeds N] [--jobs N] [--out DIR] ...
-          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--date dd.MM.yyyy] [--data-dir DIR]
+          scoopfall serve [--urls URL] [--database CONN] [--upload-limit N] [--proxy ADDR,...]
+                          [--date dd.MM.yyyy] [--data-dir DIR]
           scoopfall --help | --version
 
         play (the default) opens the game window.
@@ -63,9 +64,12 @@ public static class CommandLine
                                same saved progress give the same run
           --flavour N          play flavour N: 0 Green, 1 Blue, 2 Pink, 3 Choco
                                (the same as --set SelektedPlayer:int=N)
-          --bot idle|kite      idle touches nothing (default), so the start-of-run offer stays open
-                               unless --press answers it; kite declines the offer, runs from the
-                               nearest enemy inside the arena and takes the first card
+          --bot idle|kite|person  idle touches nothing (default), so the start-of-run offer stays
+                               open unless --press answers it; kite declines the offer, runs from
+                               the nearest enemy inside the arena and takes the first card; person
+                               declines the offer, circles enemies and the boss at shooting range,
+                               steps out of the boss's warning circle, takes the best-valued card
+                               and watches the last chance's ad to continue
           --set KEY:KIND=VALUE write a saved-progress key before the first scene starts;
                                KIND is int, float or string, e.g. --set NoviGemovi:int=500;
                                a key of the game must be given the kind the game reads it as
@@ -116,7 +120,7 @@ public static class CommandLine
         new("--seconds", "S", false, false, true),
         new("--seed", "N", false, false, true),
         new("--flavour", "0-3", true, false, true),
-        new("--bot", "idle or kite", false, false, true),
+        new("--bot", "idle, kite or person", false, false, true),
         new("--set", "KEY:KIND=VALUE", true, true, true),
         new("--press", "CONTROL@T", true, true, true),
         new("--report", "NAME,NAME...", true, false, true),
@@ -466,16 +470,9 @@ public static class CommandLine
                     settings.Add(StoreSetting.OfInt(PrefKeys.SelektedPlayer, flavour));
                     break;
                 case "--bot":
-                    switch (value)
+                    if (ParseBot(value, out bot) is { } botError)
                     {
-                        case "idle":
-                            bot = SimBotKind.Idle;
-                            break;
-                        case "kite":
-                            bot = SimBotKind.Kite;
-                            break;
-                        default:
-                            return Fail($"--bot: '{value}' is not a bot; use idle or kite.");
+                        return Fail(botError);
                     }
 
                     break;
@@ -508,19 +505,9 @@ public static class CommandLine
 
                     break;
                 case "--ads":
-                    switch (value)
+                    if (ParseAds(value, out ads) is { } adsError)
                     {
-                        case "instant":
-                            ads = AdsMode.Instant;
-                            break;
-                        case "nofill":
-                            ads = AdsMode.NoFill;
-                            break;
-                        case "overlay":
-                            ads = AdsMode.Overlay;
-                            break;
-                        default:
-                            return Fail($"--ads: '{value}' is not an ad mode; use instant, nofill or overlay.");
+                        return Fail(adsError);
                     }
 
                     break;
@@ -538,26 +525,17 @@ public static class CommandLine
             return Fail($"--seconds: {seconds.ToString(CultureInfo.InvariantCulture)} s is shorter than one frame (1/{FramesPerSecond} s).");
         }
 
+        // Presses and walks are read once the run's length is known, whatever order the options came in.
         var presses = new List<ScheduledPress>();
-        foreach (string text in pressTexts)
+        if (ParseAll(pressTexts, seconds, frames, ParsePress, presses) is { } pressError)
         {
-            if (ParsePress(text, seconds, frames, out var press) is { } pressError)
-            {
-                return Fail(pressError);
-            }
-
-            presses.Add(press!);
+            return Fail(pressError);
         }
 
         var walks = new List<ScheduledWalk>();
-        foreach (string text in walkTexts)
+        if (ParseAll(walkTexts, seconds, frames, ParseWalk, walks) is { } walkError)
         {
-            if (ParseWalk(text, seconds, frames, out var walk) is { } walkError)
-            {
-                return Fail(walkError);
-            }
-
-            walks.Add(walk!);
+            return Fail(walkError);
         }
 
         if (serviceDate is not null && service is { Mode: not ServiceMode.Embedded })
@@ -574,30 +552,56 @@ public static class CommandLine
         };
     }
 
+    private delegate string? TimedParser<T>(string text, double runSeconds, int runFrames, out T? parsed);
+
+    private static string? ParseAll<T>(List<string> texts, double runSeconds, int runFrames, TimedParser<T> parse, List<T> into)
+    {
+        foreach (string text in texts)
+        {
+            if (parse(text, runSeconds, runFrames, out var parsed) is { } error)
+            {
+                return error;
+            }
+
+            into.Add(parsed!);
+        }
+
+        return null;
+    }
+
+    private static string? ParseBot(string value, out SimBotKind bot)
+    {
+        bot = value switch
+        {
+            "idle" => SimBotKind.Idle,
+            "kite" => SimBotKind.Kite,
+            "person" => SimBotKind.Person,
+            _ => SimBotKind.Idle,
+        };
+        return value is "idle" or "kite" or "person" ? null : $"--bot: '{value}' is not a bot; use idle, kite or person.";
+    }
+
+    private static string? ParseAds(string value, out AdsMode ads)
+    {
+        ads = value switch
+        {
+            "nofill" => AdsMode.NoFill,
+            "overlay" => AdsMode.Overlay,
+            _ => AdsMode.Instant,
+        };
+        return value is "instant" or "nofill" or "overlay" ? null : $"--ads: '{value}' is not an ad mode; use instant, nofill or overlay.";
+    }
+
     /// <summary>TAG@SECONDS; the pad's tag (which may hold spaces) ends at the last '@'.</summary>
     public static string? ParseWalk(string text, double runSeconds, int runFrames, out ScheduledWalk? walk)
     {
         walk = null;
-        int at = text.LastIndexOf('@');
-        if (at <= 0 || at == text.Length - 1)
+        if (ParseTimed(s_walkShape, text, runSeconds, runFrames, out string tag, out double? t, out int frame) is { } error)
         {
-            return $"--walk: '{text}' is not TAG@SECONDS, e.g. START@0 or \"CHALLENGE MODE@2\".";
+            return error;
         }
 
-        string tag = text[..at];
-        string when = text[(at + 1)..];
-        if (!TryDecimal(when, out double t) || t < 0)
-        {
-            return $"--walk {tag}: '{when}' is not a time; give seconds from 0 (e.g. 2.5).";
-        }
-
-        if (t > runSeconds)
-        {
-            return $"--walk {tag}: {when} s is after the end of the run ({runSeconds.ToString(CultureInfo.InvariantCulture)} s).";
-        }
-
-        int frame = (int)Math.Ceiling(t * FramesPerSecond - 1e-9);
-        walk = new ScheduledWalk(tag, t, Math.Min(frame, runFrames));
+        walk = new ScheduledWalk(tag, t!.Value, frame);
         return null;
     }
 
@@ -672,34 +676,62 @@ public static class CommandLine
     public static string? ParsePress(string text, double runSeconds, int runFrames, out ScheduledPress? press)
     {
         press = null;
+        if (ParseTimed(s_pressShape, text, runSeconds, runFrames, out string control, out double? t, out int frame) is { } error)
+        {
+            return error;
+        }
+
+        press = new ScheduledPress(control, t, frame);
+        return null;
+    }
+
+    /// <summary>How one NAME@WHEN option is written and what its messages say.</summary>
+    private sealed record TimedShape(string Option, string Shape, bool AllowsEnd, string TimeHint, string LateHint);
+
+    private static readonly TimedShape s_pressShape = new("--press", "CONTROL@SECONDS or CONTROL@end, e.g. AbilityOfferDecline@0.5",
+        AllowsEnd: true, " or end", "; use {0}@end to press after the last frame");
+
+    private static readonly TimedShape s_walkShape = new("--walk", "TAG@SECONDS, e.g. START@0 or \"CHALLENGE MODE@2\"",
+        AllowsEnd: false, "", "");
+
+    /// <summary>
+    /// NAME@SECONDS (or NAME@end where allowed; then <paramref name="t"/> is null and the frame is the run's last):
+    /// the name ends at the last '@' and the time falls on the first frame boundary at or after it.
+    /// </summary>
+    private static string? ParseTimed(TimedShape shape, string text, double runSeconds, int runFrames, out string name,
+        out double? t, out int frame)
+    {
+        name = "";
+        t = null;
+        frame = runFrames;
         int at = text.LastIndexOf('@');
         if (at <= 0 || at == text.Length - 1)
         {
-            return $"--press: '{text}' is not CONTROL@SECONDS or CONTROL@end, e.g. AbilityOfferDecline@0.5.";
+            return $"{shape.Option}: '{text}' is not {shape.Shape}.";
         }
 
-        string control = text[..at];
+        name = text[..at];
         string when = text[(at + 1)..];
-        if (when == "end")
+        if (shape.AllowsEnd && when == "end")
         {
-            press = new ScheduledPress(control, null, runFrames);
             return null;
         }
 
-        if (!TryDecimal(when, out double t) || t < 0)
+        if (!TryDecimal(when, out double seconds) || seconds < 0)
         {
-            return $"--press {control}: '{when}' is not a time; give seconds from 0 (e.g. 2.5) or end.";
+            return $"{shape.Option} {name}: '{when}' is not a time; give seconds from 0 (e.g. 2.5){shape.TimeHint}.";
         }
 
-        if (t > runSeconds)
+        if (seconds > runSeconds)
         {
             string run = runSeconds.ToString(CultureInfo.InvariantCulture);
-            return $"--press {control}: {when} s is after the end of the run ({run} s); use {control}@end to press after the last frame.";
+            string hint = string.Format(CultureInfo.InvariantCulture, shape.LateHint, name);
+            return $"{shape.Option} {name}: {when} s is after the end of the run ({run} s){hint}.";
         }
 
-        // The first frame boundary at or after t; the small slack keeps 0.1 × 60 from landing one frame late.
-        int frame = (int)Math.Ceiling(t * FramesPerSecond - 1e-9);
-        press = new ScheduledPress(control, t, Math.Min(frame, runFrames));
+        // The small slack keeps 0.1 × 60 from landing one frame late.
+        t = seconds;
+        frame = Math.Min((int)Math.Ceiling(seconds * FramesPerSecond - 1e-9), runFrames);
         return null;
     }
 

@@ -5,7 +5,11 @@ using Scoopfall.Services;
 namespace Scoopfall.Desktop.Cli;
 
 /// <summary>`scoopfall serve`: the companion service on its own, for players to share.</summary>
-public sealed record ServeOptions(string Urls, string? Database, string? DataDir, DateOnly? Date, int UploadsPerMinute) : ParsedCommand;
+public sealed record ServeOptions(string Urls, string? Database, string? DataDir, DateOnly? Date, int UploadsPerMinute) : ParsedCommand
+{
+    /// <summary>Proxies whose X-Forwarded-For is believed, comma-separated (addresses or networks); none by default.</summary>
+    public string? Proxies { get; init; }
+}
 
 public static class ServeCommand
 {
@@ -20,13 +24,19 @@ public static class ServeCommand
           --database CONN      a PostgreSQL connection string ("Host=...;Database=...;Username=..."),
                                shared by any number of instances, or a SQLite file; default
                                $SCOOPFALL_DATABASE, else leaderboard.db in the data folder
-          --upload-limit N     uploads per minute one client address may make (default 20, 0: no limit)
+          --upload-limit N     uploads per minute one client may make (default 20, 0: no limit); an
+                               IPv6 client counts by its /64
+          --proxy ADDR[,ADDR]  reverse proxies (addresses, or networks like 10.0.0.0/8) whose
+                               X-Forwarded-For names the client; the proxy must append the address it
+                               saw to that header. From anyone else the header is ignored.
           --date dd.MM.yyyy    for tests: answer this date instead of today's
           --data-dir DIR       data folder for the default SQLite file
+        It answers /health/live, /health/ready (the database answers) and /metrics (Prometheus), and logs
+        to the console at the levels of the "Logging" configuration (e.g. Logging__LogLevel__Default=Debug).
 
         """;
 
-    private static readonly string[] s_options = ["--urls", "--database", "--data-dir", "--date", "--upload-limit"];
+    private static readonly string[] s_options = ["--urls", "--database", "--data-dir", "--date", "--upload-limit", "--proxy"];
 
     public static ParsedCommand Parse(IReadOnlyList<string> args)
     {
@@ -35,6 +45,7 @@ public static class ServeCommand
         string? dataDir = null;
         DateOnly? date = null;
         int limit = DefaultUploadsPerMinute;
+        string? proxies = null;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -104,9 +115,19 @@ public static class ServeCommand
                         return new ParseError($"--upload-limit: '{value}' is not a whole number of uploads per minute from 0.");
                     }
                     break;
+                case "--proxy":
+                    foreach (var proxy in value.Split(','))
+                    {
+                        if (ClientAddress.ParseProxy(proxy, out _, out _) is { } problem)
+                        {
+                            return new ParseError($"--proxy: {problem}.");
+                        }
+                    }
+                    proxies = value;
+                    break;
             }
         }
-        return new ServeOptions(urls, database, dataDir, date, limit);
+        return new ServeOptions(urls, database, dataDir, date, limit) { Proxies = proxies };
     }
 
     public static int Run(ServeOptions options, TextWriter stdout, TextWriter stderr)
@@ -137,6 +158,8 @@ public static class ServeCommand
                 UploadsPerWindow = options.UploadsPerMinute,
                 UploadWindow = TimeSpan.FromMinutes(1),
                 FixedDate = options.Date,
+                TrustedProxies = options.Proxies?.Split(',', StringSplitOptions.TrimEntries) ?? [],
+                OperatorEndpoints = true,
                 OwnsConsole = true,
             });
         }

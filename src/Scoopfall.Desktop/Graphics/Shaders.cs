@@ -25,6 +25,15 @@ public static class Shaders
             return base * (ambient + lightColor * wrapped * 0.66);
         }
 
+        // Far land fades toward the world's haze: start, 1 / (end - start), strength. All zero: no fog.
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+
+        float fogAmount(float distance)
+        {
+            return clamp((distance - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
+        }
+
         """;
 
     // Instanced programs read the model matrix from the instanceTransform attribute, whose bottom row
@@ -54,7 +63,10 @@ public static class Shaders
         out vec3 fragView;
         flat out vec3 sphereView;
         flat out float sphereRadius;
-        #elif !defined(FACE_LIT)
+        #elif defined(FACE_LIT)
+        uniform vec3 viewPos;
+        out float fragFog;
+        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
         #ifdef NEEDS_LOCAL
@@ -105,7 +117,10 @@ public static class Shaders
             vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
-        #ifndef FACE_LIT
+        #ifdef FACE_LIT
+            // Per vertex: the land's tiles are small enough that the fade between their corners is smooth.
+            fragFog = fogAmount(length(world.xyz - viewPos));
+        #else
             fragPosition = world.xyz;
         #ifdef NEEDS_LOCAL
             fragLocal = vertexPosition;
@@ -136,7 +151,9 @@ public static class Shaders
         in vec3 fragView;
         flat in vec3 sphereView;
         flat in float sphereRadius;
-        #elif !defined(FACE_LIT)
+        #elif defined(FACE_LIT)
+        in float fragFog;
+        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
         #ifdef NEEDS_LOCAL
@@ -165,7 +182,7 @@ public static class Shaders
         void main()
         {
         #ifdef FACE_LIT
-            finalColor = fragColor;
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
         #else
         #ifdef IMPOSTOR
             vec3 ray = normalize(fragView);
@@ -261,7 +278,7 @@ public static class Shaders
                 lit += lightColor * specular + ambientSky * rim;
             }
             // Ambient plus direct stays a little under 1 on a surface facing the light, so pastels never blow out.
-            finalColor = vec4(lit, base.a);
+            finalColor = vec4(mix(lit, fogColor, fogAmount(length(viewPos - position))), base.a);
         #endif
         }
         """;
@@ -303,6 +320,7 @@ public static class Shaders
             new Color(82, 70, 78, 255));
         SetViewPosition(new Vector3(0f, 10f, 10f));
         SetTime(0f);
+        fogSet = fogColorSet = Vector3.Zero;
     }
 
     public static void Unload()
@@ -357,6 +375,27 @@ public static class Shaders
         }
     }
 
+    static Vector3 fogColorSet;
+    static Vector3 fogSet;
+
+    // The haze far land fades into; an end not past the start turns it off. Called every frame, it only
+    // touches the programs when the fog changes.
+    public static void SetFog(Vector3 color, float startUnits, float endUnits, float strength)
+    {
+        var fog = endUnits > startUnits ? new Vector3(startUnits, 1f / (endUnits - startUnits), strength) : Vector3.Zero;
+        if (fog == fogSet && color == fogColorSet)
+        {
+            return;
+        }
+        fogSet = fog;
+        fogColorSet = color;
+        foreach (Program program in programs)
+        {
+            program.SetVector(program.FogColor, color);
+            program.SetVector(program.FogParams, fog);
+        }
+    }
+
     static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     enum ProgramKind
@@ -373,6 +412,8 @@ public static class Shaders
         public readonly bool IsValid;
         public readonly int ViewPos;
         public readonly int Time;
+        public readonly int FogColor;
+        public readonly int FogParams;
         readonly int lightDir;
         readonly int lightColor;
         readonly int ambientSky;
@@ -383,6 +424,8 @@ public static class Shaders
             Shader = shader;
             ViewPos = GetShaderLocation(shader, "viewPos");
             Time = GetShaderLocation(shader, "time");
+            FogColor = GetShaderLocation(shader, "fogColor");
+            FogParams = GetShaderLocation(shader, "fogParams");
             lightDir = GetShaderLocation(shader, "lightDir");
             lightColor = GetShaderLocation(shader, "lightColor");
             ambientSky = GetShaderLocation(shader, "ambientSky");

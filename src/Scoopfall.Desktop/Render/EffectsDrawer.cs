@@ -19,12 +19,19 @@ public sealed class EffectsDrawer : IDisposable
     private Vector3[] _points = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private float[] _ages = new float[TrailRenderer.DefaultCapacity + 1];
     private readonly VertexBatch _batch = new();
-    private readonly ParticleBatch _particles = new();
+    private readonly ParticleBatch _plainParticles = new();
+    private readonly ParticleBatch _outlinedParticles = new(outlined: true);
+
+    // The batch the effect being drawn goes into: outlined effects (hit sparks) have their own program.
+    private ParticleBatch _particles;
+
+    public EffectsDrawer() => _particles = _plainParticles;
 
     public void Dispose()
     {
         _batch.Dispose();
-        _particles.Dispose();
+        _plainParticles.Dispose();
+        _outlinedParticles.Dispose();
     }
 
     public void Draw(List<TrailRenderer> trails, List<ParticleEffect> particles, in View view, float realTime)
@@ -43,9 +50,11 @@ public sealed class EffectsDrawer : IDisposable
         _batch.Flush();
         foreach (var effect in particles)
         {
+            _particles = effect.Outlined ? _outlinedParticles : _plainParticles;
             DrawParticles(effect, view);
         }
-        _particles.Flush();
+        _plainParticles.Flush();
+        _outlinedParticles.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -22,6 +22,11 @@ public sealed class OutlineDrawer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // The covered silhouette: the rim most of the way to white, the inside a see-through tint of the colour.
+    private const float RimWhite = 0.55f;
+    private const float CoveredFillAlpha = 0.55f;
+    private const float CoveredRimWidth = 0.16f;
+
     private readonly Outline[] _outlines = new Outline[Room];
     private readonly Shape[] _shapes = new Shape[Room];
     private readonly Matrix4x4[] _worlds = new Matrix4x4[Room];
@@ -74,7 +79,52 @@ public sealed class OutlineDrawer : IDisposable
             DrawHull(i, in view);
         }
         Rlgl.SetCullFace(CullBack);
-        Clear();
+    }
+
+    /// <summary>
+    /// After everything else in the world: the silhouettes of outlines that show through cover, drawn only
+    /// where something nearer covers them. The hull's near side lies in front of the object's own surface, so
+    /// the object never covers its own rim; the object's mesh then fills the rim's inside, tinted and see-through.
+    /// </summary>
+    /// <param name="actors">Who may stand over the object; with nobody over it nothing is drawn, so the object's own
+    /// parts sticking out past its rim are never painted over.</param>
+    public unsafe void DrawThroughCover(in View view, GroundMarks actors)
+    {
+        if (_count == 0 || !Meshes.IsLoaded || !GlDepth.Available)
+        {
+            return;
+        }
+        var any = false;
+        for (var i = 0; i < _count; i++)
+        {
+            any |= _outlines[i].ShowsThroughCover;
+        }
+        if (!any)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        GlDepth.BehindOnly();
+        for (var i = 0; i < _count; i++)
+        {
+            var outline = _outlines[i];
+            var radius = Meshes.LargestAxis(_worlds[i]) * Meshes.UnitBoundingRadius;
+            if (!outline.ShowsThroughCover || !view.SeesSphere(_worlds[i].Translation, radius, out _)
+                || !actors.Covers(view, _worlds[i].Translation, radius))
+            {
+                continue;
+            }
+            var mesh = Meshes.Get(_shapes[i]).Meshes[0];
+            var rim = Color.Lerp(outline.OutlineColor, Color.White, RimWhite) with { A = 1f };
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(rim);
+            var grow = 1f + MathF.Max(outline.OutlineWidth, CoveredRimWidth);
+            DrawMesh(mesh, _material, Meshes.Placement(_shapes[i], Mirror.Matrix(Matrix4x4.CreateScale(grow) * _worlds[i])));
+            var fill = Color.Lerp(outline.OutlineColor, Color.White, 0.2f) with { A = CoveredFillAlpha };
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(fill);
+            DrawMesh(mesh, _material, Meshes.Placement(_shapes[i], Mirror.Matrix(_worlds[i])));
+        }
+        GlDepth.Normal();
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public sealed unsafe class ParticleBatch : IDisposable
     public const int Capacity = 16384;
 
     // The card spans ±1 across and ±HexHalfHeight up: just the hexagon whose corners lie at ±1 across.
-    private const float HexHalfHeight = 0.8660254f;
+    public const float HexHalfHeight = 0.8660254f;
 
     private const string VertexSource = """
         #version 330
@@ -53,6 +53,37 @@ public sealed unsafe class ParticleBatch : IDisposable
             finalColor = vec4(mix(core, fragColor.rgb, edge), fragColor.a);
         }
         """;
+
+    // The same hexagon with its outer third a dark candy-plum edge.
+    private const string OutlinedFragmentSource = """
+        #version 330
+        in vec2 fragLocal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = abs(fragLocal);
+            float edge = max(p.y, 0.8660254 * p.x + 0.5 * p.y) / 0.8660254;
+            if (edge > 1.0)
+            {
+                discard;
+            }
+            vec3 core = fragColor.rgb + (1.0 - fragColor.rgb) * 0.6;
+            vec3 fill = mix(core, fragColor.rgb, edge / 0.68);
+            finalColor = vec4(edge > 0.68 ? vec3(0.13, 0.07, 0.16) : fill, fragColor.a);
+        }
+        """;
+
+    private readonly string _fragmentSource;
+
+    /// <param name="outlined">Draws every particle on a dark edge (see ParticleEffect.Outlined).</param>
+    public ParticleBatch(bool outlined = false)
+        : this(outlined ? OutlinedFragmentSource : FragmentSource)
+    {
+    }
+
+    /// <param name="fragmentSource">A program of the card's own: fragLocal spans ±1 across and ±0.866 up.</param>
+    public ParticleBatch(string fragmentSource) => _fragmentSource = fragmentSource;
 
     private Mesh _mesh;
     private Material _material;
@@ -159,7 +190,7 @@ public sealed unsafe class ParticleBatch : IDisposable
         }
         UploadMesh(ref _mesh, true);
         _material = LoadMaterialDefault();
-        _material.Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        _material.Shader = LoadShaderFromMemory(VertexSource, _fragmentSource);
         _loaded = true;
     }
 }

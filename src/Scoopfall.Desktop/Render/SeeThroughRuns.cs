@@ -9,14 +9,17 @@ namespace Scoopfall.Desktop.Render;
 /// </summary>
 public sealed class SeeThroughRuns
 {
-    private int[] _runGroup = new int[64];
-    private int[] _runFirst = new int[64];
-    private int[] _runLast = new int[64];
-    private int[] _next = new int[64];
-    private int[] _order = new int[64];
-    private int[] _runStart = new int[65];
+    private int[] _runGroup = [];
+    private int[] _runFirst = [];
+    private int[] _runLast = [];
+    private int[] _next = [];
+    private int[] _order = [];
+    private int[] _runStart = [0];
     private int _runs;
     private int _items;
+
+    /// <param name="room">Items planned before the buffers first grow.</param>
+    public SeeThroughRuns(int room = 64) => Grow(room);
 
     /// <summary>The item indices in draw order; run r is Order[RunStart(r)..RunStart(r + 1)].</summary>
     public ReadOnlySpan<int> Order => _order.AsSpan(0, _items);

@@ -25,7 +25,7 @@ public sealed class TextSprites
     private static readonly Color Transparent = new(0, 0, 0, 0);
     private static readonly Color OutlinePass = new(255, 255, 255, 204);
 
-    private readonly Dictionary<Key, Sprite> _sprites = new();
+    private readonly Dictionary<Key, Sprite> _sprites = new(2048);
     private RenderTexture2D _atlas;
     private bool _atlasLoaded;
 
@@ -38,7 +38,7 @@ public sealed class TextSprites
     public readonly record struct Key(string Text, bool Bold, int BucketPx);
 
     /// <summary>Two regions of the atlas, both premultiplied white: the outline's, and the fill's drawn over it.</summary>
-    public sealed class Sprite(Rectangle outline, Rectangle fill, float inset)
+    public readonly struct Sprite(Rectangle outline, Rectangle fill, float inset)
     {
         public readonly Rectangle Outline = outline;
         public readonly Rectangle Fill = fill;

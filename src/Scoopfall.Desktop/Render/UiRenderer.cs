@@ -24,6 +24,7 @@ public sealed class UiRenderer
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<Label, TextLayout> _layouts = new();
     private readonly Dictionary<InputField, CachedLine> _fields = new();
+    private readonly SceneryPictures _pictures = new();
     private int _screenHeight;
     private float _canvasScale;
     private double _realTime;
@@ -33,6 +34,7 @@ public sealed class UiRenderer
     {
         _layouts.Clear();
         _fields.Clear();
+        _pictures.Forget();
     }
 
     public void Draw(Scene scene, UiInput ui, int heightPx)
@@ -130,6 +132,10 @@ public sealed class UiRenderer
         if (o.GetComponent<Image>() is { Enabled: true } image)
         {
             DrawImage(o, image, r, alpha);
+        }
+        if (o.GetComponent<SceneryView>() is { Enabled: true } picture)
+        {
+            _pictures.Draw(picture, r, alpha);
         }
         if (o.GetComponent<Slider>() is { Enabled: true } slider)
         {

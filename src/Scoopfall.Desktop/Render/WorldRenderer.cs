@@ -10,6 +10,7 @@ using static Raylib_cs.Raylib;
 using Shape = Scoopfall.Engine.Rendering.Shape;
 using Material = Scoopfall.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
+using EngineColor = Scoopfall.Engine.Rendering.Color;
 
 namespace Scoopfall.Desktop.Render;
 
@@ -38,20 +39,29 @@ public sealed class WorldRenderer : IDisposable
     private static readonly int DetailCount = Enum.GetValues<Detail>().Length;
     private static readonly int GroupCount = Enum.GetValues<SurfaceLook>().Length * ShapeCount * (DetailCount + 1);
 
-    private readonly List<MeshItem> _opaque = new();
-    private readonly List<MeshItem> _transparent = new();
-    private readonly SeeThroughRuns _runs = new();
-    private int[] _groups = new int[256];
-    private ScreenRect[] _bounds = new ScreenRect[256];
+    // Sized for the busiest level with every ability and the boss out (some 5000 meshes, a thousand
+    // see-through), so a run that climbs to its peak does not grow them mid-fight.
+    private const int OpaqueRoom = 8192;
+    private const int TransparentRoom = 2048;
+
+    private readonly List<MeshItem> _opaque = new(OpaqueRoom);
+    private readonly List<MeshItem> _transparent = new(TransparentRoom);
+    private readonly SeeThroughRuns _runs = new(TransparentRoom);
+    private int[] _groups = new int[TransparentRoom];
+    private ScreenRect[] _bounds = new ScreenRect[TransparentRoom];
     private readonly float[] _groupReach = new float[GroupCount];
-    private Matrix4x4[] _packed = new Matrix4x4[256];
-    private readonly List<TrailRenderer> _trails = new();
-    private readonly List<ParticleEffect> _particles = new();
-    private readonly List<TextMesh> _texts = new();
+    private Matrix4x4[] _packed = new Matrix4x4[TransparentRoom];
+    private readonly List<TrailRenderer> _trails = new(256);
+    private readonly List<ParticleEffect> _particles = new(1024);
+    private readonly List<TextMesh> _texts = new(2048);
     private readonly EffectsDrawer _effects = new();
     private readonly WorldTextDrawer _worldText = new();
     private readonly OutlineDrawer _outlines = new();
+    private readonly HitFeedback _hits = new();
+    private readonly GroundMarks _ground = new();
+    private readonly EnvironmentDrawer _environment = new();
     private Light? _light;
+    private Scenery? _scenery;
     private View _view;
 
     public void Draw(Scene scene, int widthPx, int heightPx)
@@ -64,17 +74,21 @@ public sealed class WorldRenderer : IDisposable
         }
         ClearBackground(Colors.ToRaylib(camera.BackgroundColor with { A = 1f }));
         _view = new View(camera, widthPx, heightPx);
+        _hits.Begin(scene);
         Collect(scene);
 
         var realTime = (float)(scene.Game.Time.RealTime % 3600.0);
         Shaders.SetViewPosition(Mirror.Point(_view.Position));
         Shaders.SetTime(realTime);
         SetLight();
+        _environment.SetFog(_scenery);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         BeginMode3D(_view.RaylibCamera);
         DrawOpaque();
+        _environment.Draw(_scenery, in _view);
         _outlines.Draw(in _view);
+        _ground.Draw(in _view);
         // The rasteriser's workers fill the opaque pixels while this thread goes on with the rest (see GlFlush).
         GlFlush.Now();
         if (_transparent.Count > 0)
@@ -84,17 +98,25 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         _effects.Draw(_trails, _particles, in _view, realTime);
+        _hits.Draw(in _view);
+        _outlines.DrawThroughCover(in _view, _ground);
         EndMode3D();
         _worldText.Draw(_texts, in _view);
     }
 
     // The old scene's floating texts are gone; so can their cached bytes.
-    public void Forget() => _worldText.Forget();
+    public void Forget()
+    {
+        _worldText.Forget();
+        _environment.Forget();
+    }
 
     public void Dispose()
     {
         _effects.Dispose();
         _outlines.Dispose();
+        _hits.Dispose();
+        _ground.Dispose();
         _worldText.Forget();
     }
 
@@ -106,21 +128,24 @@ public sealed class WorldRenderer : IDisposable
         _particles.Clear();
         _texts.Clear();
         _outlines.Clear();
+        _ground.Clear();
         _light = null;
+        _scenery = null;
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.Parent == null)
             {
-                Visit(o, Matrix4x4.Identity, isRoot: true);
+                Visit(o, Matrix4x4.Identity, 0f, isRoot: true);
             }
         }
         SortOpaque();
         CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
     }
 
-    private void Visit(GameObject o, in Matrix4x4 parentWorld, bool isRoot = false)
+    // flash: how white a hit has turned this part (see HitFeedback), passed down to everything under the hit object.
+    private void Visit(GameObject o, in Matrix4x4 parentWorld, float flash, bool isRoot = false)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -139,10 +164,22 @@ public sealed class WorldRenderer : IDisposable
         var world = isRoot ? local : local * parentWorld;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is HitFlash { Enabled: true } hit)
+            {
+                flash = MathF.Max(flash, _hits.FlashOf(hit));
+                _hits.AddRing(hit, world);
+                if (_hits.SquashOf(hit, out var squash))
+                {
+                    world = squash * world;
+                }
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
             switch (components[i])
             {
                 case MeshRenderer { Enabled: true, Material: { } material } mesh:
-                    AddMesh(mesh.Shape, material, world);
+                    AddMesh(mesh.Shape, material, world, flash);
                     break;
                 case TrailRenderer { Enabled: true, PointCount: > 0 } trail:
                     _trails.Add(trail);
@@ -151,8 +188,11 @@ public sealed class WorldRenderer : IDisposable
                 case ParticleEffect { Enabled: true, AliveCount: > 0 } effect when o.GetComponent<RectTransform>() == null:
                     _particles.Add(effect);
                     break;
-                case TextMesh { Enabled: true, Text.Length: > 0 } text:
+                case TextMesh { Enabled: true, Text.Length: > 0 } text when !text.DamageNumber || ViewOptions.Current.DamageNumbers:
                     _texts.Add(text);
+                    break;
+                case Footprint { Enabled: true } footprint:
+                    _ground.Add(footprint, world.Translation);
                     break;
                 case Outline { Enabled: true } outline:
                     _outlines.Add(outline, world);
@@ -160,11 +200,14 @@ public sealed class WorldRenderer : IDisposable
                 case Light { Enabled: true } light:
                     _light ??= light;
                     break;
+                case Scenery { Enabled: true } scenery:
+                    _scenery ??= scenery;
+                    break;
             }
         }
         for (var i = 0; i < o.ChildCount; i++)
         {
-            Visit(o.GetChild(i), world);
+            Visit(o.GetChild(i), world, flash);
         }
     }
 
@@ -188,12 +231,16 @@ public sealed class WorldRenderer : IDisposable
         return m;
     }
 
-    private void AddMesh(Shape shape, Material material, in Matrix4x4 world)
+    private void AddMesh(Shape shape, Material material, in Matrix4x4 world, float flash)
     {
         var color = material.Color;
         if (color.A <= 0.002f)
         {
             return;
+        }
+        if (flash > 0f)
+        {
+            color = EngineColor.Lerp(color, EngineColor.White with { A = color.A }, flash);
         }
         var centre = world.Translation;
         // The axes' squared lengths are kept: the impostor test below also wants the shortest.

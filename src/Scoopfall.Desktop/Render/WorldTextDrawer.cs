@@ -1,6 +1,4 @@
-using System.Numerics;
 using Scoopfall.Desktop.Graphics;
-using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -8,7 +6,7 @@ using RlColor = Raylib_cs.Color;
 namespace Scoopfall.Desktop.Render;
 
 // Floating text (damage numbers, labels over props) drawn flat over the 3D image at its projected point,
-// centred, with a dark outline so it reads on the cream floor and on the sky alike.
+// centred, with a dark outline so it reads on the cream floor, on dark enemies and on the sky alike.
 public sealed class WorldTextDrawer
 {
     // Far text still stays legible, near text stops short of covering the view.
@@ -21,15 +19,23 @@ public sealed class WorldTextDrawer
     // A text this opaque is still fresh; fading ones yield their patch to it.
     private const float FreshAlpha = 0.95f;
 
-    private readonly Dictionary<TextMesh, CachedText> _cache = new();
+    // Damage numbers (TextMesh.DamageNumber): this much damage is drawn at the text's own size, ten times as much a step larger.
+    private const float PlainDamage = 15f;
+    private const float StepPerTenfold = 0.38f;
+    private const float SmallestDamageScale = 0.78f;
+    private const float LargestDamageScale = 1.7f;
+
+    // Numbers of one place are fanned out sideways by up to this share of their height, so a stream of hits on
+    // the boss reads as separate numbers, not one smudge; the fan is fixed per copy, so a number never jitters.
+    private const float FanShare = 1.6f;
+
+    private readonly Utf8Texts _utf8 = new();
     private readonly ScreenCells _cells = new();
-    private readonly List<TextMesh> _gone = new();
     private readonly TextSprites _sprites = new();
-    private int _frame;
 
     public void Forget()
     {
-        _cache.Clear();
+        _utf8.Clear();
         _sprites.Clear();
     }
 
@@ -39,10 +45,19 @@ public sealed class WorldTextDrawer
     /// </summary>
     public void Draw(List<TextMesh> texts, in View view)
     {
-        ForgetGoneTexts();
         _sprites.BeginDraw();
         DrawAll(texts, view);
         _sprites.EndDraw();
+    }
+
+    /// <summary>How much larger a damage number of this value is drawn than its text's own size.</summary>
+    public static float DamageScale(float damage)
+    {
+        if (!(damage > 0f))
+        {
+            return SmallestDamageScale;
+        }
+        return Math.Clamp(1f + StepPerTenfold * MathF.Log10(damage / PlainDamage), SmallestDamageScale, LargestDamageScale);
     }
 
     private void DrawAll(List<TextMesh> texts, in View view)
@@ -80,53 +95,27 @@ public sealed class WorldTextDrawer
         {
             return;
         }
+        var entry = _utf8.Of(text.Text);
+        var worldSize = text.DamageNumber ? text.Size * DamageScale(entry.Value) : text.Size;
+        var sizePx = Math.Clamp(view.PixelsAcross(worldSize, depth), MinSizePx, MaxSizePx);
         var centre = GetWorldToScreen(Mirror.Point(world), view.RaylibCamera);
+        if (text.DamageNumber)
+        {
+            centre.X += Fan(text.GameObject.InstanceId) * sizePx * FanShare;
+        }
         if (crowd && !_cells.TryTake(centre))
         {
             return;
         }
-        var sizePx = Math.Clamp(view.PixelsAcross(text.Size, depth), MinSizePx, MaxSizePx);
-        var utf8 = Utf8Of(text);
-        var measured = Fonts.Measure(utf8, sizePx, text.Bold);
+        var measured = Fonts.Measure(entry.Utf8, sizePx, text.Bold);
         var color = Colors.ToRaylib(text.Color);
         var bucket = TextSprites.BucketFor(sizePx);
-        var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), utf8);
+        var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), entry.Utf8);
         _sprites.Draw(sprite, centre - measured * 0.5f, sizePx, bucket, color, OutlineOf(color));
     }
 
-    // Texts of objects that are gone would otherwise stay in the cache for the rest of the scene.
-    private void ForgetGoneTexts()
-    {
-        if (++_frame % 120 != 0)
-        {
-            return;
-        }
-        foreach (var text in _cache.Keys)
-        {
-            if (!text.Alive())
-            {
-                _gone.Add(text);
-            }
-        }
-        foreach (var text in _gone)
-        {
-            _cache.Remove(text);
-        }
-        _gone.Clear();
-    }
+    // -1 to 1, spread evenly over consecutive copies.
+    private static float Fan(long id) => (id * 7 % 9 - 4) / 4f;
 
-    private static RlColor OutlineOf(RlColor color) => new((byte)40, (byte)24, (byte)48, color.A);
-
-    private byte[] Utf8Of(TextMesh text)
-    {
-        if (_cache.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text))
-        {
-            return cached.Utf8;
-        }
-        var utf8 = Fonts.Utf8(text.Text);
-        _cache[text] = new CachedText(text.Text, utf8);
-        return utf8;
-    }
-
-    private readonly record struct CachedText(string Text, byte[] Utf8);
+    private static RlColor OutlineOf(RlColor color) => new((byte)34, (byte)18, (byte)40, color.A);
 }

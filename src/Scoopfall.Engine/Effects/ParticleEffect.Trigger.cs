@@ -1,5 +1,4 @@
 using System.Numerics;
-using Scoopfall.Engine.Physics;
 
 namespace Scoopfall.Engine.Effects;
 

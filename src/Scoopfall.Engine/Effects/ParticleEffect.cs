@@ -49,6 +49,9 @@ public sealed partial class ParticleEffect : Behaviour
     /// <summary>Alpha falls to 0 over each particle's life.</summary>
     public bool FadeOut { get; set; } = true;
 
+    /// <summary>Each particle drawn on a dark edge, so pale sparks still read on a pale floor.</summary>
+    public bool Outlined { get; set; }
+
     public int BurstCount { get; set; } = 10;
     public float EmissionRate { get; set; }
     public float Duration { get; set; } = 1f;

@@ -30,6 +30,12 @@ public sealed class Outline : Component
         }
     }
 
+    /// <summary>
+    /// Where something covers the object, its silhouette still shows through (a bright rim over a tinted fill),
+    /// so the player is never lost under an enemy or the boss.
+    /// </summary>
+    public bool ShowsThroughCover;
+
     /// <summary>The look changed since the renderer last took it.</summary>
     public bool NeedsUpdate;
 }

@@ -9,4 +9,7 @@ public sealed class TextMesh : Component
     /// <summary>Letter height in world units; the renderer keeps it readable at any distance it is seen from.</summary>
     public float Size = 1f;
     public bool Bold = true;
+
+    /// <summary>A hit's damage number: not drawn while the player has turned damage numbers off.</summary>
+    public bool DamageNumber;
 }

@@ -1,4 +1,3 @@
-using Scoopfall.Combat;
 using Scoopfall.Run;
 
 namespace Scoopfall.Abilities;

@@ -322,6 +322,4 @@ public sealed partial class BossSkript : HitTarget
             sound.Stop();
         }
     }
-
-    private static bool IsPlaying(AudioSource? sound) => sound.Alive() && sound.IsPlaying;
 }

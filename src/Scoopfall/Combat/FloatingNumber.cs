@@ -12,6 +12,9 @@ public sealed class FloatingNumber : Behaviour
     public Vector3 Drift = new(0f, 2f, 2.5f);
 
     public float PopScale = 1.35f;
+
+    /// <summary>A critical's number (the hit paints it red) is drawn this much larger.</summary>
+    public float CriticalSizeFactor = 1.35f;
     public float PopSeconds = 0.12f;
 
     /// <summary>Fraction of the life spent fully opaque before the fade starts.</summary>
@@ -28,6 +31,10 @@ public sealed class FloatingNumber : Behaviour
         if (_text != null)
         {
             _color = _text.Color;
+            if (_color == HitTarget.CriticalColor)
+            {
+                _text.Size *= CriticalSizeFactor;
+            }
         }
         _scale = GameObject.LocalScale;
         GameObject.LocalScale = _scale * PopScale;

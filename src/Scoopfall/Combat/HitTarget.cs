@@ -27,6 +27,7 @@ public abstract class HitTarget : Behaviour
     private InstanceRef _prethodniMetak;
     private InstanceRef _prethodnaKugla;
     private InstanceRef _prethodniRoller;
+    private HitFlash? _hitFlash;
 
     public GameObject? PrethodniMetak
     {
@@ -195,7 +196,9 @@ public abstract class HitTarget : Behaviour
         {
             FloatingTEXT.Text = FormatDamage(v);
         }
+        var before = Health;
         Health -= dealt;
+        (_hitFlash ??= GetComponent<HitFlash>())?.Hit(critical, killed: before > 0f && Health <= 0f);
         return critical;
     }
 

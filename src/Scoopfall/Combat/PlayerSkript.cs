@@ -50,7 +50,6 @@ public sealed partial class PlayerSkript : Behaviour
     public const float PoolHealFractionOfMax = 0.05f;
     public const float ContactTickSeconds = 1f;
     public const int AbilityChestsPerRun = 4;
-    public const float ChestBackOnMapSeconds = 8f;
     public const float InstantLevelUpExp = 99999f;
 
     private Animator? _damageFlash;
@@ -256,7 +255,7 @@ public sealed partial class PlayerSkript : Behaviour
             return;
         }
         gm.ChestJeNaMapi = false;
-        gm.ChestNaMapiTimer = ChestBackOnMapSeconds;
+        gm.ChestNaMapiTimer = Gamemaster.ChestPullSeconds;
         gm.EXPFloat = InstantLevelUpExp;
         gm.ChangeEnemyType = false;
     }

@@ -1,5 +1,4 @@
 using Scoopfall.Abilities;
-using Scoopfall.Combat;
 using Scoopfall.Run;
 
 namespace Scoopfall.Content;

@@ -1,6 +1,8 @@
+using Scoopfall.Content.Worlds;
+
 namespace Scoopfall.Content;
 
-/// <summary>The playing field every level shares: the spawn rectangle, the floor and its border.</summary>
+/// <summary>The playing field every level shares: the spawn rectangle and the wall round it. Its floor is the world's.</summary>
 public static class Arena
 {
     public const float MinX = -17.06f;
@@ -13,50 +15,23 @@ public static class Arena
 
     public static Vector3 Centre => new((MinX + MaxX) / 2f, FloorTopY, (MinZ + MaxZ) / 2f);
 
-    public static void Build(Scene s, Color floor, Color tile, Color border)
+    /// <summary>The four walls: name, centre on the ground and footprint.</summary>
+    public static readonly (string Name, float X, float Z, float Width, float Depth)[] Walls =
+    {
+        ("BorderNorth", (MinX + MaxX) / 2f, MaxZ + BorderThicknessUnits / 2f, MaxX - MinX + 2f * BorderThicknessUnits, BorderThicknessUnits),
+        ("BorderSouth", (MinX + MaxX) / 2f, MinZ - BorderThicknessUnits / 2f, MaxX - MinX + 2f * BorderThicknessUnits, BorderThicknessUnits),
+        ("BorderWest", MinX - BorderThicknessUnits / 2f, (MinZ + MaxZ) / 2f, BorderThicknessUnits, MaxZ - MinZ),
+        ("BorderEast", MaxX + BorderThicknessUnits / 2f, (MinZ + MaxZ) / 2f, BorderThicknessUnits, MaxZ - MinZ),
+    };
+
+    public static void Build(Scene s, ArenaTheme theme)
     {
         var root = Kit.Obj(s, "Arena");
-        var width = MaxX - MinX;
-        var depth = MaxZ - MinZ;
-        var c = Centre;
-
-        // A wide skirt under the arena so the camera never sees the void at the edges.
-        var skirt = Kit.Child(root, "Skirt").At(c.X, FloorTopY - 0.6f, c.Z).Scaled(width + 60f, 0.4f, depth + 60f);
-        Kit.Mesh(skirt, Shape.Cube, Color.Lerp(border, Palette.Sky, 0.55f), "Floor");
-
-        var floorObj = Kit.Child(root, "Floor").At(c.X, FloorTopY - 0.25f, c.Z).Scaled(width, 0.5f, depth);
-        Kit.Mesh(floorObj, Shape.Cube, floor, "Floor");
-
-        // Checker tiles give the eye a sense of speed while steering.
-        const float tileSize = 4f;
-        var i = 0;
-        for (var x = MinX; x < MaxX - 0.01f; x += tileSize)
+        foreach (var (name, x, z, width, depth) in Walls)
         {
-            var j = 0;
-            for (var z = MinZ; z < MaxZ - 0.01f; z += tileSize)
-            {
-                if ((i + j) % 2 == 0)
-                {
-                    var w = MathF.Min(tileSize, MaxX - x);
-                    var d = MathF.Min(tileSize, MaxZ - z);
-                    var t = Kit.Child(root, "Tile").At(x + w / 2f, FloorTopY - 0.24f, z + d / 2f).Scaled(w, 0.5f, d);
-                    Kit.Mesh(t, Shape.Cube, tile, "Floor");
-                }
-                j++;
-            }
-            i++;
+            var w = Kit.Child(root, name, Tags.Border).At(x, FloorTopY + BorderHeightUnits / 2f, z).Scaled(width, BorderHeightUnits, depth);
+            Kit.Mesh(w, Shape.Cube, theme.Border, theme.BorderLook);
+            Kit.Box(w, Vector3.One).Blocks = true;
         }
-
-        Wall(root, "BorderNorth", c.X, MaxZ + BorderThicknessUnits / 2f, width + 2f * BorderThicknessUnits, BorderThicknessUnits, border);
-        Wall(root, "BorderSouth", c.X, MinZ - BorderThicknessUnits / 2f, width + 2f * BorderThicknessUnits, BorderThicknessUnits, border);
-        Wall(root, "BorderWest", MinX - BorderThicknessUnits / 2f, c.Z, BorderThicknessUnits, depth, border);
-        Wall(root, "BorderEast", MaxX + BorderThicknessUnits / 2f, c.Z, BorderThicknessUnits, depth, border);
-    }
-
-    private static void Wall(GameObject root, string name, float x, float z, float sx, float sz, Color color)
-    {
-        var w = Kit.Child(root, name, Tags.Border).At(x, FloorTopY + BorderHeightUnits / 2f, z).Scaled(sx, BorderHeightUnits, sz);
-        Kit.Mesh(w, Shape.Cube, color, "Candy");
-        Kit.Box(w, Vector3.One).Blocks = true;
     }
 }

@@ -70,6 +70,7 @@ public static class Boss
     public static readonly Color RageSteam = Color.FromRgb(255, 70, 40);
     public static readonly Color RageGlow = new(1f, 0.15f, 0.1f, 0.22f);
     public static readonly Color BarBack = Color.FromRgb(40, 24, 60);
+    public static readonly Color BarPlate = new(0.10f, 0.08f, 0.18f, 0.9f);
     public static readonly Color ChestWood = Color.FromRgb(176, 104, 56);
     public static readonly Color ChestLid = Color.FromRgb(150, 84, 44);
     public static readonly Color ChestGlow = new(1f, 0.86f, 0.35f, 0.28f);
@@ -83,6 +84,17 @@ public static class Boss
         // The root's own height is where the spawner draws the arrival warning: on the floor.
         var root = Kit.Template("Boss", Tags.Boss).At(0f, Arena.FloorTopY + 0.04f, 0f);
         var boss = root.AddComponent<BossSkript>();
+        var shadow = root.AddComponent<Footprint>();
+        shadow.Drop = -floor;
+        shadow.ShadowRadius = 3.6f;
+        var flash = root.AddComponent<HitFlash>();
+        flash.AlwaysStrong = true;
+        // Under every ability the boss is hit all the time: rarer, paler flashes keep its look.
+        flash.Whiteness = 0.5f;
+        flash.RepeatSeconds = 0.35f;
+        flash.BurstColor = Frosting;
+        flash.Pivot = new Vector3(0f, floor + 2.6f * BodyScale, 0f);
+        flash.Size = 4.5f;
         Kit.Sphere(root, BodyRadiusUnits).Center = new Vector3(0f, player, 0f);
 
         // The animator must be on the first child.
@@ -95,9 +107,7 @@ public static class Boss
         BuildGravityField(root);
         BuildFireSpinner(root, floor, player);
         BuildRage(root, floor);
-        var bar = BuildHealthBar(root, floor);
-        boss.BossHpCanvas = bar.GameObject;
-        boss.BossHpSlider = bar;
+        BuildHealthBar(root, boss);
         boss.AbilityWarning = BuildCastRing(root, floor);
         boss.FloatingTEXTParrent = DamageNumber();
         boss.Chest = Chest();
@@ -224,27 +234,30 @@ public static class Boss
         steam.StartColor = RageSteam;
     }
 
-    /// <summary>The floating health bar over the crown; the boss shows it at the first hit of most kinds.</summary>
-    private static Slider BuildHealthBar(GameObject root, float floor)
-    {
-        // Up the screen from the crown, clear of the damage numbers rising off the body.
-        var canvas = Kit.Child(root, "BossHpCanvas").At(0f, floor + 7f, 3.9f).Inactive();
-        var slider = canvas.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillColor = BossSkript.GreenBar;
-        slider.BackgroundColor = BarBack;
-        var view = canvas.AddComponent<WorldSliderBar>();
-        view.Bar = slider;
-        view.Offset = canvas.LocalPosition;
+    /// <summary>The on-screen position of the boss's health bar, in 1920x1080 canvas units from the top centre.</summary>
+    public static readonly Vector2 BarFromTop = new(0f, -212f);
 
-        var back = Kit.Child(canvas, "Background").Scaled(5.1f, 0.14f, 0.82f);
-        Kit.Mesh(back, Shape.Cube, BarBack);
-        var area = Kit.Child(canvas, "Fill Area").At(0f, 0.05f, 0f);
-        var fill = Kit.Child(area, "Fill").Scaled(4.8f, 0.16f, 0.56f);
-        Kit.Mesh(fill, Shape.Cube, BossSkript.GreenBar);
-        view.Fill = fill;
-        return slider;
+    public static readonly Vector2 BarPlateSize = new(880f, 74f);
+
+    /// <summary>
+    /// The boss's health bar, at the top of the screen under the timer: a canvas of the boss's own, so it comes
+    /// and goes with the boss and never covers the fight or its damage numbers. Shown at the first hit of most kinds.
+    /// </summary>
+    private static void BuildHealthBar(GameObject root, BossSkript boss)
+    {
+        var canvas = Kit.Child(root, "BossHpCanvas").Inactive();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var plate = Kit.Ui(canvas, "BossBarPlate", Kit.TopCenter, BarFromTop, BarPlateSize);
+        Kit.Img(plate, BarPlate, "Rounded").RaycastTarget = false;
+        var name = Kit.Ui(plate, "BossName", Kit.TopCenter, new Vector2(0f, -4f), new Vector2(BarPlateSize.X - 40f, 30f));
+        Kit.Text(name, BarTitle, 26f, Palette.UiText, bold: true);
+        var bar = Kit.Ui(plate, "BossBar", Kit.BottomCenter, new Vector2(0f, 10f), new Vector2(BarPlateSize.X - 40f, 26f));
+        boss.BossHpCanvas = canvas;
+        boss.BossHpSlider = Kit.Bar(bar, BossSkript.GreenBar, BarBack);
     }
+
+    public const string BarTitle = "BOSS";
 
     /// <summary>A pulsing golden ring round the boss's feet while it winds up a cast.</summary>
     private static GameObject BuildCastRing(GameObject root, float floor)
@@ -420,11 +433,11 @@ public static class Boss
     // ---- what the boss leaves ----
 
     /// <summary>
-    /// Damage numbers parked for reuse: every ability on the boss keeps over 600 out at once, and their count
+    /// Damage numbers parked for reuse: every ability on the boss keeps over 600 out at once (and a slow frame's burst of hits some 900), and their count
     /// swings with the waves of hits. A pool smaller than the peak lets each lull throw copies away that the
     /// next wave then makes anew.
     /// </summary>
-    public const int BossDamageNumberPoolSize = 768;
+    public const int BossDamageNumberPoolSize = 1024;
 
     /// <summary>Poison clouds and warning circles parked for reuse: more than a boss ever has out at once.</summary>
     public const int CastPoolSize = 12;
@@ -444,7 +457,8 @@ public static class Boss
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.8f;
         text.Bold = true;
-        text.Color = Palette.UiDarkText;
+        text.DamageNumber = true;
+        text.Color = Enemies.NumberColor;
         return root;
     }
 

@@ -1,5 +1,3 @@
-using Scoopfall.Combat;
-
 namespace Scoopfall.Content;
 
 /// <summary>
@@ -105,6 +103,10 @@ public static class ChallengeEnemies
         Recolour(body, "Frosting", set.BossFrosting);
         Recolour(body, "Dollop", set.BossTop);
         Recolour(body, "Swirl", set.BossTop);
+        if (boss.GetComponent<HitFlash>() is { } flash)
+        {
+            flash.BurstColor = set.BossFrosting;
+        }
         return boss;
     }
 

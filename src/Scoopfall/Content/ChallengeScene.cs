@@ -1,3 +1,4 @@
+using Scoopfall.Content.Worlds;
 using Scoopfall.Run;
 
 namespace Scoopfall.Content;
@@ -25,9 +26,9 @@ public static class ChallengeScene
     /// </summary>
     public static readonly LevelSpec[] Arenas =
     {
-        //  name                      index  win s  enemy hp  boss s  spawn s  resists           enemy colour                   floor                           tiles                           border
-        new(SceneNames.ChallengeMode, -1, 1f, 8f, 90f, 1.7f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(255, 236, 204), Color.FromRgb(250, 220, 176), Color.FromRgb(222, 124, 46)),
-        new(SceneNames.ChallengeMode1, -1, 1f, 8f, 90f, 1.7f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(226, 238, 255), Color.FromRgb(204, 222, 250), Color.FromRgb(86, 118, 214)),
+        //  name                      index  win s  enemy hp  boss s  spawn s  resists           enemy colour                   world
+        new(SceneNames.ChallengeMode, -1, 1f, 8f, 90f, 1.7f, DamageTypes.None, Color.FromRgb(150, 110, 220), ToffeeColosseum.Theme),
+        new(SceneNames.ChallengeMode1, -1, 1f, 8f, 90f, 1.7f, DamageTypes.None, Color.FromRgb(150, 110, 220), FrostRink.Theme),
     };
 
     public static void Build(Scene s, LevelSpec arena)

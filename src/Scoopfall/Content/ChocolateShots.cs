@@ -1,3 +1,4 @@
+using Scoopfall.Abilities;
 using Scoopfall.Combat;
 
 namespace Scoopfall.Content;

@@ -9,19 +9,24 @@ namespace Scoopfall.Content;
 public static class Enemies
 {
     public const float EnemyBodyRadiusUnits = 0.9f;
+
+    /// <summary>The spawner puts an enemy's root this high over the floor (its platform height, 2, over the floor's 0.4).</summary>
+    public const float StandsAboveFloorUnits = 1.6f;
     public const float EnemyMass = 0.02f;
     public const float EnemyDrag = 4f;
 
     // Copies kept parked for reuse: at least the swing between the fewest and the most out at once at peak,
     // or copies dropped in a lull are made anew in the next rush.
     public const int EnemyPoolSize = 40;
-    public const int HitEffectPoolSize = 512;
+    public const int HitEffectPoolSize = 768;
     public const int FloatingNumberPoolSize = 768;
 
     public static readonly Color HornPink = Color.FromRgb(255, 130, 190);
     public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
     public static readonly Color Pupil = Color.FromRgb(40, 24, 60);
-    public static readonly Color NumberColor = Palette.UiDarkText;
+    // White over a dark outline reads on every floor and on every enemy; criticals turn red.
+    public static readonly Color SparkColor = Color.FromRgb(255, 226, 92);
+    public static readonly Color NumberColor = Color.FromRgb(255, 255, 255);
 
     /// <summary>
     /// A gumdrop in the level's enemy colour with pink horns and big eyes. The root sits at the spawn
@@ -38,6 +43,15 @@ public static class Enemies
         enemy.EXP = expDrop;
         enemy.WeakColor = sugarColor;
         enemy.StrongColor = bodyColor;
+
+        var flash = root.AddComponent<HitFlash>();
+        flash.BurstColor = bodyColor;
+        flash.Pivot = new Vector3(0f, -0.8f, 0f);
+        flash.Size = 1.6f;
+
+        var shadow = root.AddComponent<Footprint>();
+        shadow.Drop = StandsAboveFloorUnits;
+        shadow.ShadowRadius = 1.15f;
 
         var trigger = Kit.Sphere(root, EnemyBodyRadiusUnits);
         trigger.Center = new Vector3(0f, -0.8f, 0f);
@@ -98,10 +112,12 @@ public static class Enemies
         fx.Lifetime = 0.35f;
         fx.Speed = 7f;
         fx.SpeedVariation = 0.6f;
-        fx.Size = 0.28f;
+        fx.Size = 0.34f;
         fx.Gravity = 8f;
         fx.Spread = 1f;
-        fx.StartColor = Color.FromRgb(255, 214, 236);
+        // Warm candy-yellow on a dark edge: the pale pink they were vanished on the cream and pastel floors.
+        fx.StartColor = SparkColor;
+        fx.Outlined = true;
         return root;
     }
 
@@ -116,6 +132,7 @@ public static class Enemies
         var text = textObject.AddComponent<TextMesh>();
         text.Size = 1.3f;
         text.Bold = true;
+        text.DamageNumber = true;
         text.Color = NumberColor;
         return root;
     }

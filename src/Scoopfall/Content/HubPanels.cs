@@ -25,11 +25,7 @@ public static class HubPanels
     internal static readonly Color Gem = Color.FromRgb(120, 220, 255);
 
     /// <summary>Level names as the level select shows them, by level-select position.</summary>
-    public static readonly string[] LevelTitles =
-    {
-        "LEVEL 1 · SUGAR MEADOW", "LEVEL 2 · MINT GARDEN", "LEVEL 3 · CARAMEL CANYON",
-        "LEVEL 4 · BLUEBERRY BAY", "LEVEL 5 · GRAPE GROTTO", "LEVEL 6 · COCOA CASTLE",
-    };
+    public static string[] LevelTitles => Levels.Titles;
 
     /// <summary>The controller lives on the hub's canvas, so the gems it sends flying are drawn with it.</summary>
     public static GejmMaster BuildController(Scene s)
@@ -181,7 +177,7 @@ public static class HubPanels
         gm.ImeLevela = Line(w, "ImeLevela", LevelTitles[0], Kit.TopCenter, new Vector2(0f, -120f), new Vector2(1300f, 70f), 50f, Palette.UiText, bold: true);
 
         var previews = Kit.Ui(w, "LevelSet", Kit.TopCenter, new Vector2(0f, -200f), new Vector2(760f, 330f));
-        for (var i = 0; i < Levels.All.Length && i < GejmMaster.LevelCount; i++)
+        for (var i = 0; i < Levels.Count; i++)
         {
             gm.LevelSet[i] = LevelPreview(previews, i);
         }
@@ -222,16 +218,11 @@ public static class HubPanels
     {
         var spec = Levels.All[position];
         var p = Kit.Stretch(parent, LevelTitles[position]);
-        Kit.Img(p, spec.Floor, "Rounded");
-        var tiles = Kit.Stretch(p, "Border", 18f);
-        Kit.Img(tiles, spec.FloorTile, "Rounded").RaycastTarget = false;
-        for (var i = 0; i < 3; i++)
-        {
-            var e = Kit.Ui(p, "Enemy", Kit.Center, new Vector2(-180f + 180f * i, 20f + 30f * (i % 2)), new Vector2(90f, 90f));
-            Kit.Img(e, spec.EnemyColor, "Circle");
-        }
+        // The arena itself, as a run will see it: its floor, wall, props and land.
+        Kit.Img(p, spec.World.Haze, "Rounded");
+        Kit.Stretch(p, "Arena", 6f).AddComponent<SceneryView>().Source = Worlds.World.Preview(spec.World, LevelScene.WorldSeed);
         var seconds = (int)spec.WinTimerSeconds;
-        var caption = Kit.Ui(p, "Survive", Kit.BottomCenter, new Vector2(0f, 26f), new Vector2(700f, 60f));
+        var caption = Kit.Ui(p, "Survive", Kit.BottomCenter, new Vector2(0f, 22f), new Vector2(440f, 58f));
         Kit.Img(caption, Panel, "Rounded");
         Kit.Text(caption, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"SURVIVE {seconds / 60:00}:{seconds % 60:00}"), 38f, Palette.UiText, bold: true);
         p.SetActive(position == 0);

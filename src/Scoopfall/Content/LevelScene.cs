@@ -7,6 +7,9 @@ namespace Scoopfall.Content;
 /// <summary>Builds a playing level: arena, camera, the four flavour bodies, the controller and its UI.</summary>
 public static class LevelScene
 {
+    // The props' places: the same in every run of a world.
+    public const int WorldSeed = 7;
+
     /// <param name="withAds">False for the tutorial, which has no ad manager.</param>
     public static void Build(Scene s, LevelSpec spec, bool withAds = true)
     {
@@ -18,9 +21,10 @@ public static class LevelScene
             Kit.Obj(s, "AdManager", tag: Tags.AdManager).AddComponent<GoogleAdMenadzer>();
         }
 
-        Arena.Build(s, spec.Floor, spec.FloorTile, spec.Border);
+        Arena.Build(s, spec.World);
+        Worlds.World.Build(s, spec.World, WorldSeed);
         Layers.IgnoreIdlePairs(s.Physics);
-        var camera = RunCamera.Build(s, Palette.Sky);
+        var camera = RunCamera.Build(s, spec.World.Haze);
         gm.mainCamera = camera;
 
         gm.ENEMYHP = spec.EnemyHealth;
@@ -71,6 +75,9 @@ public static class LevelScene
         _ = hud;
     }
 
+    private const float ScoopLiftUnits = 0.45f;
+    private const int DripDrops = 5;
+
     internal static GameObject BuildPlayer(Scene s, int flavour)
     {
         var p = Kit.Obj(s, "Player" + Flavours.Names[flavour], tag: Tags.Igrac).At(0f, 1.4f, 0f).Inactive();
@@ -93,7 +100,9 @@ public static class LevelScene
         player.m_DirectionTr = Kit.Child(p, "DirectionMarker");
         Kit.Mesh(player.m_DirectionTr, Shape.Sphere, Color.White).Enabled = true;
 
-        var scoop = Kit.Child(p, "KuglaSladoleda");
+        // Drawn standing in a short waffle cone whose tip touches the floor: the scoop sits a little above the
+        // player's volume (which stays as it is), so it reads as ice cream from the tilted camera.
+        var scoop = Kit.Child(p, "KuglaSladoleda").At(0f, ScoopLiftUnits, 0f);
         var ball = Kit.Child(scoop, "Sphere").Scaled(2f);
         var roll = ball.AddComponent<Abilities.SladoledSkript>();
         roll.ChildRotacija = Kit.Child(p, "HeadingGuide");
@@ -101,7 +110,9 @@ public static class LevelScene
         Kit.Mesh(ball, Shape.Sphere, Palette.FlavourBody(flavour));
         // Its colour comes from the scoop's material when the roll starts; the width keeps the rim thin at the
         // level camera's height and in the hub.
-        ball.AddComponent<Outline>().OutlineWidth = 0.1f;
+        var outline = ball.AddComponent<Outline>();
+        outline.OutlineWidth = 0.1f;
+        outline.ShowsThroughCover = true;
         var bob = ball.AddComponent<Animator>();
         bob.AddState(new AnimatorState("Idle", 0.9f)
         {
@@ -112,8 +123,29 @@ public static class LevelScene
         });
         bob.DefaultState = "Idle";
         // A drip ring round the scoop's waist reads as ice cream from above.
+        var cream = Color.Lerp(Palette.FlavourColors[flavour], Color.White, 0.35f);
         var drip = Kit.Child(scoop, "Drip").At(0f, -0.25f, 0f).Scaled(2.05f, 0.5f, 2.05f);
-        Kit.Mesh(drip, Shape.Torus, Color.Lerp(Palette.FlavourColors[flavour], Color.White, 0.35f));
+        Kit.Mesh(drip, Shape.Torus, cream);
+        // Drops running down from the drip ring, longest at the front where the camera looks.
+        for (var i = 0; i < DripDrops; i++)
+        {
+            var a = i * MathF.Tau / DripDrops + 0.4f;
+            var length = 0.42f + 0.18f * MathF.Sin(a);
+            var drop = Kit.Child(scoop, "DripDrop").At(MathF.Sin(a) * 0.98f, -0.4f - length * 0.5f, MathF.Cos(a) * 0.98f)
+                .Scaled(0.44f, length + 0.25f, 0.44f);
+            Kit.Mesh(drop, Shape.Sphere, cream, "Scoop");
+        }
+        // A soft-serve curl on top.
+        var curl = Kit.Child(scoop, "Curl").At(0f, 0.88f, 0f).Scaled(0.95f, 0.75f, 0.95f);
+        Kit.Mesh(curl, Shape.Cone, cream, "Scoop");
+        var cone = Kit.Child(scoop, "Cone").At(0f, -0.95f, 0f).Scaled(1.55f, 1.2f, 1.55f).Turned(180f, 0f, 0f);
+        Kit.Mesh(cone, Shape.Cone, Palette.Cone, "Waffle");
+
+        var footprint = p.AddComponent<Footprint>();
+        footprint.Drop = 1.4f - Arena.FloorTopY;
+        footprint.ShadowRadius = 1.25f;
+        footprint.RingRadius = 1.75f;
+        footprint.RingColor = Color.Lerp(Palette.FlavourColors[flavour], Color.White, 0.45f);
         return p;
     }
 

@@ -1,3 +1,5 @@
+using Scoopfall.Content.Worlds;
+
 namespace Scoopfall.Content;
 
 /// <summary>What makes one playing level different from another.</summary>
@@ -10,9 +12,7 @@ public sealed record LevelSpec(
     float SpawnIntervalSeconds,
     string EnemyResistance,
     Color EnemyColor,
-    Color Floor,
-    Color FloorTile,
-    Color Border);
+    ArenaTheme World);
 
 public static class Levels
 {
@@ -22,12 +22,21 @@ public static class Levels
     /// </summary>
     public static readonly LevelSpec[] All =
     {
-        //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   floor                           tiles                           border
-        new("Level 1", 1, 150f, 10f, 75f, 1.6f, DamageTypes.None, Color.FromRgb(150, 110, 220), Color.FromRgb(252, 240, 222), Color.FromRgb(246, 226, 202), Color.FromRgb(236, 120, 150)),
-        new("Level 2", 2, 180f, 14f, 80f, 1.4f, DamageTypes.Nature, Color.FromRgb(90, 170, 90), Color.FromRgb(232, 246, 226), Color.FromRgb(216, 236, 208), Color.FromRgb(110, 190, 120)),
-        new("Level 3", 3, 210f, 18f, 85f, 1.25f, DamageTypes.Slash, Color.FromRgb(220, 140, 60), Color.FromRgb(255, 236, 214), Color.FromRgb(250, 222, 192), Color.FromRgb(240, 150, 80)),
-        new("Level 4", 4, 240f, 22f, 90f, 1.1f, DamageTypes.Nature, Color.FromRgb(60, 150, 130), Color.FromRgb(226, 240, 246), Color.FromRgb(208, 228, 238), Color.FromRgb(90, 160, 210)),
-        new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(110, 110, 130), Color.FromRgb(238, 230, 246), Color.FromRgb(224, 212, 238), Color.FromRgb(150, 110, 210)),
-        new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(120, 70, 40), Color.FromRgb(246, 232, 220), Color.FromRgb(236, 216, 200), Color.FromRgb(140, 90, 60)),
+        //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   world
+        new("Level 1", 1, 150f, 10f, 75f, 1.6f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
+        new("Level 2", 2, 180f, 14f, 80f, 1.4f, DamageTypes.Nature, Color.FromRgb(90, 170, 90), MintGarden.Theme),
+        new("Level 3", 3, 210f, 18f, 85f, 1.25f, DamageTypes.Slash, Color.FromRgb(220, 140, 60), CaramelCanyon.Theme),
+        new("Level 4", 4, 240f, 22f, 90f, 1.1f, DamageTypes.Nature, Color.FromRgb(60, 150, 130), BlueberryBay.Theme),
+        new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(110, 110, 130), GrapeGrotto.Theme),
+        new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(120, 70, 40), CocoaCastle.Theme),
     };
+
+    /// <summary>How many levels the level select pages through.</summary>
+    public static int Count => All.Length;
+
+    /// <summary>Build index of the last playing level: the highest a won level can unlock.</summary>
+    public static int LastBuildIndex => All[^1].BuildIndex;
+
+    /// <summary>Each level's title on the level select, e.g. "LEVEL 1 · SUGAR MEADOW".</summary>
+    public static readonly string[] Titles = Array.ConvertAll(All, l => $"{l.Name.ToUpperInvariant()} · {l.World.Name.ToUpperInvariant()}");
 }

@@ -42,6 +42,9 @@ public static class Pets
     {
         var pet = Kit.Child(holder, name).At(StartOffset.X, 1.4f + StartOffset.Y, StartOffset.Z).Inactive();
         pet.AddComponent<PetKretanje>();
+        var shadow = pet.AddComponent<Footprint>();
+        shadow.Drop = 1.4f + StartOffset.Y - Arena.FloorTopY;
+        shadow.ShadowRadius = 0.75f;
         Kit.Pulse(pet, "Hop", 0.5f, Vector3.One, new Vector3(1.08f, 0.92f, 1.08f));
         return pet;
     }

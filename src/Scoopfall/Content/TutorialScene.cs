@@ -29,7 +29,7 @@ public static class TutorialScene
     /// end the tutorial before then. The boss waits for its step.
     /// </summary>
     public static readonly LevelSpec Spec = new(SceneNames.Tutorial, -1, 100000f, 8f, 100000f, 1f, DamageTypes.None,
-        Color.FromRgb(240, 130, 170), Color.FromRgb(255, 242, 236), Color.FromRgb(252, 228, 222), Color.FromRgb(244, 140, 170));
+        Color.FromRgb(240, 130, 170), Worlds.SugarMeadow.Theme);
 
     public static void Build(Scene s)
     {

@@ -24,8 +24,8 @@ public static class PrefRanges
     /// </summary>
     public const float RewardProgressMax = 100f + RewardStepPercent;
 
-    /// <summary>Build index of the last playing level ("OtkljucanLevel" holds a build index).</summary>
-    public const int LastLevelBuildIndex = 6;
+    /// <summary>Build index of the last playing level ("OtkljucanLevel" holds a build index), from the level table.</summary>
+    public static readonly int LastLevelBuildIndex = Content.Levels.LastBuildIndex;
 
     /// <summary>
     /// Far above any level earned by play, low enough that the level's bonuses and the experience it

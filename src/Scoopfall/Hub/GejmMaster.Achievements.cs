@@ -73,7 +73,7 @@ public sealed partial class GejmMaster
     }
 
     /// <summary>What the gem counter shows: the balance less the claimed gems still flying to it.</summary>
-    public int ShownGems => Novcici - Reward;
+    public int ShownGems => Math.Max(0, Novcici - Reward);
 
     /// <summary>The flying gem arrived: the counter catches up with everything claimed so far at once.</summary>
     public void RewardGemUpdate()

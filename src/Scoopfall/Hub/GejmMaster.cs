@@ -1,4 +1,5 @@
 using Scoopfall.Combat;
+using Scoopfall.Content;
 
 namespace Scoopfall.Hub;
 
@@ -16,7 +17,8 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
     public const float DrainingBarMax = 6f;
     public const float PadBarDrainFactor = 10f;
     public const float ZaPromenuDrainFactor = 20f;
-    public const int LevelCount = 6;
+    /// <summary>The level select's positions: one per level of the level table.</summary>
+    public static readonly int LevelCount = Levels.Count;
     public const string PBTimeFormat = "{0:00}:{1:00}";
     public const string DefaultDamageText = "Default Text";
 
@@ -370,26 +372,23 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
         }
     }
 
-    /// <summary>What the enemies of the level at this level-select position resist.</summary>
-    public string ResistanceText(int position) => position switch
+    /// <summary>What the enemies of the level at this level-select position resist, as the level table says.</summary>
+    public string ResistanceText(int position) =>
+        (uint)position < (uint)Levels.Count ? DamageText(Levels.All[position].EnemyResistance) : DefaultDamageText;
+
+    /// <summary>A damage type in its own colour.</summary>
+    public string DamageText(string damageType) => damageType switch
     {
-        0 => NoneDamage,
-        1 => NatureDamage,
-        2 => SlashDamage,
-        3 => NatureDamage,
-        4 => ExplosiveDamage,
-        5 => ChocoDamage,
+        DamageTypes.None => NoneDamage,
+        DamageTypes.Nature => NatureDamage,
+        DamageTypes.Slash => SlashDamage,
+        DamageTypes.Explosive => ExplosiveDamage,
+        DamageTypes.Choco => ChocoDamage,
         _ => DefaultDamageText,
     };
 
-    public string FlavourDamageText(int flavour) => flavour switch
-    {
-        Flavours.Green => NatureDamage,
-        Flavours.Blue => ExplosiveDamage,
-        Flavours.Pink => SlashDamage,
-        Flavours.Choco => ChocoDamage,
-        _ => DefaultDamageText,
-    };
+    public string FlavourDamageText(int flavour) =>
+        PrefKeys.IsFlavour(flavour) ? DamageText(DamageTypes.ByFlavour[flavour]) : DefaultDamageText;
 
     // ---- operations bound to the hub's controls ----
 

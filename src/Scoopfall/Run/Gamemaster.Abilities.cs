@@ -1,7 +1,11 @@
+using Scoopfall.Combat;
+
 namespace Scoopfall.Run;
 
 /// <summary>
-/// The ability offer: a boss chest or the start-of-run ad opens it, the dealer puts ability cards on the
+/// What every ability shares; each ability's card, step, upgrades and pool flags live in its own file
+/// (Gamemaster.Shuriken.cs, .Impulse, .Vatra, .Nova, .Lightning, .Cupcake, .Lollipop, .Kugle, and .Combo for the
+/// combined form). The ability offer: a boss chest or the start-of-run ad opens it, the dealer puts ability cards on the
 /// level-up's panel one every 0.1 s of real time, and each card's handler switches its ability on for the
 /// rest of the run. A card's button runs its handler and then <see cref="ResetDugmiceAbility"/>.
 /// </summary>
@@ -9,18 +13,6 @@ public sealed partial class Gamemaster
 {
     public const string AbilityOfferTitle = "EVOLVE YOUR ABILITY!";
     public const float AbilityDealSeconds = 0.1f;
-    public const int ComboDamage = 200;
-
-    // The object names of the ability cards; the level-up pool of the two combined abilities is withdrawn by tag.
-    public const string ShurikenCardName = "ShurikenDugme";
-    public const string ImpulseCardName = "ImpulseDugme";
-    public const string VatraCardName = "VatraDugme";
-    public const string SnowyNovaCardName = "SnowyNovaDugme";
-    public const string LightningCardName = "LightningDugme";
-    public const string CupcakeCardName = "CupcakeDugme";
-    public const string LollipopCardName = "LollipopDugme";
-    public const string KugleCardName = "KugleDugme";
-    public const string ImpulseShurikenCardName = "Impulse+Shuriken";
 
     /// <summary>Every ability card's name, in the order the panel holds them (the combined card last).</summary>
     public static readonly string[] AbilityCardNames =
@@ -28,15 +20,6 @@ public sealed partial class Gamemaster
         ShurikenCardName, ImpulseCardName, VatraCardName, SnowyNovaCardName, LightningCardName,
         CupcakeCardName, LollipopCardName, KugleCardName, ImpulseShurikenCardName,
     };
-
-    private const float CupcakeSplashTakenScale = 5.4f;
-    private const float NovaTakenDuration = 10f;
-    private const float NovaTakenCooldown = 6f;
-    private const float LollipopTakenSpeed = 3f;
-    private const float LollipopTakenCooldown = 6f;
-    private const float ComboHolderGrowth = 1.05f;
-
-    public bool ImpulseShurikenActive;
 
     private readonly List<GameObject> _cardScratch = new();
     private bool _reportedEmptyAbilityPool;
@@ -78,6 +61,67 @@ public sealed partial class Gamemaster
         }
 
         FreezeForOffer();
+    }
+
+    /// <summary>Frame step 9: the seven ability steps, in their fixed order.</summary>
+    private void AbilitySteps()
+    {
+        Shuriken();
+        CupcakeMineAbility();
+        VatraBlue();
+        SnowyNovaUpdate();
+        LollipopActiveAbility();
+        ImpulseAbility();
+        LightningActiveAbility();
+    }
+
+    private Vector3 PlayerPosition => playerSkript.Alive() ? playerSkript.GameObject.Position : Vector3.Zero;
+
+    private static void SetLifetime(GameObject? template, float seconds)
+    {
+        if (template.Alive() && template.GetComponent<UnistiMe>() is { } lifetime)
+        {
+            lifetime.Vreme = seconds;
+        }
+    }
+
+    /// <summary>
+    /// An ability's reload, counted down in scaled time: false while time is left (or the ability has nothing to
+    /// fire at), else true with the reload started again and the overshoot dropped. Cards change the reload
+    /// value, never a countdown already running.
+    /// </summary>
+    private bool Reloaded(ref float remaining, float reload, bool canFire = true)
+    {
+        remaining -= Time.DeltaTime;
+        if (remaining > 0f || !canFire)
+        {
+            return false;
+        }
+        remaining = reload;
+        return true;
+    }
+
+    /// <summary>At each level-up's start, every taken ability's upgrade cards join the pool, once per run.</summary>
+    private void JoinTakenAbilityUpgrades()
+    {
+        JoinOnce(KugleActive, ref DodateKugleAbilities, KugleUpgrades);
+        JoinOnce(ShurikenActive, ref DodatShurikenAbilities, ShurikenUpgrades);
+        JoinOnce(VatraActive, ref DodateVatraAbilities, VatraUpgrades);
+        JoinOnce(ImpulseActive, ref DodatImpulseAbilities, ImpulseAbilities);
+        JoinOnce(CupcakeMineActive, ref DodatCupcakeMineAbilities, CupcakeMineAbilities);
+        JoinOnce(NovaActive, ref DodateNovaAbilities, NovaAbilities);
+        JoinOnce(LollipopActive, ref DodatLollipopAbilities, LollipopAbilities);
+        JoinOnce(LightningActive, ref DodatLightningAbilities, LightningAbilities);
+    }
+
+    private void JoinOnce(bool active, ref bool joined, GameObject[] cards)
+    {
+        if (!active || joined)
+        {
+            return;
+        }
+        BaseUpgrades.AddRange(cards);
+        joined = true;
     }
 
     /// <summary>One tick every 0.1 s of real time. A draw of a card already shown is lost unless all slots are full.</summary>
@@ -204,122 +248,5 @@ public sealed partial class Gamemaster
         }
         _cardScratch.Clear();
         PickedUpChest = false;
-    }
-
-    // ---- the nine ability cards ----
-
-    public void KugleAbility()
-    {
-        KugleActive = true;
-        TakeAbilityCard(KugleCardName);
-    }
-
-    public void CupcakeAbilityButton()
-    {
-        CupcakeMineActive = true;
-        if (CupcakeSplash.Alive())
-        {
-            CupcakeSplash.LocalScale = new Vector3(CupcakeSplashTakenScale);
-        }
-        TakeAbilityCard(CupcakeCardName);
-    }
-
-    public void SnowyNovaAbilityButton()
-    {
-        NovaActive = true;
-        NovaDamage = 0f;
-        NovaDuration = NovaTakenDuration;
-        NovaMainCooldown = NovaTakenCooldown;
-        TakeAbilityCard(SnowyNovaCardName);
-    }
-
-    public void ShurikenAbility()
-    {
-        ShurikenActive = true;
-        TakeAbilityCard(ShurikenCardName);
-    }
-
-    public void VatraAbility()
-    {
-        VatraActive = true;
-        TakeAbilityCard(VatraCardName);
-    }
-
-    public void Impulse_Ability()
-    {
-        ImpulseActive = true;
-        TakeAbilityCard(ImpulseCardName);
-    }
-
-    public void LightningDugme()
-    {
-        LightningActive = true;
-        BrojLightningBoltova = 1;
-        TakeAbilityCard(LightningCardName);
-    }
-
-    public void LollipopDugme()
-    {
-        LollipopActive = true;
-        if (LollipopKugla.Alive() && LollipopKugla.GetComponent<Abilities.LollipopRollingSkript>() is { } roll)
-        {
-            roll.BrzinaAbility = LollipopTakenSpeed;
-        }
-        MainLollipopCooldown = LollipopTakenCooldown;
-        TakeAbilityCard(LollipopCardName);
-    }
-
-    /// <summary>
-    /// The combined card replaces the impulse and the shuriken: both plain steps stop, both damages become 200
-    /// whatever was taken before, and their upgrade cards leave the level-up pool.
-    /// </summary>
-    public void ImpulseShurikenDugme()
-    {
-        ImpulseShurikenActive = true;
-        ImpulseActive = false;
-        ShurikenActive = false;
-        ShurikenDamage = ComboDamage;
-        ImpulseDamage = ComboDamage;
-        ScaleBy(ImpulseHolder, ComboHolderGrowth);
-
-        _cardScratch.Clear();
-        foreach (var card in BaseUpgrades)
-        {
-            if (card.Alive() && (card.Tag == Tags.ImpulseDugme || card.Tag == Tags.ShurikenDugme))
-            {
-                _cardScratch.Add(card);
-            }
-        }
-        foreach (var card in _cardScratch)
-        {
-            BaseUpgrades.Remove(card);
-        }
-
-        _cardScratch.Clear();
-        foreach (var card in ListaAbilitija)
-        {
-            if (!card.Alive())
-            {
-                continue;
-            }
-            card.SetActive(false);
-            if (card.Name == ImpulseShurikenCardName)
-            {
-                _cardScratch.Add(card);
-                ImpulseShurikenDugmeObject = null;
-            }
-        }
-        foreach (var card in _cardScratch)
-        {
-            ListaAbilitija.Remove(card);
-        }
-        _cardScratch.Clear();
-
-        if (SpecialAbilitySpawnSFX.Alive())
-        {
-            SpecialAbilitySpawnSFX.Loop = true;
-            SpecialAbilitySpawnSFX.Play();
-        }
-        CloseAbilityPanel();
     }
 }

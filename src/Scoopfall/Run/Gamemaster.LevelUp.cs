@@ -25,8 +25,6 @@ public sealed partial class Gamemaster
     private const float BarSnap = 0.01f;
 
     private const float LevelUpEffectSeconds = 3f;
-    private const float ComboShurikenHitVolume = 0.282f;
-    private const float ComboSpawnInterval = 0.1f;
     private const float AccountPingPitchStep = 0.0001f;
     private const float AccountCountSeconds = 0.1f;
 
@@ -45,38 +43,9 @@ public sealed partial class Gamemaster
     public GameObject? LevelUP;
     public Label? LevelUPText;
 
-    // ---- each ability's upgrade cards, joined to the pool once the ability is active ----
-    public GameObject[] KugleUpgrades = Array.Empty<GameObject>();
-    public GameObject[] ShurikenUpgrades = Array.Empty<GameObject>();
-    public GameObject[] VatraUpgrades = Array.Empty<GameObject>();
-    public GameObject[] ImpulseAbilities = Array.Empty<GameObject>();
-    public GameObject[] CupcakeMineAbilities = Array.Empty<GameObject>();
-    public GameObject[] NovaAbilities = Array.Empty<GameObject>();
-    public GameObject[] LollipopAbilities = Array.Empty<GameObject>();
-    public GameObject[] LightningAbilities = Array.Empty<GameObject>();
-    public bool DodateKugleAbilities;
-    public bool DodatShurikenAbilities;
-    public bool DodateVatraAbilities;
-    public bool DodatImpulseAbilities;
-    public bool DodatCupcakeMineAbilities;
-    public bool DodateNovaAbilities;
-    public bool DodatLollipopAbilities;
-    public bool DodatLightningAbilities;
-
-    // ---- abilities taken this run (the orbiting balls' flag sits with the start step) ----
-    public bool ShurikenActive;
-    public bool VatraActive;
-    public bool ImpulseActive;
-    public bool CupcakeMineActive;
-    public bool NovaActive;
-    public bool LollipopActive;
-    public bool LightningActive;
-
     // ---- ability offers share the panel and slots ----
     public bool AktivateFX;
     public List<GameObject> ListaAbilitija = new();
-    public GameObject? ImpulseShurikenDugmeObject;
-    public bool SpecialAvailable;
 
     // ---- account experience (the run's kill points are counted into MainEXP by the end screens) ----
     public int NextLevelEXP;
@@ -149,14 +118,7 @@ public sealed partial class Gamemaster
     /// <summary>The first frame of a level-up. False when there is nothing to deal and the level-up closed at once.</summary>
     private bool OpenLevelUp()
     {
-        JoinOnce(KugleActive, ref DodateKugleAbilities, KugleUpgrades);
-        JoinOnce(ShurikenActive, ref DodatShurikenAbilities, ShurikenUpgrades);
-        JoinOnce(VatraActive, ref DodateVatraAbilities, VatraUpgrades);
-        JoinOnce(ImpulseActive, ref DodatImpulseAbilities, ImpulseAbilities);
-        JoinOnce(CupcakeMineActive, ref DodatCupcakeMineAbilities, CupcakeMineAbilities);
-        JoinOnce(NovaActive, ref DodateNovaAbilities, NovaAbilities);
-        JoinOnce(LollipopActive, ref DodatLollipopAbilities, LollipopAbilities);
-        JoinOnce(LightningActive, ref DodatLightningAbilities, LightningAbilities);
+        JoinTakenAbilityUpgrades();
 
         // Also once the interval is at its floor: a card that changes nothing is not dealt.
         if (AttkSpeedTrack >= RateOfFireWithdrawPicks || RateOfFireAtFloor)
@@ -195,16 +157,6 @@ public sealed partial class Gamemaster
             return false;
         }
         return true;
-    }
-
-    private void JoinOnce(bool active, ref bool joined, GameObject[] cards)
-    {
-        if (!active || joined)
-        {
-            return;
-        }
-        BaseUpgrades.AddRange(cards);
-        joined = true;
     }
 
     private static void RemoveCardsNamed(List<GameObject> pool, string name)
@@ -424,25 +376,6 @@ public sealed partial class Gamemaster
         AktivateFX = false;
         UpgradeSFX?.Play();
         CheckSpecialAbility();
-    }
-
-    /// <summary>With both the impulse and the shuriken taken, their combined form can be offered.</summary>
-    public void CheckSpecialAbility()
-    {
-        if (!ImpulseActive || !ShurikenActive)
-        {
-            return;
-        }
-        if (ShurikenHit.Alive())
-        {
-            ShurikenHit.Volume = ComboShurikenHitVolume;
-        }
-        spawnInterval = ComboSpawnInterval;
-        if (ImpulseShurikenDugmeObject.Alive())
-        {
-            ListaAbilitija.Add(ImpulseShurikenDugmeObject);
-        }
-        SpecialAvailable = true;
     }
 
     // ---- account experience ----

@@ -382,6 +382,11 @@ public sealed partial class Gamemaster
         {
             return;
         }
+        // An uncovered cell keeps what it showed.
+        if (_placedRewards[at] is { ChildCount: > 0 } shown && shown.GetChild(0).ActiveSelf)
+        {
+            return;
+        }
         var reward = NextPrizeOnto(cell, at);
         if (!reward.Alive() || reward.ChildCount == 0)
         {

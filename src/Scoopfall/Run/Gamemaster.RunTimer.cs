@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using Scoopfall.Engine.Storage;
 
 namespace Scoopfall.Run;
 
@@ -126,36 +128,39 @@ public sealed partial class Gamemaster
         WinTimerText.Text = TimerText(seconds);
     }
 
-    /// <summary>Once per run: the won counter, kills, the next level unlocked, coins.</summary>
+    /// <summary>
+    /// Once per run: the won counter, kills, the next level unlocked, coins, in one write: a crash between
+    /// them would keep the won counter and lose the unlocked level for good.
+    /// </summary>
     private void RecordWin()
     {
-        var prefs = TheScene.Game.Prefs;
+        var writes = new List<PrefWrite>(4);
         switch (SelektedPlayer)
         {
             case Flavours.Green:
                 ZeleniKoristen = Saturating.Add(ZeleniKoristen, 1);
-                prefs.SetInt(PrefKeys.GreenUsed, ZeleniKoristen);
+                writes.Add(PrefWrite.OfInt(PrefKeys.GreenUsed, ZeleniKoristen));
                 break;
             case Flavours.Blue:
                 BlueKoristen = Saturating.Add(BlueKoristen, 1);
-                prefs.SetInt(PrefKeys.BlueUsed, BlueKoristen);
+                writes.Add(PrefWrite.OfInt(PrefKeys.BlueUsed, BlueKoristen));
                 break;
             case Flavours.Pink:
                 PinkKoristen = Saturating.Add(PinkKoristen, 1);
-                prefs.SetInt(PrefKeys.PinkUsed, PinkKoristen);
+                writes.Add(PrefWrite.OfInt(PrefKeys.PinkUsed, PinkKoristen));
                 break;
             case Flavours.Choco:
                 ChocoKoristen = Saturating.Add(ChocoKoristen, 1);
-                prefs.SetInt(PrefKeys.ChocoUsed, ChocoKoristen);
+                writes.Add(PrefWrite.OfInt(PrefKeys.ChocoUsed, ChocoKoristen));
                 break;
         }
 
-        prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
+        writes.Add(PrefWrite.OfInt(PrefKeys.KillCount, EnemiesKilled));
 
         var buildIndex = TheScene.BuildIndex;
         if (LeveliOtkljucani < buildIndex && !Tutorial)
         {
-            prefs.SetInt(PrefKeys.OtkljucanLevel, buildIndex);
+            writes.Add(PrefWrite.OfInt(PrefKeys.OtkljucanLevel, buildIndex));
             NewMapText?.SetActive(true);
             if (NewMapSFX.Alive() && !NewMapSFX.IsPlaying)
             {
@@ -163,7 +168,8 @@ public sealed partial class Gamemaster
             }
         }
 
-        prefs.SetInt(PrefKeys.Novcici, coins);
+        writes.Add(PrefWrite.OfInt(PrefKeys.Novcici, coins));
+        TheScene.Game.Prefs.SetAll(CollectionsMarshal.AsSpan(writes));
         WinLevelSFX?.Play();
         DodajWinStvari = true;
         RunWon = true;

@@ -10,6 +10,15 @@ namespace Scoopfall.Run;
 /// </summary>
 public sealed partial class Gamemaster : Behaviour
 {
+    /// <summary>The challenge has no end: its clock counts up, and starts at 00:01.</summary>
+    public const float ChallengeClockStartSeconds = 1f;
+
+    /// <summary>A lost run shows the account count after this long, so the death can be seen.</summary>
+    public const float LossScreenDelaySeconds = 3f;
+
+    /// <summary>The progress-only reward screen waits this long at most; its skip control ends it at once.</summary>
+    public const float RewardShowSeconds = 7f;
+
     // ---- scene mode ----
     public bool ChallengeMode;
     public bool Tutorial;
@@ -63,9 +72,9 @@ public sealed partial class Gamemaster : Behaviour
     // ---- last chance / end screens ----
     public float LooseTimer;
     public bool ShieldAktivan;
-    public float LastChanceTimer = 5f;
+    public float LastChanceTimer;
     public int RewardTries;
-    public float TrajanjeRewardShow = 10f;
+    public float TrajanjeRewardShow;
     public float TajmerDalje = 5f;
     public GameObject? RewadHolder;
     public bool RewardChestMoguc;
@@ -87,22 +96,9 @@ public sealed partial class Gamemaster : Behaviour
     public float shakeIntensity = 0.1f;
     public float shakeDuration = 0.5f;
 
-    // ---- abilities whose objects the start step prepares ----
-    public float MainShurikenCooldown;
-    public float ShurikenCooldownRemaining;
-    public float VatraMainCooldown;
-    public float VatraRemainingCooldown;
-    public float NovaMainCooldown = 6f;
-    public float NovaDuration = 10f;
-    public float NovaSlow = 0.5f;
-    public float KugleFloatRotacija = 0.5f;
-    public bool KugleActive;
-    public GameObject? Shurikeni;
+    // ---- the flavours' own weapons (Green's splash, Pink's blade) ----
     public GameObject? Splash;
     public GameObject? Player2Weapons;
-    public GameObject? Impulse;
-    public GameObject? ImpulseHolder;
-    public GameObject? Kugle;
 
     // ---- card pool ----
     public List<GameObject> BaseUpgrades = new();
@@ -186,6 +182,9 @@ public sealed partial class Gamemaster : Behaviour
     public AudioSource? ImpulseSFX;
     public AudioSource? LightningSFX;
 
+    // ---- the spark every hit on an enemy or the boss makes ----
+    public ParticleEffect? MetakHit;
+
     // ---- found at start ----
     public PlayerSkript? playerSkript;
 
@@ -201,13 +200,13 @@ public sealed partial class Gamemaster : Behaviour
         var prefs = scene.Game.Prefs;
 
         PLAYERSTARTDAMAGE = DamagePLAYER;
-        ChestNaMapiTimer = 8f;
+        ChestNaMapiTimer = ChestPullSeconds;
         NetworkStanje = 0;
 
         if (IsChallengeScene(scene.Name))
         {
             ChallengeMode = true;
-            WinTimer = 1f;
+            WinTimer = ChallengeClockStartSeconds;
             ChallengeLista.Add(Challenge1Enemiji);
             ChallengeLista.Add(Challenge2Enemiji);
             ChallengeLista.Add(Challenge3Enemiji);
@@ -219,8 +218,8 @@ public sealed partial class Gamemaster : Behaviour
         AchievementSystemTracking();
         PrepareTimerTexts(ChallengeMode ? ChallengeTimerTextsSeconds : WinTimer);
 
-        LooseTimer = 3f;
-        LastChanceTimer = 5f;
+        LooseTimer = LossScreenDelaySeconds;
+        LastChanceTimer = LastChanceSeconds;
         RewardTries = RewardTriesPerChest;
 
         if (PlayerHealthText.Alive() && PlayerHealthText.GameObject.ChildCount > 0)
@@ -237,7 +236,7 @@ public sealed partial class Gamemaster : Behaviour
         ProsaoTutorial = prefs.GetInt(PrefKeys.ProsaoTutorial, 0);
 
         RewadHolder = GameObject.FindChild("RewardChestHolder");
-        TrajanjeRewardShow = 7f;
+        TrajanjeRewardShow = RewardShowSeconds;
 
         if (SelektedPlayer >= 0 && SelektedPlayer < PlayeriAvailable.Length && PlayeriAvailable[SelektedPlayer].Alive())
         {
@@ -277,7 +276,7 @@ public sealed partial class Gamemaster : Behaviour
 
         if (Shurikeni.Alive())
         {
-            Shurikeni.LocalScale *= 1.2f;
+            Shurikeni.LocalScale *= ShurikenRingStartScale;
         }
 
         if (scene.Name != SceneNames.Tutorial)
@@ -350,16 +349,22 @@ public sealed partial class Gamemaster : Behaviour
         }
     }
 
+    // The crowd thickens twice in a long run: from the tenth level-up, and again from the fifteenth.
+    public const int FasterSpawnLevel = 10;
+    public const float FasterSpawnSeconds = 0.7f;
+    public const int FastestSpawnLevel = 15;
+    public const float FastestSpawnSeconds = 0.5f;
+
     /// <summary>Levels 10 and 15 force the interval in every frame, whatever else changed it.</summary>
     private void SpawnRateByLevel()
     {
-        if (Level == 10)
+        if (Level == FasterSpawnLevel)
         {
-            spawnInterval = 0.7f;
+            spawnInterval = FasterSpawnSeconds;
         }
-        else if (Level == 15)
+        else if (Level == FastestSpawnLevel)
         {
-            spawnInterval = 0.5f;
+            spawnInterval = FastestSpawnSeconds;
         }
     }
 
@@ -523,14 +528,6 @@ public sealed partial class Gamemaster : Behaviour
         {
             PlayerHealthSlider.Value = playerSkript.Health;
             PlayerHealthSlider.MaxValue = MaxHPPlayer;
-        }
-    }
-
-    public void PowerUps()
-    {
-        if (KugleActive && Kugle.Alive())
-        {
-            Kugle.SetActive(true);
         }
     }
 

@@ -1,6 +1,3 @@
-using Scoopfall.Core;
-using Scoopfall.Engine;
-
 namespace Scoopfall.Sim;
 
 /// <summary>One run of a chain: which level it played and whether it was won.</summary>

@@ -1,6 +1,3 @@
-using Scoopfall.Combat;
-using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
 using Scoopfall.Services;

@@ -1,5 +1,3 @@
-using Scoopfall.Engine;
-
 namespace Scoopfall.Sim;
 
 /// <summary>

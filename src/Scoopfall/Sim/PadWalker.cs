@@ -1,5 +1,3 @@
-using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Hub;
 
 namespace Scoopfall.Sim;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Scoopfall.Combat;
-using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Run;
 
 namespace Scoopfall.Sim;
@@ -35,9 +32,9 @@ public sealed class PeakLoad : Behaviour
     private const int UpgradesPerCard = 3;
 
     // Most out at once at peak, with some room (Prewarm never parks past a pool's size).
-    private const int SparksAtPeak = 448;
+    private const int SparksAtPeak = 640;
     private const int EnemyNumbersAtPeak = 640;
-    private const int BossNumbersAtPeak = 704;
+    private const int BossNumbersAtPeak = Content.Boss.BossDamageNumberPoolSize;
 
     public PeakLoadSpec Spec = PeakLoadSpec.Peak();
 
@@ -49,6 +46,7 @@ public sealed class PeakLoad : Behaviour
     private GameObject? _orb;
     private BossSkript? _boss;
     private bool _abilitiesTaken;
+    private bool _bossPrewarmed;
 
     public bool BossOnField => _boss.Alive();
 
@@ -86,6 +84,35 @@ public sealed class PeakLoad : Behaviour
         if (spec.Boss && gm.BossPrefab?.GetComponent<BossSkript>()?.FloatingTEXTParrent is { } bossNumber)
         {
             scene.Prewarm(bossNumber, (int)(BossNumbersAtPeak * scale));
+        }
+    }
+
+    // The first walls, fields, clouds and warnings of a fight, and the abilities' first copies: in a real run
+    // these come one by one over minutes; here they would all land in the measured frames.
+    private static void PrewarmBossCasts(Scene scene, BossSkript boss)
+    {
+        PrewarmFull(scene, boss.BossZid);
+        PrewarmFull(scene, boss.Ability5);
+        PrewarmFull(scene, boss.AbilityPoisonCloud);
+        PrewarmFull(scene, boss.AbilityWarningKrug);
+    }
+
+    private static void PrewarmAbilities(Scene scene, Gamemaster gm)
+    {
+        PrewarmFull(scene, gm.LollipopKugla);
+        PrewarmFull(scene, gm.SnowyNovaKrug);
+        PrewarmFull(scene, gm.DozenShuriken);
+        PrewarmFull(scene, gm.Shurikeni);
+        PrewarmFull(scene, gm.CupcakeMine);
+        PrewarmFull(scene, gm.VatraMetak);
+        PrewarmFull(scene, gm.VatraMetak?.GetComponent<Abilities.MetakAbilitySkript>()?.PS);
+    }
+
+    private static void PrewarmFull(Scene scene, GameObject? template)
+    {
+        if (template.Alive())
+        {
+            scene.Prewarm(template, template.PoolSize);
         }
     }
 
@@ -157,6 +184,7 @@ public sealed class PeakLoad : Behaviour
         {
             _abilitiesTaken = true;
             TakeEveryAbility(TheScene, gm);
+            PrewarmAbilities(TheScene, gm);
         }
         gm.TajmerBoss = Unending;
         if (Spec.Boss && !_boss.Alive() && gm.BossPrefab.Alive() && Time.TimeScale > 0f)
@@ -170,6 +198,12 @@ public sealed class PeakLoad : Behaviour
         if (_boss.Alive())
         {
             _boss.Health = Unbreakable;
+            // Its attack templates are its own children, set once it has started.
+            if (!_bossPrewarmed && _boss.BossZid.Alive())
+            {
+                _bossPrewarmed = true;
+                PrewarmBossCasts(TheScene, _boss);
+            }
         }
         _player.Health = gm.MaxHPPlayer;
         if (gm.EXPFloat >= 80f)

@@ -1,6 +1,4 @@
 using System.Reflection;
-using Scoopfall.Core;
-using Scoopfall.Engine;
 
 namespace Scoopfall.Sim;
 

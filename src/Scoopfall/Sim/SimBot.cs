@@ -1,8 +1,3 @@
-using System.Numerics;
-using Scoopfall.Core;
-using Scoopfall.Engine;
-using Scoopfall.Engine.Physics;
-
 namespace Scoopfall.Sim;
 
 public enum SimBotKind
@@ -28,7 +23,7 @@ public enum SimBotKind
 /// A stand-in player for headless runs. It acts between frames through the same seams a person uses:
 /// the move axis and button clicks. It only reads the scene, so any object may be missing.
 /// </summary>
-public sealed class SimBot
+public sealed partial class SimBot
 {
     public const string AbilityOfferDeclineName = "AbilityOfferDecline";
     public const string AbilityOfferAcceptName = "AbilityOfferAccept";
@@ -92,7 +87,7 @@ public sealed class SimBot
     {
         Kind = kind;
         Prefer = prefer ?? [];
-        _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName]);
+        _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName, ContinueName]);
     }
 
     public SimBotKind Kind { get; }
@@ -172,6 +167,12 @@ public sealed class SimBot
             return true;
         }
 
+        // A person watches the ad of the last chance rather than lose the run.
+        if (Kind == SimBotKind.Person && TryPressContinue())
+        {
+            return true;
+        }
+
         foreach (string panelName in CardPanelNames)
         {
             if (_named.FirstActive(panelName) is { } panel && FirstPressableBelow(panel) is { } card)
@@ -189,6 +190,17 @@ public sealed class SimBot
                     {
                         return false;
                     }
+                }
+
+                if (Kind == SimBotKind.Person)
+                {
+                    // Weighs the whole hand, so it waits for the deal to finish.
+                    if (Prefer.Count == 0 && !PanelDealt(panel))
+                    {
+                        return false;
+                    }
+
+                    card = BestCardBelow(panel) ?? card;
                 }
 
                 _panelFrames = 0;
@@ -413,6 +425,11 @@ public sealed class SimBot
         scene.FindAllWithTag(Tags.Boss, _bosses);
 
         var here = new Vector2(player.Position.X, player.Position.Z);
+        if (Kind == SimBotKind.Person)
+        {
+            return SteerLikeAPerson(scene, here);
+        }
+
         var move = Vector2.Zero;
         var fleeing = Vector2.Zero;
         if (Nearest(here) is { } threat)

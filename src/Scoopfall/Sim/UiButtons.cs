@@ -1,6 +1,3 @@
-using Scoopfall.Engine;
-using Scoopfall.Engine.UI;
-
 namespace Scoopfall.Sim;
 
 public enum PressOutcome

@@ -75,9 +75,12 @@ public sealed class ServiceOptionTests
     public void Serve_takes_its_own_options()
     {
         var serve = Assert.IsType<ServeOptions>(Parse("serve", "--urls", "http://0.0.0.0:8080", "--database", "Host=db;Database=scoopfall",
-            "--upload-limit=5", "--date", "01.01.2027"));
+            "--upload-limit=5", "--date", "01.01.2027", "--proxy", "127.0.0.1,10.0.0.0/8"));
 
-        Assert.Equal(new ServeOptions("http://0.0.0.0:8080", "Host=db;Database=scoopfall", null, new DateOnly(2027, 1, 1), 5), serve);
+        Assert.Equal(new ServeOptions("http://0.0.0.0:8080", "Host=db;Database=scoopfall", null, new DateOnly(2027, 1, 1), 5)
+        {
+            Proxies = "127.0.0.1,10.0.0.0/8",
+        }, serve);
         Assert.Equal(new ServeOptions("http://127.0.0.1:5080", null, null, null, ServeCommand.DefaultUploadsPerMinute), Parse("serve"));
     }
 
@@ -89,6 +92,8 @@ public sealed class ServiceOptionTests
     [InlineData(new[] { "serve", "--scene", "0" }, "Unknown option '--scene' for serve")]
     [InlineData(new[] { "serve", "--urls" }, "Option '--urls' needs a value")]
     [InlineData(new[] { "serve", "--date", "01.01.2027", "--date", "02.01.2027" }, "given more than once")]
+    [InlineData(new[] { "serve", "--proxy", "127.0.0.1,proxy.local" }, "--proxy: 'proxy.local' is not an IP address")]
+    [InlineData(new[] { "serve", "--proxy", "10.0.0.1/8" }, "--proxy: '10.0.0.1/8' is not a network like 10.0.0.0/8")]
     public void Bad_serve_arguments_name_what_was_wrong(string[] args, string message)
     {
         Assert.Contains(message, Assert.IsType<ParseError>(Parse(args)).Message);

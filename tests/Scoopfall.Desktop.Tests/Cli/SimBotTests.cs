@@ -131,6 +131,68 @@ public class SimBotTests
         Assert.Equal(["Second"], taken);
     }
 
+    [Theory]
+    // Dealt one a tick: the person waits for the whole hand and takes the card worth most, whatever its slot.
+    [InlineData(new[] { "MoveSpeedDugme", "DMGDUGME", "ROFDUGME" }, "DMGDUGME")]
+    [InlineData(new[] { "ImpulseDugme", "Impulse+Shuriken", "ShurikenDugme" }, "Impulse+Shuriken")]
+    [InlineData(new[] { "LOLLI_Speed", "LOLLI_Cooldown", "LOLLI_Damage" }, "LOLLI_Damage")]
+    public void Person_weighs_the_whole_hand_before_it_takes_a_card(string[] dealt, string expected)
+    {
+        var (game, scene) = NewScene();
+        var taken = new List<string>();
+        var panel = scene.Create("LevelUpPanel");
+        var cards = new List<GameObject>();
+        foreach (string name in dealt)
+        {
+            var card = scene.Create(name, panel);
+            card.AddComponent<Button>().AddListener(() =>
+            {
+                taken.Add(name);
+                panel.SetActive(false);
+            });
+            card.SetActive(false);
+            cards.Add(card);
+        }
+
+        var bot = new SimBot(SimBotKind.Person);
+        for (int i = 0; i < 60; i++)
+        {
+            if (i % 10 == 0 && i / 10 < cards.Count)
+            {
+                cards[i / 10].SetActive(true);
+            }
+
+            bot.BeforeFrame(game);
+            game.Frame(1f / 60f);
+        }
+
+        Assert.Equal([expected], taken);
+    }
+
+    [Theory]
+    [InlineData(SimBotKind.Person, 1)]
+    [InlineData(SimBotKind.Kite, 0)]
+    public void Only_the_person_watches_the_last_chance_ad(SimBotKind kind, int expectedPresses)
+    {
+        var (game, scene) = NewScene();
+        int presses = 0;
+        var panel = scene.Create("LastChance");
+        scene.Create(SimBot.ContinueName, panel).AddComponent<Button>().AddListener(() =>
+        {
+            presses++;
+            panel.SetActive(false);
+        });
+
+        var bot = new SimBot(kind);
+        for (int i = 0; i < 40; i++)
+        {
+            bot.BeforeFrame(game);
+            game.Frame(1f / 60f);
+        }
+
+        Assert.Equal(expectedPresses, presses);
+    }
+
     [Fact]
     public void Named_lookups_answer_like_a_name_search_after_objects_hide_show_and_go()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scoopfall.Content;
 using Scoopfall.Desktop.Render;
 using Scoopfall.Engine;
+using Scoopfall.Engine.Rendering;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
 
@@ -71,5 +72,68 @@ public sealed class RunCameraTests
             nearest = MathF.Min(nearest, MathF.Max(MathF.Abs(image.X), MathF.Abs(image.Y)));
         }
         Assert.True(nearest >= 0.75f, $"{width}x{height}: an enemy can appear {nearest:0.00} of the way from the middle to the edge");
+    }
+
+    // Wherever the scoop goes, every line of sight ends on the world's land or floor: no frame shows the empty
+    // background colour around the place.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_land_fills_the_frame_from_every_corner_of_the_field(int width, int height)
+    {
+        var (game, gm) = LevelAfterSettling();
+        var scene = game.ActiveScene!;
+        var camera = scene.MainCamera!;
+        var land = LandExtent(scene.FindByName(Content.Worlds.World.SceneryName)!.GetComponent<Scenery>()!);
+        var aspect = width / (float)height;
+        var tanY = MathF.Tan(camera.FieldOfViewDegrees * MathF.PI / 360f);
+        var player = gm.playerSkript!.GameObject;
+
+        foreach (var (x, z) in new[] { (Arena.MinX + 1f, Arena.MinZ + 1f), (Arena.MaxX - 1f, Arena.MinZ + 1f), (Arena.MinX + 1f, Arena.MaxZ - 1f), (Arena.MaxX - 1f, Arena.MaxZ - 1f) })
+        {
+            player.Position = new Vector3(x, player.Position.Y, z);
+            for (var i = 0; i < 180; i++)
+            {
+                game.Frame(1f / 60f);
+            }
+            var lens = camera.ViewObject;
+            for (var u = -1f; u <= 1.001f; u += 0.25f)
+            {
+                for (var v = -1f; v <= 1.001f; v += 0.25f)
+                {
+                    var ray = Vector3.Transform(Vector3.Normalize(new Vector3(u * tanY * aspect, v * tanY, 1f)), lens.Rotation);
+                    Assert.True(ray.Y < 0f, $"a line of sight at ({u}, {v}) never meets the ground");
+                    var hit = lens.Position + ray * ((land.Y - lens.Position.Y) / ray.Y);
+                    Assert.True(hit.X >= land.MinX && hit.X <= land.MaxX && hit.Z >= land.MinZ && hit.Z <= land.MaxZ,
+                        $"{width}x{height}, scoop at ({x}, {z}): the frame at ({u}, {v}) looks past the land to ({hit.X:0.0}, {hit.Z:0.0})");
+                }
+            }
+        }
+    }
+
+    // The land's tiles lie lowest of all the scenery's flat pieces; their union on the ground.
+    private static (float MinX, float MaxX, float MinZ, float MaxZ, float Y) LandExtent(Scenery scenery)
+    {
+        var y = float.MaxValue;
+        foreach (var p in scenery.Pieces)
+        {
+            if (p.Shape == Shape.Plane)
+            {
+                y = MathF.Min(y, p.World.Translation.Y);
+            }
+        }
+        var (minX, maxX, minZ, maxZ) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        foreach (var p in scenery.Pieces)
+        {
+            if (p.Shape == Shape.Plane && MathF.Abs(p.World.Translation.Y - y) < 0.01f)
+            {
+                var c = p.World.Translation;
+                var hx = 0.5f * MathF.Abs(p.World.M11);
+                var hz = 0.5f * MathF.Abs(p.World.M33);
+                (minX, maxX, minZ, maxZ) = (MathF.Min(minX, c.X - hx), MathF.Max(maxX, c.X + hx), MathF.Min(minZ, c.Z - hz), MathF.Max(maxZ, c.Z + hz));
+            }
+        }
+        return (minX, maxX, minZ, maxZ, y);
     }
 }

@@ -1,7 +1,5 @@
 using Scoopfall.Abilities;
-using Scoopfall.Content;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.UI;
 using Scoopfall.Run;
 using Scoopfall.Services;

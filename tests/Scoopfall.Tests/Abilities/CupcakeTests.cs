@@ -1,5 +1,4 @@
 using System.Numerics;
-using Scoopfall.Abilities;
 using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Run;

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Scoopfall.Abilities;
-using Scoopfall.Combat;
-using Scoopfall.Engine;
-using Scoopfall.Core;
 using Scoopfall.Run;
 
 namespace Scoopfall.Tests.Abilities;

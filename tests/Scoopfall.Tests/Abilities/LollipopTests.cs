@@ -1,6 +1,5 @@
 using System.Numerics;
 using Scoopfall.Abilities;
-using Scoopfall.Combat;
 using Scoopfall.Engine;
 using Scoopfall.Run;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Scoopfall.Abilities;
-using Scoopfall.Combat;
 using Scoopfall.Content;
 using Scoopfall.Engine.Audio;
 using Scoopfall.Engine;

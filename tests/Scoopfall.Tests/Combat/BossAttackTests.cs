@@ -1,6 +1,5 @@
 using System.Numerics;
 using Scoopfall.Combat;
-using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Scoopfall.Abilities;
 using Scoopfall.Combat;
-using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;

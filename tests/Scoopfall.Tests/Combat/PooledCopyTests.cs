@@ -1,5 +1,4 @@
 using System.Numerics;
-using Scoopfall.Combat;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scoopfall.Abilities;
 using Scoopfall.Combat;
 using Scoopfall.Core;
 using Scoopfall.Engine;

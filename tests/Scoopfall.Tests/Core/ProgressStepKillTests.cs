@@ -17,6 +17,7 @@ public sealed class ProgressStepKillTests
 
     [Theory]
     [InlineData(StepChild.LevelUp)]
+    [InlineData(StepChild.LevelUpLost)]
     [InlineData(StepChild.Achievement)]
     [InlineData(StepChild.Chest)]
     [InlineData(StepChild.Daily)]
@@ -25,6 +26,7 @@ public sealed class ProgressStepKillTests
         var (writes, after) = Play(step, killAt: 0);
         Assert.True(writes > 0, $"{step}: the step made no write");
         Assert.Null(Problem(step, after, after));
+        Assert.True(Done(step, after), $"{step}: the uninterrupted step did not finish");
 
         var problems = new string?[writes];
         Parallel.For(1, writes + 1, new ParallelOptions { MaxDegreeOfParallelism = 3 }, k =>
@@ -43,9 +45,16 @@ public sealed class ProgressStepKillTests
         switch (step)
         {
             case StepChild.LevelUp:
+            case StepChild.LevelUpLost:
                 // Two points short of level 2 before; level 2 after, with the points counted past it (0 to 3).
                 var (level, exp) = (s.Int(PrefKeys.PlaviLevel, 1), s.Int(PrefKeys.PlaviEXP));
-                return (level, exp) is (1, 998) || (level == 2 && exp is >= 0 and <= 3) ? null : $"level {level} with {exp} points";
+                if (!((level, exp) is (1, 998) || (level == 2 && exp is >= 0 and <= 3)))
+                {
+                    return $"level {level} with {exp} points";
+                }
+                // A won level counts the win and unlocks the next level together.
+                var (won, unlocked) = (s.Int(PrefKeys.BlueUsed), s.Int(PrefKeys.OtkljucanLevel));
+                return step == StepChild.LevelUpLost || (won, unlocked) is (0, 0) or (1, 1) ? null : $"{won} wins with level {unlocked} unlocked";
             case StepChild.Achievement:
                 var (threshold, gems) = (s.Int(PrefKeys.KillCountClaim, PrefKeys.KillCountClaimDefault), s.Int(PrefKeys.NoviGemovi));
                 return (threshold, gems) is (50, 10) or (100, 11) ? null : $"threshold {threshold} with {gems} gems";
@@ -62,6 +71,15 @@ public sealed class ProgressStepKillTests
                     : $"streak {streak} on '{date}'";
         }
     }
+
+    /// <summary>The state after the step, not before it.</summary>
+    private static bool Done(string step, Stored s) => step switch
+    {
+        StepChild.LevelUp or StepChild.LevelUpLost => s.Int(PrefKeys.PlaviLevel, 1) == 2,
+        StepChild.Achievement => s.Int(PrefKeys.KillCountClaim) == 100,
+        StepChild.Chest => s.Values.ContainsKey(PrefKeys.ProcenatReward) && s.Float(PrefKeys.ProcenatReward) == 0f && s.Int(PrefKeys.NoviGemovi) > 100,
+        _ => s.Int(PrefKeys.LoginStreak) == 3,
+    };
 
     private static int Skins(Stored s) =>
         s.Int(PrefKeys.OtkljucanSkin2) + s.Int(PrefKeys.OtkljucanSkin4) + s.Int(PrefKeys.OtkljucanSkin5);
@@ -83,7 +101,7 @@ public sealed class ProgressStepKillTests
             Assert.Null(prefs.MovedAsidePath);
             foreach (var key in new[]
                      {
-                         PrefKeys.PlaviLevel, PrefKeys.PlaviEXP, PrefKeys.KillCountClaim, PrefKeys.NoviGemovi, PrefKeys.LoginStreak,
+                         PrefKeys.PlaviLevel, PrefKeys.PlaviEXP, PrefKeys.BlueUsed, PrefKeys.OtkljucanLevel, PrefKeys.KillCountClaim, PrefKeys.NoviGemovi, PrefKeys.LoginStreak,
                          PrefKeys.OtkljucanSkin2, PrefKeys.OtkljucanSkin4, PrefKeys.OtkljucanSkin5,
                      })
             {

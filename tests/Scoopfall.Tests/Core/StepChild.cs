@@ -20,11 +20,10 @@ internal static class StepChild
     public const string Argument = "--play-step";
 
     public const string LevelUp = "level-up";
+    public const string LevelUpLost = "level-up-lost";
     public const string Achievement = "achievement";
     public const string Chest = "chest";
     public const string Daily = "daily";
-
-    public static readonly string[] Steps = [LevelUp, Achievement, Chest, Daily];
 
     public const string YesterdayText = "2026-12-24T00:00:00";
     public const string TodayAnswer = "25.12.2026";
@@ -44,6 +43,12 @@ internal static class StepChild
                 Won(run, 0.5f).Seconds(4f).Press(RewardScreens.SkipChestButtonName);
                 run.GM.MainEXPSkupljanje = 5;
                 run.Seconds(5f);
+                break;
+            case LevelUpLost:
+                // Dies, lets the last chance run out, and counts the points on the loss screen.
+                Won(run, 600f).GM.MainEXPSkupljanje = 5;
+                run.Player.Health = 0f;
+                run.Seconds(12f);
                 break;
             case Achievement:
                 run.Load(SceneNames.HubBuildIndex).Frames(1).Press("AchievementIkonica").Frames(1);
@@ -80,6 +85,7 @@ internal static class StepChild
         switch (step)
         {
             case LevelUp:
+            case LevelUpLost:
                 // Two points short of level 2.
                 store.SetInt(PrefKeys.SelektedPlayer, Flavours.Blue);
                 store.SetInt(PrefKeys.PlaviEXP, 998);
@@ -99,7 +105,7 @@ internal static class StepChild
         }
     }
 
-    /// <summary>Level 1 with its countdown almost over, past the start-of-run offer.</summary>
+    /// <summary>Level 1 with its countdown set, past the start-of-run offer.</summary>
     private static TestRun Won(TestRun run, float winTimer)
     {
         run.Load(1);

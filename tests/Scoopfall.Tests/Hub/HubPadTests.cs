@@ -1,5 +1,6 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
+using Scoopfall.Hub;
 using Scoopfall.Sim;
 
 namespace Scoopfall.Tests.Hub;
@@ -115,6 +116,28 @@ public sealed class HubPadTests
         run.Frames(1);
         Assert.True(hub.LevoStrelica.Interactable);
         Assert.False(hub.DesnoStrelica.Interactable);
+    }
+
+    [Fact]
+    public void Level_select_pages_every_playing_level_and_names_what_its_enemies_really_resist()
+    {
+        var registry = GameScenes.CreateRegistry();
+        var playing = registry.Entries.Where(e => e.BuildIndex > 0).OrderBy(e => e.BuildIndex).ToList();
+        var run = HubRun.Start().StandOn(Tags.Start, 5.2f);
+        var hub = run.Hub();
+
+        Assert.Equal(playing.Count, GejmMaster.LevelCount);
+        // The highest level a won run can unlock is the last one there is.
+        Assert.Equal(playing[^1].BuildIndex, PrefRanges.LastLevelBuildIndex);
+        for (var position = 0; position < playing.Count; position++)
+        {
+            // What a run of that level decides its enemies resist, against what the hub shows for it.
+            var level = new TestRun().Load(playing[position].BuildIndex).Frames(1).GM;
+            var runs = new List<Scoopfall.Engine.UI.TextRun>();
+            Scoopfall.Engine.UI.RichText.Parse(hub.ResistanceText(position), runs);
+            Assert.Equal(level.DamageResistance, string.Concat(runs.Select(r => r.Text)));
+            Assert.StartsWith(playing[position].Name.ToUpperInvariant() + " · ", HubPanels.LevelTitles[position]);
+        }
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.Effects;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Run;
@@ -143,23 +142,41 @@ public sealed class HubShopTests
         Assert.False(run.Hub().PlayeriAvailable[Flavours.Green]!.ActiveSelf);
     }
 
+    // The prices are literal here on purpose: a changed price must fail a test, not follow the constant.
     [Theory]
-    [InlineData(1000, true, 0)]
-    [InlineData(1500, true, 500)]
-    [InlineData(999, false, 999)]
-    public void An_unowned_flavour_is_bought_only_when_the_gems_cover_it(int gems, bool bought, int gemsAfter)
+    [InlineData(Flavours.Blue, 1000, true, 0)]
+    [InlineData(Flavours.Blue, 1500, true, 500)]
+    [InlineData(Flavours.Blue, 999, false, 999)]
+    [InlineData(Flavours.Pink, 5000, true, 0)]
+    [InlineData(Flavours.Pink, 4999, false, 4999)]
+    [InlineData(Flavours.Choco, 7000, true, 0)]
+    [InlineData(Flavours.Choco, 6999, false, 6999)]
+    public void An_unowned_flavour_is_bought_only_when_the_gems_cover_its_price(int flavour, int gems, bool bought, int gemsAfter)
     {
+        var key = PrefKeys.FlavourBought[flavour]!;
+        var pad = flavour switch
+        {
+            Flavours.Blue => Tags.PlayerBlue,
+            Flavours.Pink => Tags.PlayerPink,
+            _ => Tags.PlayerChoc,
+        };
         var run = HubRun.Start(p =>
         {
-            p.SetInt(PrefKeys.KupljenPlayer1, 0);
+            p.SetInt(key, 0);
             p.SetInt(PrefKeys.NoviGemovi, gems);
-        }).StandOn(Tags.PlayerBlue, 5.2f);
+        }).StandOn(pad, 5.2f);
 
-        Assert.Equal(bought ? 1 : 0, run.Prefs.GetInt(PrefKeys.KupljenPlayer1, -1));
-        Assert.Equal(bought ? Flavours.Blue : Flavours.Green, run.Hub().SelektedPlayer);
+        Assert.Equal(bought ? 1 : 0, run.Prefs.GetInt(key, -1));
+        Assert.Equal(bought ? flavour : Flavours.Green, run.Hub().SelektedPlayer);
         Assert.Equal(gemsAfter, run.Prefs.GetInt(PrefKeys.NoviGemovi));
         Assert.Equal(gemsAfter, run.Hub().Novcici);
-        Assert.Equal(!bought, run.Hub().TextCena1!.ActiveSelf);
+        var priceTag = flavour switch
+        {
+            Flavours.Blue => run.Hub().TextCena1,
+            Flavours.Pink => run.Hub().TextCena2,
+            _ => run.Hub().TextCena3,
+        };
+        Assert.Equal(!bought, priceTag!.ActiveSelf);
     }
 
     [Fact]

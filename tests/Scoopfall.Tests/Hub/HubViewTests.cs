@@ -1,5 +1,4 @@
 using Scoopfall.Content;
-using Scoopfall.Engine.Rendering;
 using Scoopfall.Hub;
 
 namespace Scoopfall.Tests.Hub;

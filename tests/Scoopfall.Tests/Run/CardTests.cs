@@ -1,7 +1,4 @@
 using System.Numerics;
-using Scoopfall.Core;
-using Scoopfall.Engine;
-using Scoopfall.Engine.UI;
 
 namespace Scoopfall.Tests.Run;
 

@@ -1,5 +1,4 @@
 using Scoopfall.Combat;
-using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;

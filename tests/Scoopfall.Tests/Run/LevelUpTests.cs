@@ -2,7 +2,6 @@ using System.Numerics;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
-using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
 using Scoopfall.Combat;
 using Scoopfall.Run;

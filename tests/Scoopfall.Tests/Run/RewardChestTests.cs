@@ -4,7 +4,6 @@ using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
 using Scoopfall.Run;
-using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Run;
 
@@ -279,6 +278,10 @@ public class RewardChestTests
             Assert.Equal($"TRIES = {2 - i}", gm.TriesText!.Text);
             Assert.Equal(i + 1, Uncovered(run).Count);
             Assert.False(cell.GetComponent<Button>()!.CanPress); // an uncovered cell pays once
+            var shownHere = Uncovered(run).Single(r => CellOf(run, r) == cell);
+            gm.RevealRewardCell(cell);
+            Assert.Equal(shownHere, Uncovered(run).Single(r => CellOf(run, r) == cell));
+            Assert.Equal(2 - i, gm.RewardTries);
             // What the pick shows sits on the pressed cell.
             Assert.Contains(Uncovered(run), r => CellOf(run, r) == cell);
             Assert.Equal(100 + storedGems, prefs.GetInt(PrefKeys.NoviGemovi, 0));

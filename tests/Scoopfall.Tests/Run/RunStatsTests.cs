@@ -1,4 +1,3 @@
-using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;

@@ -306,4 +306,24 @@ public class SpawningTests
         run.Press(Decline).Seconds(2f);
         Assert.Equal(start - 2f, gm.TajmerBoss, 0.001f);
     }
+
+    // The run's level, not the account's, sets the pace: 10 and 15 force it in every frame over whatever else set it.
+    [Theory]
+    [InlineData(9, 3f)]
+    [InlineData(10, 0.7f)]
+    [InlineData(11, 3f)]
+    [InlineData(14, 3f)]
+    [InlineData(15, 0.5f)]
+    [InlineData(16, 3f)]
+    public void Run_levels_10_and_15_force_the_spawn_interval(int level, float interval)
+    {
+        var run = new TestRun().Load(1).Frames(1).Press(Decline).Frames(1);
+        var gm = run.GM;
+        gm.spawnInterval = 3f;
+        gm.Level = level;
+
+        run.Frames(1);
+
+        Assert.Equal(interval, gm.spawnInterval);
+    }
 }

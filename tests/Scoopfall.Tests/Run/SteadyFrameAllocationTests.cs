@@ -1,10 +1,7 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
-using Scoopfall.Run;
 using Scoopfall.Services;
-using Scoopfall.Sim;
 
 namespace Scoopfall.Tests.Run;
 

@@ -3,7 +3,6 @@ using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
 using Scoopfall.Engine.UI;
-using Scoopfall.Run;
 using Scoopfall.Services;
 
 namespace Scoopfall.Tests.Services;

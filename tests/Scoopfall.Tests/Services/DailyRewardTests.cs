@@ -1,6 +1,5 @@
 using Scoopfall.Content;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Hub;
 using Scoopfall.Services;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Scoopfall.Core;
-using Scoopfall.Engine;
 using Scoopfall.Engine.UI;
 using Scoopfall.Services;
 

@@ -1,6 +1,7 @@
+using Scoopfall.Combat;
 using Scoopfall.Run;
 
-namespace Scoopfall.Combat;
+namespace Scoopfall.Abilities;
 
 /// <summary>
 /// The Pink flavour's staff and blade, on a child of its player. The weapon is out, and whooshes, only

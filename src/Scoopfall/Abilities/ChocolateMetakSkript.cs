@@ -1,6 +1,7 @@
+using Scoopfall.Combat;
 using Scoopfall.Run;
 
-namespace Scoopfall.Combat;
+namespace Scoopfall.Abilities;
 
 /// <summary>
 /// The Choco flavour's shot. It flies like the basic bullet and bursts on the first enemy or boss it touches

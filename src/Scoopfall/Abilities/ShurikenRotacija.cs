@@ -1,6 +1,7 @@
+using Scoopfall.Combat;
 using Scoopfall.Run;
 
-namespace Scoopfall.Combat;
+namespace Scoopfall.Abilities;
 
 /// <summary>
 /// Spins the Pink flavour's blade about its own z axis, <see cref="BrzinaRotiranja"/> × 90 degrees a second;
