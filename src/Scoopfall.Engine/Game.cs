@@ -78,6 +78,8 @@ public sealed class Game
         var scene = new Scene(this, entry.Name, entry.BuildIndex);
         ActiveScene = scene;
         entry.Build(scene);
+        // A look or picture name the window cannot draw is a fault of the scene data: it shows at once.
+        Rendering.LookNames.Check(scene);
         SceneLoaded?.Invoke(scene);
         return scene;
     }

@@ -78,6 +78,10 @@ public static class ProcessRunner
             }
         }
 
+        // Whatever the command left running in its group (a server sent to the background) would hold the
+        // output pipes open, and the drain below would wait on it for ever.
+        kill(-process.Id, SigTerm);
+
         // Without a timeout this also drains the asynchronous readers.
         process.WaitForExit();
         return new ProcessResult(exited ? process.ExitCode : -1, !exited, Read(stdout), Read(stderr));

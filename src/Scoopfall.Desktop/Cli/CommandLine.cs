@@ -257,6 +257,16 @@ public static class CommandLine
         (int Width, int Height)? size = null;
         foreach ((string name, string value) in given)
         {
+            if (ReadShared(name, value, settings, ref service, ref dataDir, out var sharedError))
+            {
+                if (sharedError is not null)
+                {
+                    return Fail(sharedError);
+                }
+
+                continue;
+            }
+
             switch (name)
             {
                 case "--frame-times":
@@ -283,14 +293,6 @@ public static class CommandLine
 
                     size = (width, height);
                     break;
-                case "--set":
-                    if (ParseSetting(value, out var setting) is { } setError)
-                    {
-                        return Fail(setError);
-                    }
-
-                    settings.Add(setting!);
-                    break;
                 case "--press":
                     if (value.EndsWith("@end", StringComparison.Ordinal))
                     {
@@ -311,22 +313,6 @@ public static class CommandLine
                     }
 
                     walks.Add(walk!);
-                    break;
-                case "--service":
-                    if (ServiceChoice.Parse(value, "--service", out var playService) is { } playServiceError)
-                    {
-                        return Fail(playServiceError);
-                    }
-
-                    service = playService;
-                    break;
-                case "--data-dir":
-                    if (DataDirError(value) is { } dirError)
-                    {
-                        return Fail(dirError);
-                    }
-
-                    dataDir = value;
                     break;
                 case "--scene":
                     sceneText = value;
@@ -413,16 +399,18 @@ public static class CommandLine
         DateOnly? serviceDate = null;
         foreach ((string name, string value) in given)
         {
+            if (ReadShared(name, value, settings, ref service, ref dataDir, out var sharedError))
+            {
+                if (sharedError is not null)
+                {
+                    return Fail(sharedError);
+                }
+
+                continue;
+            }
+
             switch (name)
             {
-                case "--service":
-                    if (ServiceChoice.Parse(value, "--service", out var simService) is { } simServiceError)
-                    {
-                        return Fail(simServiceError);
-                    }
-
-                    service = simService;
-                    break;
                 case "--service-date":
                     if (!Scoopfall.Service.ServiceOptions.TryParseDate(value, out var day))
                     {
@@ -453,14 +441,6 @@ public static class CommandLine
                     }
 
                     break;
-                case "--data-dir":
-                    if (DataDirError(value) is { } dirError)
-                    {
-                        return Fail(dirError);
-                    }
-
-                    dataDir = value;
-                    break;
                 case "--flavour":
                     if (!TryInt(value, out int flavour) || flavour < 0 || flavour >= PrefKeys.FlavourCount)
                     {
@@ -475,14 +455,6 @@ public static class CommandLine
                         return Fail(botError);
                     }
 
-                    break;
-                case "--set":
-                    if (ParseSetting(value, out var setting) is { } setError)
-                    {
-                        return Fail(setError);
-                    }
-
-                    settings.Add(setting!);
                     break;
                 case "--press":
                     pressTexts.Add(value);
@@ -550,6 +522,43 @@ public static class CommandLine
             Prefer = prefer,
             Walks = walks,
         };
+    }
+
+    /// <summary>The options play and sim read alike: store settings, the online service and the data folder.</summary>
+    /// <returns>False when <paramref name="name"/> is none of them; else true, with the error of a bad value or null.</returns>
+    private static bool ReadShared(string name, string value, List<StoreSetting> settings, ref ServiceChoice? service,
+        ref string? dataDir, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--set":
+                error = ParseSetting(value, out var setting);
+                if (error is null)
+                {
+                    settings.Add(setting!);
+                }
+
+                return true;
+            case "--service":
+                error = ServiceChoice.Parse(value, "--service", out var choice);
+                if (error is null)
+                {
+                    service = choice;
+                }
+
+                return true;
+            case "--data-dir":
+                error = DataDirError(value);
+                if (error is null)
+                {
+                    dataDir = value;
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     private delegate string? TimedParser<T>(string text, double runSeconds, int runFrames, out T? parsed);

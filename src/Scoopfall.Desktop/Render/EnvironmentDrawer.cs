@@ -13,6 +13,9 @@ public sealed class EnvironmentDrawer
     // Spheres this close to round are drawn as impostors (two triangles each), like the actors' spheres.
     private const float ImpostorRoundness = 1.3f;
 
+    // Props are small on screen: the coarsest round meshes do, except for the few big pieces (buttes, towers).
+    private const float BigPieceRadiusUnits = 3f;
+
     private readonly List<Group> _groups = new();
     private Scenery? _built;
     private int _builtCount;
@@ -50,7 +53,7 @@ public sealed class EnvironmentDrawer
             }
             else
             {
-                Meshes.DrawInstanced(group.Shape, Detail.Low, group.Look, _visible, count);
+                Meshes.DrawInstanced(group.Shape, group.Detail, group.Look, _visible, count);
             }
         }
     }
@@ -78,7 +81,7 @@ public sealed class EnvironmentDrawer
         _groups.Clear();
         _built = scenery;
         _builtCount = scenery.Pieces.Count;
-        var byKind = new Dictionary<(SurfaceLook, Shape, bool), List<(Matrix4x4 Packed, Vector4 Bounds)>>();
+        var byKind = new Dictionary<(SurfaceLook, Shape, bool, Detail), List<(Matrix4x4 Packed, Vector4 Bounds)>>();
         foreach (var piece in scenery.Pieces)
         {
             var world = piece.World;
@@ -87,7 +90,8 @@ public sealed class EnvironmentDrawer
             var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
             var longest = MathF.Max(x, MathF.Max(y, z));
             var impostor = piece.Shape == Shape.Sphere && longest <= ImpostorRoundness * ImpostorRoundness * MathF.Min(x, MathF.Min(y, z));
-            var key = (WorldRenderer.LookOf(piece.Look), piece.Shape, impostor);
+            var radius = MathF.Sqrt(longest) * Meshes.UnitBoundingRadius;
+            var key = (WorldRenderer.LookOf(piece.Look), piece.Shape, impostor, radius > BigPieceRadiusUnits ? Detail.Low : Detail.Tiny);
             if (!byKind.TryGetValue(key, out var list))
             {
                 byKind[key] = list = new List<(Matrix4x4, Vector4)>();
@@ -95,22 +99,32 @@ public sealed class EnvironmentDrawer
             var c = piece.Color;
             var packed = Meshes.PackInstance(piece.Shape, Mirror.Matrix(world), new Vector4(c.R, c.G, c.B, c.A));
             var centre = world.Translation;
-            list.Add((packed, new Vector4(centre, MathF.Sqrt(longest) * Meshes.UnitBoundingRadius)));
+            list.Add((packed, new Vector4(centre, radius)));
         }
-        foreach (var ((look, shape, impostor), list) in byKind)
+        foreach (var ((look, shape, impostor, detail), list) in byKind)
         {
-            var group = new Group(shape, look, impostor, new Matrix4x4[list.Count], new Vector4[list.Count]);
+            var group = new Group(shape, look, impostor, detail, new Matrix4x4[list.Count], new Vector4[list.Count]);
             for (var i = 0; i < list.Count; i++)
             {
                 group.Packed[i] = list[i].Packed;
                 group.Bounds[i] = list[i].Bounds;
+                group.Reach = MathF.Max(group.Reach, list[i].Bounds.W);
             }
             _groups.Add(group);
         }
+        // Props before the ground they stand on, and the floor's pattern before the slab under it: the pixels
+        // underneath then fail the depth test instead of being shaded and painted over.
+        _groups.Sort(static (a, b) =>
+        {
+            var byGround = (a.Look == SurfaceLook.Floor).CompareTo(b.Look == SurfaceLook.Floor);
+            return byGround != 0 ? byGround : a.Reach.CompareTo(b.Reach);
+        });
     }
 
-    private sealed record Group(Shape Shape, SurfaceLook Look, bool Impostor, Matrix4x4[] Packed, Vector4[] Bounds)
+    // Reach: the largest bounding radius of the group's pieces.
+    private sealed record Group(Shape Shape, SurfaceLook Look, bool Impostor, Detail Detail, Matrix4x4[] Packed, Vector4[] Bounds)
     {
         public int Count => Packed.Length;
+        public float Reach { get; set; }
     }
 }

@@ -55,13 +55,7 @@ public sealed class SceneryPictures
         BeginTextureMode(picture);
         ClearBackground(Colors.ToRaylib(scenery.FogColor with { A = 1f }));
         Shaders.SetViewPosition(Mirror.Point(view.Position));
-        if (light != null)
-        {
-            var c = light.Color;
-            var a = light.Ambient;
-            var sky = new Vector3(a.R, a.G, a.B);
-            Shaders.SetLight(Mirror.Point(light.GameObject.Forward), new Vector3(c.R, c.G, c.B) * light.Intensity, sky, sky * new Vector3(0.78f, 0.7f, 0.72f));
-        }
+        WorldRenderer.SetLight(light);
         _drawer.SetFog(scenery);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         BeginMode3D(view.RaylibCamera);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scoopfall.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -17,16 +18,16 @@ public static class Sprites
     {
         switch (sprite)
         {
-            case "Rounded":
+            case LookNames.Rounded:
                 Rounded(r, c, MathF.Min(MathF.Min(r.Width, r.Height) * CornerFraction, cornerCapPx));
                 break;
-            case "Circle":
+            case LookNames.Circle:
                 Ellipse(r, c);
                 break;
-            case "Heart":
+            case LookNames.Heart:
                 Heart(r, c);
                 break;
-            case "Vignette":
+            case LookNames.Vignette:
                 Vignette(r, c);
                 break;
             default:

@@ -24,6 +24,7 @@ public sealed class UiRenderer
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<Label, TextLayout> _layouts = new();
     private readonly Dictionary<InputField, CachedLine> _fields = new();
+    private readonly BarPulse _pulses = new();
     private readonly SceneryPictures _pictures = new();
     private int _screenHeight;
     private float _canvasScale;
@@ -35,6 +36,7 @@ public sealed class UiRenderer
         _layouts.Clear();
         _fields.Clear();
         _pictures.Forget();
+        _pulses.Forget();
     }
 
     public void Draw(Scene scene, UiInput ui, int heightPx)
@@ -144,6 +146,10 @@ public sealed class UiRenderer
             if (fill > 0f)
             {
                 Sprites.Capsule(r with { Width = r.Width * fill }, Colors.ToRaylib(slider.FillColor, alpha));
+            }
+            if (slider.PulsesOnRise && _pulses.Of(slider, _realTime) is > 0f and var pulse)
+            {
+                BarPulse.Draw(r, fill, pulse, alpha);
             }
         }
         if (o.GetComponent<Label>() is { Enabled: true } label)

@@ -59,6 +59,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly OutlineDrawer _outlines = new();
     private readonly HitFeedback _hits = new();
     private readonly GroundMarks _ground = new();
+    private readonly Streaks _streaks = new();
     private readonly EnvironmentDrawer _environment = new();
     private Light? _light;
     private Scenery? _scenery;
@@ -80,7 +81,7 @@ public sealed class WorldRenderer : IDisposable
         var realTime = (float)(scene.Game.Time.RealTime % 3600.0);
         Shaders.SetViewPosition(Mirror.Point(_view.Position));
         Shaders.SetTime(realTime);
-        SetLight();
+        SetLight(_light);
         _environment.SetFog(_scenery);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -98,6 +99,7 @@ public sealed class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         _effects.Draw(_trails, _particles, in _view, realTime);
+        _streaks.Draw(in _view);
         _hits.Draw(in _view);
         _outlines.DrawThroughCover(in _view, _ground);
         EndMode3D();
@@ -117,6 +119,7 @@ public sealed class WorldRenderer : IDisposable
         _outlines.Dispose();
         _hits.Dispose();
         _ground.Dispose();
+        _streaks.Dispose();
         _worldText.Forget();
     }
 
@@ -129,6 +132,7 @@ public sealed class WorldRenderer : IDisposable
         _texts.Clear();
         _outlines.Clear();
         _ground.Clear();
+        _streaks.Clear();
         _light = null;
         _scenery = null;
         var objects = scene.Objects;
@@ -190,6 +194,9 @@ public sealed class WorldRenderer : IDisposable
                     break;
                 case TextMesh { Enabled: true, Text.Length: > 0 } text when !text.DamageNumber || ViewOptions.Current.DamageNumbers:
                     _texts.Add(text);
+                    break;
+                case MotionStreak { Enabled: true } streak:
+                    _streaks.Add(streak, world.Translation, _hits.Now);
                     break;
                 case Footprint { Enabled: true } footprint:
                     _ground.Add(footprint, world.Translation);
@@ -358,16 +365,17 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void SetLight()
+    // The scene's sun, or the default light when it has none.
+    internal static void SetLight(Light? light)
     {
-        if (_light != null)
+        if (light != null)
         {
-            var c = _light.Color;
-            var a = _light.Ambient;
+            var c = light.Color;
+            var a = light.Ambient;
             var sky = new Vector3(a.R, a.G, a.B);
             Shaders.SetLight(
-                Mirror.Point(_light.GameObject.Forward),
-                new Vector3(c.R, c.G, c.B) * _light.Intensity,
+                Mirror.Point(light.GameObject.Forward),
+                new Vector3(c.R, c.G, c.B) * light.Intensity,
                 sky,
                 sky * new Vector3(0.78f, 0.7f, 0.72f));
             return;
@@ -375,16 +383,17 @@ public sealed class WorldRenderer : IDisposable
         Shaders.SetLight(Mirror.Point(DefaultSunDirection), DefaultSunColor, DefaultSky, DefaultGround);
     }
 
+    /// <summary>The shader look of a look name; scenes only build with names of <see cref="LookNames"/>.</summary>
     public static SurfaceLook LookOf(string look) => look switch
     {
-        "Scoop" => SurfaceLook.Scoop,
-        "Floor" => SurfaceLook.Floor,
-        "Candy" => SurfaceLook.Candy,
-        "Waffle" => SurfaceLook.Waffle,
-        "Rainbow" => SurfaceLook.Rainbow,
-        "Lava" => SurfaceLook.Lava,
-        "Cosmos" => SurfaceLook.Cosmos,
-        "Glow" => SurfaceLook.Glow,
+        LookNames.Scoop => SurfaceLook.Scoop,
+        LookNames.Floor => SurfaceLook.Floor,
+        LookNames.Candy => SurfaceLook.Candy,
+        LookNames.Waffle => SurfaceLook.Waffle,
+        LookNames.Rainbow => SurfaceLook.Rainbow,
+        LookNames.Lava => SurfaceLook.Lava,
+        LookNames.Cosmos => SurfaceLook.Cosmos,
+        LookNames.Glow => SurfaceLook.Glow,
         _ => SurfaceLook.Plain,
     };
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Scoopfall.Desktop.Graphics;
 using Scoopfall.Engine.Rendering;
 using static Raylib_cs.Raylib;
@@ -25,9 +26,10 @@ public sealed class WorldTextDrawer
     private const float SmallestDamageScale = 0.78f;
     private const float LargestDamageScale = 1.7f;
 
-    // Numbers of one place are fanned out sideways by up to this share of their height, so a stream of hits on
-    // the boss reads as separate numbers, not one smudge; the fan is fixed per copy, so a number never jitters.
-    private const float FanShare = 1.6f;
+    // Numbers of one place are scattered by up to these shares of their height, so a stream of hits on the boss
+    // reads as separate numbers, not one smudge; the scatter is fixed per copy, so a number never jitters.
+    private const float FanAcross = 1.3f;
+    private const float FanUp = 0.9f;
 
     private readonly Utf8Texts _utf8 = new();
     private readonly ScreenCells _cells = new();
@@ -101,7 +103,8 @@ public sealed class WorldTextDrawer
         var centre = GetWorldToScreen(Mirror.Point(world), view.RaylibCamera);
         if (text.DamageNumber)
         {
-            centre.X += Fan(text.GameObject.InstanceId) * sizePx * FanShare;
+            var id = text.GameObject.InstanceId;
+            centre += new Vector2(Fan(id, 7, 9) * FanAcross, Fan(id, 5, 7) * FanUp) * sizePx;
         }
         if (crowd && !_cells.TryTake(centre))
         {
@@ -114,8 +117,8 @@ public sealed class WorldTextDrawer
         _sprites.Draw(sprite, centre - measured * 0.5f, sizePx, bucket, color, OutlineOf(color));
     }
 
-    // -1 to 1, spread evenly over consecutive copies.
-    private static float Fan(long id) => (id * 7 % 9 - 4) / 4f;
+    // -1 to 1, spread evenly over consecutive copies (a step and a count with no common factor).
+    private static float Fan(long id, int step, int count) => (id * step % count - count / 2) / (float)(count / 2);
 
     private static RlColor OutlineOf(RlColor color) => new((byte)34, (byte)18, (byte)40, color.A);
 }

@@ -64,6 +64,9 @@ public sealed class Slider : Component
     public Color FillColor { get; set; } = Color.White;
     public Color BackgroundColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
+    /// <summary>The bar glows for a moment whenever its value goes up (a gem taken into the experience bar).</summary>
+    public bool PulsesOnRise { get; set; }
+
     /// <summary>True: the pointer drags the value. False: the slider is just a bar.</summary>
     public bool Interactable { get; set; } = true;
 

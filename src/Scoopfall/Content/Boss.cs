@@ -114,6 +114,89 @@ public static class Boss
         return root;
     }
 
+    /// <summary>A level's boss, dressed in the colours of its row of <see cref="EnemyLooks"/>.</summary>
+    public static GameObject ForLevel(LevelSpec spec, float spawnHeight)
+    {
+        var look = EnemyLooks.ForLevel(spec.BuildIndex);
+        var boss = Template(spawnHeight);
+        Dress(boss, look.BossWrapper, look.BossFrosting, look.BossTop);
+        Crown(boss.GetChild(0), look);
+        return boss;
+    }
+
+    // Each level's boss wears its own kind's mark where the crown sits: Sugar Meadow and Cocoa Castle keep a
+    // crown, the others trade it for leaves, a candy-corn spike, a jelly frill or bat wings.
+    private static void Crown(GameObject body, EnemyLooks.Look look)
+    {
+        if (look.Shape == EnemyShape.Gumdrop || body.FindChild("Crown") is not { } crown)
+        {
+            return;
+        }
+        if (look.Shape == EnemyShape.Knight)
+        {
+            var plume = Kit.Child(crown, "Plume").At(0f, 1.2f, 0f).Scaled(0.5f, 1.4f, 1.6f);
+            Kit.Mesh(plume, Shape.Sphere, look.Accent, "Candy");
+            return;
+        }
+        crown.SetActive(false);
+        var mark = Kit.Child(body, "LevelMark").At(0f, 4.7f, -0.6f);
+        switch (look.Shape)
+        {
+            case EnemyShape.Beetle:
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    var leaf = Kit.Child(mark, "Leaf").At(0.6f * side, 0.3f, 0f).Scaled(1.5f, 0.25f, 0.8f).Turned(0f, 0f, 30f * side);
+                    Kit.Mesh(leaf, Shape.Sphere, Color.FromRgb(90, 190, 100), "Candy");
+                }
+                break;
+            case EnemyShape.CandyCorn:
+                var spike = Kit.Child(mark, "Spike").At(0f, 0.6f, 0f).Scaled(1.3f, 1.8f, 1.3f);
+                Kit.Mesh(spike, Shape.Cone, look.Accent, "Candy");
+                var tip = Kit.Child(mark, "Tip").At(0f, 1.45f, 0f).Scaled(0.5f, 0.6f, 0.5f);
+                Kit.Mesh(tip, Shape.Cone, Color.FromRgb(255, 250, 240), "Candy");
+                break;
+            case EnemyShape.Jelly:
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.Tau / 8f;
+                    var tentacle = Kit.Child(mark, "Frill").At(MathF.Cos(a) * 0.9f, 0.2f, MathF.Sin(a) * 0.9f).Scaled(0.35f, 1.1f, 0.35f)
+                        .Turned(MathF.Sin(a) * 40f, 0f, -MathF.Cos(a) * 40f);
+                    Kit.Mesh(tentacle, Shape.Cylinder, look.Accent, "Candy");
+                }
+                break;
+            default:
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    var wing = Kit.Child(mark, "Wing").At(2.6f * side, -0.8f, 0f).Scaled(3.4f, 0.3f, 1.8f).Turned(0f, 0f, 30f * side);
+                    Kit.Mesh(wing, Shape.Sphere, look.Accent, "Candy");
+                }
+                break;
+        }
+    }
+
+    /// <summary>The boss in other colours: wrapper, frosting, and the top dollop and swirl; its kill bursts in the frosting's.</summary>
+    public static void Dress(GameObject boss, Color wrapper, Color frosting, Color top)
+    {
+        var body = boss.GetChild(0);
+        Recolour(body, "Wrapper", wrapper);
+        Recolour(body, "WrapperRim", Color.Lerp(wrapper, Color.White, 0.4f));
+        Recolour(body, "Frosting", frosting);
+        Recolour(body, "Dollop", top);
+        Recolour(body, "Swirl", top);
+        if (boss.GetComponent<HitFlash>() is { } flash)
+        {
+            flash.BurstColor = frosting;
+        }
+    }
+
+    private static void Recolour(GameObject body, string part, Color colour)
+    {
+        if (body.FindChild(part)?.GetComponent<MeshRenderer>() is { Material: { } m } r)
+        {
+            r.Material = new Material(part, colour, m.Look);
+        }
+    }
+
     // ---- the monster ----
 
     private static void BuildBody(GameObject root, float floor)

@@ -30,6 +30,10 @@ public static class ChallengeEnemies
             Color.FromRgb(255, 200, 225), Color.FromRgb(236, 220, 240), Color.FromRgb(255, 245, 252)),
     };
 
+    // Each set its own silhouette: a sprouting gumdrop, a goblin beetle, a licorice knight, a fizz rocket, a ghost.
+    private static readonly EnemyShape[] Shapes =
+        [EnemyShape.Gumdrop, EnemyShape.Beetle, EnemyShape.Knight, EnemyShape.CandyCorn, EnemyShape.Jelly];
+
     /// <summary>The five sets as the run controller takes them: the enemy template first, its boss second.</summary>
     public static GameObject[][] Build(float spawnHeight)
     {
@@ -43,7 +47,7 @@ public static class ChallengeEnemies
 
     private static GameObject Enemy(Set set, int index)
     {
-        var root = Enemies.CandyMonster(set.Resistance, set.Body, Enemies.FloatingNumber(), Pickups.ExpOrb());
+        var root = Enemies.CandyMonster(set.Resistance, set.Body, Enemies.FloatingNumber(), Pickups.ExpOrb(), Shapes[index], 1f, set.Accent);
         root.Name = "Challenge" + (index + 1) + "Enemy";
         var jelly = root.FindChild("Jelly")!;
         switch (index)
@@ -59,23 +63,17 @@ public static class ChallengeEnemies
                 Kit.Mesh(cream, Shape.Sphere, set.Accent, "Candy");
                 break;
             case 2:
-                // A silver visor and a crest.
-                var visor = Kit.Child(jelly, "Visor").At(0f, 0.3f, 0.45f).Scaled(1.5f, 0.22f, 0.9f);
-                Kit.Mesh(visor, Shape.Cube, set.Accent, "Candy");
-                var crest = Kit.Child(jelly, "Crest").At(0f, 0.85f, -0.2f).Scaled(0.22f, 0.7f, 0.9f);
-                Kit.Mesh(crest, Shape.Cube, set.Accent, "Candy");
+                // The knight's own helmet and plume say it all.
                 break;
             case 3:
-                // A lit fuse.
-                var fuse = Kit.Child(jelly, "Fuse").At(0f, 0.95f, -0.1f).Scaled(0.12f, 0.45f, 0.12f);
+                // A lit fuse on the rocket's tip.
+                var fuse = Kit.Child(jelly, "Fuse").At(0f, 1.75f, 0f).Scaled(0.12f, 0.45f, 0.12f);
                 Kit.Mesh(fuse, Shape.Cylinder, Color.FromRgb(120, 90, 60));
-                var spark = Kit.Child(jelly, "Spark").At(0f, 1.25f, -0.1f).Scaled(0.3f);
+                var spark = Kit.Child(jelly, "Spark").At(0f, 2.05f, 0f).Scaled(0.3f);
                 Kit.Mesh(spark, Shape.Sphere, set.Accent, "Glow");
                 break;
             default:
-                // A ghostly wisp and pink cheeks.
-                var wisp = Kit.Child(jelly, "Wisp").At(0f, 0.8f, -0.4f).Scaled(0.5f, 0.7f, 0.5f);
-                Kit.Mesh(wisp, Shape.Cone, set.Body, "Candy");
+                // Pink cheeks on the ghost.
                 for (var side = -1; side <= 1; side += 2)
                 {
                     var cheek = Kit.Child(jelly, "Cheek").At(0.6f * side, 0.05f, 0.62f).Scaled(0.3f, 0.18f, 0.1f);
@@ -97,24 +95,7 @@ public static class ChallengeEnemies
     {
         var boss = Boss.Template(spawnHeight);
         boss.Name = "Boss " + set.Name;
-        var body = boss.GetChild(0);
-        Recolour(body, "Wrapper", set.BossWrapper);
-        Recolour(body, "WrapperRim", Color.Lerp(set.BossWrapper, Color.White, 0.4f));
-        Recolour(body, "Frosting", set.BossFrosting);
-        Recolour(body, "Dollop", set.BossTop);
-        Recolour(body, "Swirl", set.BossTop);
-        if (boss.GetComponent<HitFlash>() is { } flash)
-        {
-            flash.BurstColor = set.BossFrosting;
-        }
+        Boss.Dress(boss, set.BossWrapper, set.BossFrosting, set.BossTop);
         return boss;
-    }
-
-    private static void Recolour(GameObject body, string part, Color colour)
-    {
-        if (body.FindChild(part)?.GetComponent<MeshRenderer>() is { Material: { } m } r)
-        {
-            r.Material = new Material(part, colour, m.Look);
-        }
     }
 }

@@ -29,7 +29,8 @@ public static class Hud
     {
         // Experience: a wide bar across the top with the in-run level beside it.
         var expBack = Kit.Ui(hud, "EXPBar", Kit.TopCenter, new Vector2(0f, -22f), new Vector2(1100f, 34f));
-        gm.EXPSlider = Kit.Bar(expBack, Palette.Experience, new Color(0f, 0f, 0f, 0.45f));
+        gm.EXPSlider = Kit.Bar(expBack, Palette.Gem, new Color(0f, 0f, 0f, 0.45f));
+        gm.EXPSlider.PulsesOnRise = true;
         var lvBadge = Kit.Ui(hud, "LevelBadge", Kit.TopCenter, new Vector2(-610f, -10f), new Vector2(120f, 60f), new Vector2(0.5f, 1f));
         Kit.Img(lvBadge, Palette.UiPanel, "Rounded");
         var lvCaption = Kit.Ui(lvBadge, "LevelCaption", Kit.TopCenter, new Vector2(0f, -4f), new Vector2(120f, 22f));

@@ -37,8 +37,8 @@ public static class LevelScene
         // Enemies and the boss. A ring wider than the centre-to-corner distance (about 27.5) can miss
         // the arena entirely while the player stands mid-field, so the ring stays inside it.
         gm.spawnDistance = 26f;
-        gm.enemyPrefab = Enemies.CandyMonster(spec.EnemyResistance, spec.EnemyColor, Enemies.FloatingNumber(), Pickups.ExpOrb());
-        gm.BossPrefab = Boss.Template(gm.platformHeight);
+        gm.enemyPrefab = Enemies.ForLevel(spec, Enemies.FloatingNumber(), Pickups.ExpOrb());
+        gm.BossPrefab = Boss.ForLevel(spec, gm.platformHeight);
         gm.TajmerBoss = spec.FirstBossSeconds;
         gm.MetakHit = Enemies.HitEffect().GetComponent<ParticleEffect>();
         gm.cameraTransform = camera.GameObject;

@@ -24,11 +24,11 @@ public static class Levels
     {
         //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   world
         new("Level 1", 1, 150f, 10f, 75f, 1.6f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
-        new("Level 2", 2, 180f, 14f, 80f, 1.4f, DamageTypes.Nature, Color.FromRgb(90, 170, 90), MintGarden.Theme),
-        new("Level 3", 3, 210f, 18f, 85f, 1.25f, DamageTypes.Slash, Color.FromRgb(220, 140, 60), CaramelCanyon.Theme),
-        new("Level 4", 4, 240f, 22f, 90f, 1.1f, DamageTypes.Nature, Color.FromRgb(60, 150, 130), BlueberryBay.Theme),
-        new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(110, 110, 130), GrapeGrotto.Theme),
-        new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(120, 70, 40), CocoaCastle.Theme),
+        new("Level 2", 2, 180f, 14f, 80f, 1.4f, DamageTypes.Nature, Color.FromRgb(214, 52, 72), MintGarden.Theme),
+        new("Level 3", 3, 210f, 18f, 85f, 1.25f, DamageTypes.Slash, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
+        new("Level 4", 4, 240f, 22f, 90f, 1.1f, DamageTypes.Nature, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
+        new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
+        new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
     };
 
     /// <summary>How many levels the level select pages through.</summary>

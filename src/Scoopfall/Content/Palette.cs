@@ -39,6 +39,9 @@ public static class Palette
     public static readonly Color Health = Color.FromRgb(236, 84, 96);
     public static readonly Color Experience = Color.FromRgb(120, 200, 255);
 
+    /// <summary>Experience gems and the run's experience bar: turquoise, clear of every flavour's shots.</summary>
+    public static readonly Color Gem = Color.FromRgb(64, 226, 206);
+
     public static Material FlavourBody(int flavour) => new($"{Flavours.Names[flavour]}Scoop", FlavourColors[flavour], "Scoop");
 
     public static Material FlavourTrail(int flavour) => new($"{Flavours.Names[flavour]}Trail", FlavourTrailColors[flavour]);

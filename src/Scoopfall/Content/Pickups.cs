@@ -11,13 +11,17 @@ public static class Pickups
     /// <summary>Orbs kept parked for reuse: a wave of kills drops many at once.</summary>
     public const int ExpOrbPoolSize = 256;
 
-    private static readonly Color OrbCore = Color.FromRgb(232, 246, 255);
-    private static readonly Color OrbGlow = new(0.55f, 0.80f, 1f, 0.35f);
-    private static readonly Color OrbSparkle = Color.FromRgb(190, 228, 255);
+    // Turquoise, the experience bar's colour, and clear of every flavour's shots (mint, sky blue, pink, brown).
+    private static readonly Color GemFace = Palette.Gem;
+    private static readonly Color GemCore = Color.FromRgb(220, 255, 250);
+    private static readonly Color OrbGlow = Palette.Gem with { A = 0.3f };
+    private static readonly Color OrbSparkle = Color.FromRgb(200, 255, 246);
+    private static readonly Color GemStreak = Palette.Gem with { A = 0.75f };
 
     /// <summary>
-    /// The experience orb a dying enemy drops: a glowing blue-white candy that flies to the player. Build it
-    /// once per scene and copy it; the player's contact with the "EXP" tag collects it.
+    /// The experience orb a dying enemy drops: a faceted turquoise gem, glowing, that streaks to the player, so it
+    /// never reads as a shot (round balls). Build it once per scene and copy it; the player's contact with the
+    /// "EXP" tag collects it.
     /// </summary>
     public static GameObject ExpOrb()
     {
@@ -26,8 +30,15 @@ public static class Pickups
         Kit.Sphere(orb, ExpOrbPickupRadius).Layer = Layers.Pickups;
         orb.AddComponent<EXPMoveTowards>();
 
-        var core = Kit.Child(orb, "Core").Scaled(0.5f);
-        Kit.Mesh(core, Shape.Sphere, OrbCore, "Scoop");
+        // A cube stood on its corner reads as a cut gem: its faces catch the light one by one.
+        var core = Kit.Child(orb, "Core").Scaled(0.5f).Turned(45f, 0f, 35.26f);
+        Kit.Mesh(core, Shape.Cube, GemFace, "Glow");
+        var heart = Kit.Child(orb, "Heart").Scaled(0.3f, 0.62f, 0.3f);
+        Kit.Mesh(heart, Shape.Cone, GemCore, "Glow");
+        var streak = orb.AddComponent<MotionStreak>();
+        streak.Color = GemStreak;
+        streak.Width = 0.45f;
+        streak.Seconds = 0.1f;
 
         var glow = Kit.Child(orb, "Glow").Scaled(0.85f);
         Kit.Mesh(glow, Shape.Sphere, OrbGlow);

@@ -3,10 +3,10 @@ using System.Collections.Frozen;
 namespace Scoopfall.Core;
 
 /// <summary>
-/// The range of every stored number, in one table that every read and write of the store goes through
+/// The range of every stored number, which every read and write of the store goes through
 /// (<see cref="CheckedPrefs"/>). A value outside it is corrupted data: another program, a hand edit, a
-/// counter that wrapped in an older build. Adding a key is one row here; a key without a row is passed
-/// through unchecked (strings, and keys nothing bounds).
+/// counter that wrapped in an older build. Each key carries its range (<see cref="PrefKeys"/>); this holds
+/// the bounds they share and the computed keys. A key without a range is passed through unchecked (strings).
 /// </summary>
 public static class PrefRanges
 {
@@ -38,7 +38,8 @@ public static class PrefRanges
     /// <summary>The daily-reward table caps the streak at its length, far below this; a year is a safe bound.</summary>
     public const int LoginStreakMax = 365;
 
-    private static readonly FrozenDictionary<string, PrefRange> s_keys = BuildTable();
+    // Ranges of number keys declared by name only (not as a key of PrefKeys); built on first use, once every key exists.
+    private static FrozenDictionary<string, PrefRange>? s_named;
 
     // Computed keys: a prefix followed by a decimal index.
     private static readonly (string Prefix, PrefRange Range)[] s_prefixed =
@@ -49,7 +50,24 @@ public static class PrefRanges
     /// <summary>The range of a stored number, or false for a key nothing bounds.</summary>
     public static bool TryGet(string key, out PrefRange range)
     {
-        if (s_keys.TryGetValue(key, out range))
+        var known = PrefKeys.Find(key);
+        if (known is IntKey i)
+        {
+            range = i.Range;
+            return true;
+        }
+        if (known is FloatKey f)
+        {
+            range = f.Range;
+            return true;
+        }
+        if (known is StringKey)
+        {
+            range = default;
+            return false;
+        }
+        s_named ??= BuildTable();
+        if (s_named.TryGetValue(key, out range))
         {
             return true;
         }
@@ -71,8 +89,6 @@ public static class PrefRanges
     public const int WindowMinPx = 320;
     public const int WindowMaxPx = 16384;
 
-    private static PrefRange Volume() => new(0, 1, PrefKeys.VolumeDefault, OutOfRange.Clamp);
-
     /// <summary>An index into a fixed list, 0 to <paramref name="max"/>; any other value selects the default.</summary>
     public static PrefRange Index(int max, int defaultValue) => new(0, max, defaultValue, OutOfRange.Default);
 
@@ -84,58 +100,8 @@ public static class PrefRanges
 
     private static FrozenDictionary<string, PrefRange> BuildTable()
     {
-        var t = new Dictionary<string, PrefRange>(StringComparer.Ordinal)
-        {
-            [PrefKeys.SelektedPlayer] = Index(PrefKeys.FlavourCount - 1, PrefKeys.SelektedPlayerDefault),
-            [PrefKeys.SelektedSkin] = Index(PrefKeys.SkinCount - 1, PrefKeys.SelektedSkinDefault),
-            [PrefKeys.SelektedPet] = Index(PetCount, PrefKeys.SelektedPetDefault),
-            [PrefKeys.NoviGemovi] = Counter(),
-            // The hub's flavour pads store a gem balance minus a price here, which may be below 0.
-            [PrefKeys.Novcici] = Counter(int.MinValue),
-            [PrefKeys.DamageUPG] = Counter(max: ShopUpgradeMax),
-            [PrefKeys.CriticalUPG] = Counter(max: ShopUpgradeMax),
-            [PrefKeys.HealthUPG] = Counter(max: ShopUpgradeMax),
-            [PrefKeys.OtkljucanLevel] = Counter(max: LastLevelBuildIndex),
-            [PrefKeys.PBTIME4] = Counter(),
-            [PrefKeys.ProcenatReward] = new(0, RewardProgressMax, PrefKeys.ProcenatRewardDefault, OutOfRange.Clamp),
-            [PrefKeys.KillCount] = Counter(),
-            [PrefKeys.KillCountClaim] = Counter(min: PrefKeys.KillCountClaimDefault),
-            [PrefKeys.AchievementAccess] = Flag(PrefKeys.AchievementAccessDefault),
-            [PrefKeys.ElementCount] = Counter(),
-            [PrefKeys.LoginStreak] = Counter(max: LoginStreakMax),
-            [PrefKeys.ZavrsioDaily] = Flag(PrefKeys.ZavrsioDailyDefault),
-            [PrefKeys.ProsaoTutorial] = Flag(PrefKeys.ProsaoTutorialDefault),
-            [PrefKeys.Interstitial] = Counter(),
-            // Always written as 0; nothing reads it.
-            [PrefKeys.NETWORK] = Flag(0),
-            [PrefKeys.MasterVolume] = Volume(),
-            [PrefKeys.MusicVolume] = Volume(),
-            [PrefKeys.EffectsVolume] = Volume(),
-            [PrefKeys.Fullscreen] = Flag(PrefKeys.FullscreenDefault),
-            [PrefKeys.WindowWidth] = new(WindowMinPx, WindowMaxPx, 0, OutOfRange.Default),
-            [PrefKeys.WindowHeight] = new(WindowMinPx, WindowMaxPx, 0, OutOfRange.Default),
-        };
-
-        for (int f = 0; f < PrefKeys.FlavourCount; f++)
-        {
-            t[PrefKeys.FlavourExperience[f]] = Counter(max: AccountExperienceMax);
-            t[PrefKeys.FlavourLevel[f]] = Counter(min: PrefKeys.FlavourLevelDefault, max: AccountLevelMax);
-            t[PrefKeys.FlavourWonLevels[f]] = Counter();
-            t[PrefKeys.FlavourClaim[f]] = Counter(min: PrefKeys.FlavourClaimDefault);
-            if (PrefKeys.FlavourBought[f] is { } bought)
-            {
-                t[bought] = Flag(PrefKeys.FlavourBoughtDefault);
-            }
-        }
-
-        foreach (string? skin in PrefKeys.SkinUnlocked)
-        {
-            if (skin is not null)
-            {
-                t[skin] = Flag(PrefKeys.SkinUnlockedDefault);
-            }
-        }
-
+        // Every key of the saved format carries its own range (PrefKeys); rows here are for keys known only by name.
+        var t = new Dictionary<string, PrefRange>(StringComparer.Ordinal);
         return t.ToFrozenDictionary(StringComparer.Ordinal);
     }
 

@@ -18,6 +18,10 @@ public sealed partial class Gamemaster
     public GameObject[] CupcakeMineAbilities = Array.Empty<GameObject>();
     public bool DodatCupcakeMineAbilities;
 
+    // ---- its sounds (audio sources of the scene) ----
+    public AudioSource? CupcakeSpawnSFX;
+    public AudioSource? CupcakeExplosionSFX;
+
     // ---- add-on damage, the reload, the mine and its burst ----
     public int CupcakeDamage;
     public float MainCupcakeCooldown;

@@ -10,6 +10,9 @@ public sealed partial class Gamemaster
     public GameObject[] ImpulseAbilities = Array.Empty<GameObject>();
     public bool DodatImpulseAbilities;
 
+    // ---- its sounds (audio sources of the scene) ----
+    public AudioSource? ImpulseSFX;
+
     // ---- add-on damage, the reload, the ring and its holder ----
     public int ImpulseDamage;
     public float MainImpulseCooldown;

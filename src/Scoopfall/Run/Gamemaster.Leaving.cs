@@ -14,7 +14,7 @@ public sealed partial class Gamemaster
     protected override void OnDestroy()
     {
         var prefs = TheScene.Game.Prefs;
-        if (_killsLoaded && prefs.GetInt(PrefKeys.KillCount, 0) != EnemiesKilled)
+        if (_killsLoaded && PrefKeys.KillCount.Read(prefs) != EnemiesKilled)
         {
             prefs.SetInt(PrefKeys.KillCount, EnemiesKilled);
         }

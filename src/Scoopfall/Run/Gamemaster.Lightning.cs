@@ -10,6 +10,9 @@ public sealed partial class Gamemaster
     public GameObject[] LightningAbilities = Array.Empty<GameObject>();
     public bool DodatLightningAbilities;
 
+    // ---- its sounds (audio sources of the scene) ----
+    public AudioSource? LightningSFX;
+
     // ---- add-on damage, the reload, bolts per strike and the bolt ----
     public int LightningDamage;
     public float MainLightningCooldown;

@@ -18,6 +18,11 @@ public sealed partial class Gamemaster
     public GameObject[] ShurikenUpgrades = Array.Empty<GameObject>();
     public bool DodatShurikenAbilities;
 
+    // ---- its sounds (audio sources of the scene) ----
+    public AudioSource? ShurikenSpawn;
+    public AudioSource? ShurikenHit;
+    public AudioSource? ShurikenRotate;
+
     // ---- add-on damage of every shuriken hit, the reload and the volley template ----
     public int ShurikenDamage;
     public float MainShurikenCooldown;

@@ -10,6 +10,11 @@ public sealed partial class Gamemaster
     public GameObject[] VatraUpgrades = Array.Empty<GameObject>();
     public bool DodateVatraAbilities;
 
+    // ---- its sounds (audio sources of the scene) ----
+    public AudioSource? FireLoop;
+    public AudioSource? FireBallShoot;
+    public AudioSource? FireBallImpact;
+
     // ---- add-on damage, the reload, the ball and its patch ----
     public float VatraDamage;
     public float VatraMainCooldown;

@@ -164,8 +164,6 @@ public sealed partial class Gamemaster : Behaviour
     public AudioSource? WinLevelSFX;
     public AudioSource? ExpPingSFX;
     public AudioSource? SpecialAbilitySpawnSFX;
-    public AudioSource? CupcakeSpawnSFX;
-    public AudioSource? CupcakeExplosionSFX;
     public AudioSource? LevelUpSFX;
     public AudioSource? UpgradeSFX;
     public AudioSource? PucanjMetakSFX;
@@ -173,14 +171,6 @@ public sealed partial class Gamemaster : Behaviour
     public AudioSource? CriticalHitSFX;
     public AudioSource? WhooshSFX;
     public AudioSource? BombaHitSFX;
-    public AudioSource? FireLoop;
-    public AudioSource? FireBallShoot;
-    public AudioSource? FireBallImpact;
-    public AudioSource? ShurikenSpawn;
-    public AudioSource? ShurikenHit;
-    public AudioSource? ShurikenRotate;
-    public AudioSource? ImpulseSFX;
-    public AudioSource? LightningSFX;
 
     // ---- the spark every hit on an enemy or the boss makes ----
     public ParticleEffect? MetakHit;
@@ -212,7 +202,7 @@ public sealed partial class Gamemaster : Behaviour
             ChallengeLista.Add(Challenge3Enemiji);
             ChallengeLista.Add(Challenge4Enemiji);
             ChallengeLista.Add(Challenge5Enemiji);
-            ChallengePersonalBest = prefs.GetInt(PrefKeys.PBTIME4, 0);
+            ChallengePersonalBest = PrefKeys.PBTIME4.Read(prefs);
         }
 
         AchievementSystemTracking();
@@ -229,11 +219,11 @@ public sealed partial class Gamemaster : Behaviour
 
         BrojScene = scene.BuildIndex;
 
-        coins = prefs.GetInt(PrefKeys.Novcici, 0);
-        SelektedPlayer = prefs.GetInt(PrefKeys.SelektedPlayer, 0);
-        SelektedSkin = prefs.GetInt(PrefKeys.SelektedSkin, 0);
-        LeveliOtkljucani = prefs.GetInt(PrefKeys.OtkljucanLevel, 0);
-        ProsaoTutorial = prefs.GetInt(PrefKeys.ProsaoTutorial, 0);
+        coins = PrefKeys.Novcici.Read(prefs);
+        SelektedPlayer = PrefKeys.SelektedPlayer.Read(prefs);
+        SelektedSkin = PrefKeys.SelektedSkin.Read(prefs);
+        LeveliOtkljucani = PrefKeys.OtkljucanLevel.Read(prefs);
+        ProsaoTutorial = PrefKeys.ProsaoTutorial.Read(prefs);
 
         RewadHolder = GameObject.FindChild("RewardChestHolder");
         TrajanjeRewardShow = RewardShowSeconds;
@@ -282,7 +272,7 @@ public sealed partial class Gamemaster : Behaviour
         if (scene.Name != SceneNames.Tutorial)
         {
             Petovi = FindByName("PETOVI");
-            PetSelekted = prefs.GetInt(PrefKeys.SelektedPet, 0);
+            PetSelekted = PrefKeys.SelektedPet.Read(prefs);
             if (Petovi.Alive() && PetSelekted >= 0 && PetSelekted < Petovi.ChildCount)
             {
                 Petovi.GetChild(PetSelekted).SetActive(true);
@@ -401,12 +391,12 @@ public sealed partial class Gamemaster : Behaviour
     public void AchievementSystemTracking()
     {
         var prefs = TheScene.Game.Prefs;
-        EnemiesKilled = prefs.GetInt(PrefKeys.KillCount, 0);
+        EnemiesKilled = PrefKeys.KillCount.Read(prefs);
         _killsLoaded = true;
-        ZeleniKoristen = prefs.GetInt(PrefKeys.GreenUsed, 0);
-        PinkKoristen = prefs.GetInt(PrefKeys.PinkUsed, 0);
-        ChocoKoristen = prefs.GetInt(PrefKeys.ChocoUsed, 0);
-        BlueKoristen = prefs.GetInt(PrefKeys.BlueUsed, 0);
+        ZeleniKoristen = PrefKeys.GreenUsed.Read(prefs);
+        PinkKoristen = PrefKeys.PinkUsed.Read(prefs);
+        ChocoKoristen = PrefKeys.ChocoUsed.Read(prefs);
+        BlueKoristen = PrefKeys.BlueUsed.Read(prefs);
     }
 
     public void STARTEXP()
@@ -427,8 +417,8 @@ public sealed partial class Gamemaster : Behaviour
             return;
         }
         var prefs = TheScene.Game.Prefs;
-        MainEXP = prefs.GetInt(PrefKeys.FlavourExperience[SelektedPlayer], 0);
-        MainLevel = prefs.GetInt(PrefKeys.FlavourLevel[SelektedPlayer], 1);
+        MainEXP = PrefKeys.FlavourExperience[SelektedPlayer].Read(prefs);
+        MainLevel = PrefKeys.FlavourLevel[SelektedPlayer].Read(prefs);
         var l = MainLevel;
         DamagePLAYER += 9 * l - 9;
         PLAYERSTARTDAMAGE = DamagePLAYER;

@@ -9,8 +9,8 @@ namespace Scoopfall.Services;
 /// </summary>
 public sealed class DailyRewardsManager : Behaviour
 {
-    public const string LastLoginDateKey = PrefKeys.LastLoginDate;
-    public const string LoginStreakKey = PrefKeys.LoginStreak;
+    public static readonly string LastLoginDateKey = PrefKeys.LastLoginDate;
+    public static readonly string LoginStreakKey = PrefKeys.LoginStreak;
     public const int PetDay = 7;
 
     /// <summary>

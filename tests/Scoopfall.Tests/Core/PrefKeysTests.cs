@@ -7,10 +7,12 @@ namespace Scoopfall.Tests.Core;
 public sealed class PrefKeysTests
 {
     /// <summary>Every key text declared in <see cref="PrefKeys"/> (the prefixes too), without the defaults.</summary>
+    // The keys with a fixed name, and the prefixes of the computed ones.
     private static IEnumerable<string> DeclaredKeys() =>
         typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
-            .Select(f => (string)f.GetRawConstantValue()!);
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(PrefKeys.All.Select(k => k.Name));
 
     // Written out from the saved-data key table, not from the code.
     [Theory]
@@ -25,7 +27,7 @@ public sealed class PrefKeysTests
         Assert.Equal(level, PrefKeys.FlavourLevel[flavour]);
         Assert.Equal(won, PrefKeys.FlavourWonLevels[flavour]);
         Assert.Equal(claim, PrefKeys.FlavourClaim[flavour]);
-        Assert.Equal(bought, PrefKeys.FlavourBought[flavour]);
+        Assert.Equal(bought, PrefKeys.FlavourBought[flavour]?.Name);
     }
 
     [Theory]
@@ -43,8 +45,8 @@ public sealed class PrefKeysTests
     {
         Assert.Equal(PrefKeys.SkinCount, PrefKeys.SkinUnlocked.Length);
         Assert.Null(PrefKeys.SkinUnlocked[0]);
-        Assert.Equal("OtkljucanSkin2", PrefKeys.SkinUnlocked[2]);
-        Assert.Equal("OtkljucanSkin5", PrefKeys.SkinUnlocked[5]);
+        Assert.Equal("OtkljucanSkin2", PrefKeys.SkinUnlocked[2]?.Name);
+        Assert.Equal("OtkljucanSkin5", PrefKeys.SkinUnlocked[5]?.Name);
     }
 
     [Theory]
@@ -95,12 +97,12 @@ public sealed class PrefKeysTests
         string[] keys = DeclaredKeys().ToArray();
 
         Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());
-        string?[] tabled =
+        PrefKey?[] tabled =
         [
             .. PrefKeys.FlavourExperience, .. PrefKeys.FlavourLevel, .. PrefKeys.FlavourWonLevels,
             .. PrefKeys.FlavourClaim, .. PrefKeys.FlavourBought, .. PrefKeys.SkinUnlocked,
         ];
-        Assert.All(tabled.OfType<string>(), key => Assert.Contains(key, keys));
+        Assert.All(tabled.OfType<PrefKey>(), key => Assert.Contains(key.Name, keys));
     }
 
     /// <summary>Every number the game stores is held to a range; only the text keys go unchecked.</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Scoopfall.Core;
 using Scoopfall.Engine.Storage;
 
@@ -9,10 +8,7 @@ public sealed class HubForeignSaveTests
 {
     private static IEnumerable<string> GameKeys()
     {
-        var declared = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Default", StringComparison.Ordinal))
-            .Select(f => (string)f.GetRawConstantValue()!)
-            .Where(k => PrefKeys.TryGetKind(k, out _) && k != PrefKeys.ProsaoTutorial);
+        var declared = PrefKeys.All.Select(k => k.Name).Where(k => k != PrefKeys.ProsaoTutorial);
         return declared.Concat([PrefKeys.Pet(1), PrefKeys.Pet(3), PrefKeys.ElementIdentifier(0), PrefKeys.ElementIdentifier(4)]);
     }
 
@@ -39,7 +35,7 @@ public sealed class HubForeignSaveTests
         Assert.Equal((0, 0, 0, 0, 1), (hub.Novcici, hub.SelektedPlayer, hub.SelektedSkin, hub.SelektedPet, hub.DMG_Upgrade));
         Assert.Equal((1, 1), (hub.KupljenPlayer1, hub.ZeleniLevel));
         var errors = run.Log.Lines.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
-        foreach (var key in new[] { PrefKeys.NoviGemovi, PrefKeys.SelektedPlayer, PrefKeys.KupljenPlayer1, PrefKeys.ZeleniLevel, PrefKeys.ElementCount, PrefKeys.ImeIgraca })
+        foreach (string key in new PrefKey[] { PrefKeys.NoviGemovi, PrefKeys.SelektedPlayer, PrefKeys.KupljenPlayer1, PrefKeys.ZeleniLevel, PrefKeys.ElementCount, PrefKeys.ImeIgraca })
         {
             Assert.Contains(errors, l => l.Contains($"\"{key}\" is stored as another kind", StringComparison.Ordinal));
         }

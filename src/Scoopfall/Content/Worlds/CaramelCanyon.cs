@@ -1,13 +1,16 @@
 namespace Scoopfall.Content.Worlds;
 
-/// <summary>Level 3: a toffee floor in a caramel canyon of banded buttes, licorice cacti and honeycomb.</summary>
+/// <summary>
+/// Level 3: pale fudge flagstones in a caramel canyon of banded buttes, licorice cacti and honeycomb; the floor
+/// stays lighter than the level's orange enemies.
+/// </summary>
 public static class CaramelCanyon
 {
     public static readonly ArenaTheme Theme = new(
         "Caramel Canyon",
         FloorPattern.Bricks,
-        Floor: Color.FromRgb(196, 128, 64),
-        FloorAccent: Color.FromRgb(236, 178, 108),
+        Floor: Color.FromRgb(176, 112, 60),
+        FloorAccent: Color.FromRgb(246, 218, 172),
         Border: Color.FromRgb(170, 96, 40),
         BorderLook: "Plain",
         Land: Color.FromRgb(222, 150, 80),

@@ -1,13 +1,16 @@
 namespace Scoopfall.Content.Worlds;
 
-/// <summary>Level 6: a chocolate-bar courtyard inside wafer walls and towers, over a moat of cocoa.</summary>
+/// <summary>
+/// Level 6: a white-chocolate courtyard in milk-chocolate grooves (light under the level's brown enemies),
+/// inside wafer walls and towers, over a moat of cocoa.
+/// </summary>
 public static class CocoaCastle
 {
     public static readonly ArenaTheme Theme = new(
         "Cocoa Castle",
         FloorPattern.Bricks,
-        Floor: Color.FromRgb(84, 50, 34),
-        FloorAccent: Color.FromRgb(126, 80, 52),
+        Floor: Color.FromRgb(120, 74, 48),
+        FloorAccent: Color.FromRgb(232, 208, 176),
         Border: Color.FromRgb(226, 176, 112),
         BorderLook: "Waffle",
         Land: Color.FromRgb(92, 56, 38),

@@ -1,0 +1,49 @@
+namespace Scoopfall.Content;
+
+/// <summary>The body an enemy kind is drawn with. Only the look: every kind keeps the same volumes and sizes.</summary>
+public enum EnemyShape
+{
+    /// <summary>A gumdrop with horns (Sugar Meadow).</summary>
+    Gumdrop,
+
+    /// <summary>A wide, low spotted beetle with feelers (Mint Garden).</summary>
+    Beetle,
+
+    /// <summary>A tall striped candy-corn spike (Caramel Canyon).</summary>
+    CandyCorn,
+
+    /// <summary>A dome with trailing tentacles (Blueberry Bay).</summary>
+    Jelly,
+
+    /// <summary>A bunch of grapes on bat wings (Grape Grotto).</summary>
+    GrapeBat,
+
+    /// <summary>A block of licorice in a helmet with a plume (Cocoa Castle).</summary>
+    Knight,
+}
+
+/// <summary>
+/// How each level's enemy looks, by build index: a silhouette and a size of its own in the level's theme, so
+/// no two levels share a crowd. The colour is the level's (see <see cref="Levels"/>); the size is drawn only.
+/// </summary>
+public static class EnemyLooks
+{
+    /// <summary>The enemy's shape, drawn size and accent colour, and the level boss's wrapper, frosting and top.</summary>
+    public readonly record struct Look(EnemyShape Shape, float Size, Color Accent, Color BossWrapper, Color BossFrosting, Color BossTop);
+
+    private static readonly Look[] ByLevel =
+    {
+        //  shape                   size   accent                         boss wrapper                   boss frosting                  boss top
+        new(EnemyShape.Gumdrop,     1.0f,  Color.FromRgb(255, 130, 190), Color.FromRgb(255, 150, 190), Color.FromRgb(186, 104, 228), Color.FromRgb(214, 160, 246)),
+        new(EnemyShape.Beetle,      1.12f, Color.FromRgb(40, 24, 36),    Color.FromRgb(150, 220, 150), Color.FromRgb(214, 52, 72),   Color.FromRgb(255, 244, 240)),
+        new(EnemyShape.CandyCorn,   1.05f, Color.FromRgb(255, 226, 110), Color.FromRgb(150, 92, 50),   Color.FromRgb(244, 136, 36),  Color.FromRgb(255, 226, 110)),
+        new(EnemyShape.Jelly,       1.0f,  Color.FromRgb(170, 190, 255), Color.FromRgb(236, 244, 255), Color.FromRgb(78, 72, 196),   Color.FromRgb(170, 190, 255)),
+        new(EnemyShape.GrapeBat,    0.92f, Color.FromRgb(70, 30, 80),    Color.FromRgb(84, 40, 96),    Color.FromRgb(160, 58, 156),  Color.FromRgb(220, 170, 230)),
+        new(EnemyShape.Knight,      1.18f, Color.FromRgb(230, 50, 70),   Color.FromRgb(206, 210, 226), Color.FromRgb(58, 48, 70),    Color.FromRgb(230, 50, 70)),
+    };
+
+    public static int Count => ByLevel.Length;
+
+    /// <summary>The look of the level with this build index (1 to 6).</summary>
+    public static Look ForLevel(int buildIndex) => ByLevel[Math.Clamp(buildIndex - 1, 0, ByLevel.Length - 1)];
+}
