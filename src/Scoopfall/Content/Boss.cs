@@ -17,14 +17,14 @@ public static class Boss
 {
     public const float PlayerPlaneY = 1.4f;
     public const float BodyScale = 1.2f;
-    public const float BodyRadiusUnits = 2.8f;
+    public const float BodyRadiusUnits = 2.4f;
 
     public const float WarningRadiusUnits = 3.2f;
     public const float CloudRadiusUnits = 2.3f;
-    public const float WallLengthUnits = 5.8f;
+    public const float WallLengthUnits = 4.6f;
     public const float WallHeightUnits = 2.6f;
     public const float WallThicknessUnits = 0.7f;
-    public const float FieldRadiusUnits = 4.5f;
+    public const float FieldRadiusUnits = 3.6f;
     public const float FireballRadiusUnits = 0.6f;
 
     /// <summary>

@@ -65,7 +65,7 @@ public static class LevelUpPanel
         // Each flavour is dealt only cards its weapon answers to. Only the bullet pierces: the bomb and the
         // chocolate bullet burst on their first contact whatever their piercing. Only the bomb's blast is the
         // splash the splash card grows.
-        gm.Player1Upgrades = new[] { rof, move, dmg, pierce, health, regen, crit };
+        gm.Player1Upgrades = new[] { rof, dmg, pierce, health, regen, crit };
         gm.Player2Upgrades = new[] { rof, move, dmg, splash, health, regen, crit };
         gm.Player3Upgrades = new[] { bladeSize, bladeSpin, move, dmg, health, regen, crit };
         gm.Player4Upgrades = new[] { rof, move, dmg, health, regen, crit };

@@ -22,7 +22,7 @@ public static class Projectiles
     public const float BladeEdgeRadiusUnits = 0.75f;
 
     /// <summary>Turns a second are this ÷ 4: the blade sweeps its circle about 1.5 times a second.</summary>
-    public const float BladeSpinSpeed = 6f;
+    public const float BladeSpinSpeed = 5.5f;
 
     // Copies kept parked for reuse: more than are ever out at once at the fastest rate of fire. Enemies and
     // the boss remember what hit them by instance, so a copy handed out again counts as a new shot.
