@@ -35,8 +35,8 @@ public static partial class AbilityObjects
     public const float MineBurstSeconds = 0.4f;
 
     // ---- lollipop ----
-    public const int LollipopAddOnDamage = 60;
-    public const float LollipopRadiusLocal = 0.6f;
+    public const int LollipopAddOnDamage = 120;
+    public const float LollipopRadiusLocal = 0.8f;
 
     // ---- the combined ring ----
     public const int ComboShurikens = 12;
