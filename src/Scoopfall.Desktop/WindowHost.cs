@@ -6,7 +6,9 @@ using Scoopfall.Desktop.Cli;
 using Scoopfall.Desktop.Graphics;
 using Scoopfall.Desktop.Input;
 using Scoopfall.Desktop.Render;
+using Scoopfall.Core;
 using Scoopfall.Engine;
+
 using static Raylib_cs.Raylib;
 
 namespace Scoopfall.Desktop;
@@ -133,6 +135,13 @@ public sealed class WindowHost : IGameWindow
     private int Loop(Game game, PlayOptions options, SoundBank sound)
     {
         var input = new DesktopInput();
+        var bindings = KeyBindings.Of(game);
+        var view = Engine.Rendering.ViewOptions.Current;
+        ViewPrefs.Load(game.Prefs, view);
+        game.Services.Set(view);
+        // A measurement or a screenshot keeps the window as its command line set it, focus or not.
+        var measuring = options.FrameTimes is not null || options.ScreenshotPath is not null;
+        using var scaled = new ScaledScene();
         using var world = new WorldRenderer();
         var canvases = new UiRenderer();
         var audio = new SceneAudio(sound);
@@ -151,6 +160,11 @@ public sealed class WindowHost : IGameWindow
             Console.Error.WriteLine($"scoopfall: {timedError}");
             return CommandLine.ExitBadArguments;
         }
+        if (options.ScreenshotLoad is { } busy && TimedRun.PutLoad(game, busy, out _) is { } loadError)
+        {
+            Console.Error.WriteLine($"scoopfall: {loadError}");
+            return CommandLine.ExitBadArguments;
+        }
         var overlay = new FrameTimeOverlay();
         Scene? drawnScene = null;
         var frames = 0;
@@ -158,13 +172,18 @@ public sealed class WindowHost : IGameWindow
         long frameStart = Stopwatch.GetTimestamp();
         while (!WindowShouldClose() && !game.QuitRequested)
         {
-            window.Follow(IsKeyPressed(KeyboardKey.F11));
-            sound.MasterVolume = window.MasterVolume;
+            window.Follow(!bindings.IsListening(game.Time.RealTime) && DesktopInput.Pressed(bindings, KeyBindings.Fullscreen));
+            if (!measuring)
+            {
+                window.FollowDisplay(view);
+                window.FollowFocus(game, view);
+            }
+            sound.MasterVolume = window.Muted ? 0f : window.MasterVolume;
             audio.MusicVolume = window.MusicVolume;
             audio.EffectsVolume = window.EffectsVolume;
             game.Screen.Width = Math.Max(1, GetScreenWidth());
             game.Screen.Height = Math.Max(1, GetScreenHeight());
-            input.Read(game.Input, game.Ui, game.Screen.Height);
+            input.Read(game.Input, game.Ui, game.Screen.Height, bindings, game.Time.RealTime);
             script.BeforeFrame(game);
             // The game hands the pointer and hotkeys to the scene's UI first thing in its frame.
             game.Frame(GetFrameTime());
@@ -179,7 +198,16 @@ public sealed class WindowHost : IGameWindow
             BeginDrawing();
             if (scene != null)
             {
-                world.Draw(scene, game.Screen.Width, game.Screen.Height);
+                if (view.RenderScale < 1f)
+                {
+                    scaled.Begin(game.Screen.Width, game.Screen.Height, view.RenderScale);
+                    world.Draw(scene, scaled.Width, scaled.Height);
+                    scaled.End(game.Screen.Width, game.Screen.Height);
+                }
+                else
+                {
+                    world.Draw(scene, game.Screen.Width, game.Screen.Height);
+                }
                 canvases.Draw(scene, game.Ui, game.Screen.Height);
             }
             else
@@ -208,7 +236,7 @@ public sealed class WindowHost : IGameWindow
             long now = Stopwatch.GetTimestamp();
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameStart = now;
-            overlay.Record(frameMs, IsKeyPressed(KeyboardKey.F3));
+            overlay.Record(frameMs, !bindings.IsListening(game.Time.RealTime) && DesktopInput.Pressed(bindings, KeyBindings.FrameTimes));
             if (timed is not null && timed.Record(game, frameMs))
             {
                 timed.Print(Console.Out, game);

@@ -1,12 +1,16 @@
 using Raylib_cs;
 using Scoopfall.Core;
+using Scoopfall.Engine;
+using Scoopfall.Engine.Rendering;
 using Scoopfall.Engine.Storage;
+using Scoopfall.Run;
 using static Raylib_cs.Raylib;
 
 namespace Scoopfall.Desktop;
 
-// The window's side of the hub's settings: volumes and fullscreen from the store (the hub's menu writes
-// them), and the window's own size, remembered for the next start. F11 toggles fullscreen and stores it.
+// The window's side of the settings screen: volumes and fullscreen from the store (the screen writes them),
+// vsync and the frame cap, what losing the focus does, and the window's own size, remembered for the next
+// start. The fullscreen key toggles fullscreen and stores it.
 public sealed class WindowSettings
 {
     private readonly IPrefs _prefs;
@@ -31,6 +35,14 @@ public sealed class WindowSettings
     public float MusicVolume { get; private set; } = 1f;
     public float EffectsVolume { get; private set; } = 1f;
 
+    // What the window was opened with (vsync on, the game's frame rate), until a choice changes it.
+    private bool _vsync = true;
+    private int _frameCap = Cli.CommandLine.FramesPerSecond;
+    private bool _focused = true;
+
+    /// <summary>The window has the focus; while it has not and the player asked for it, the game is silent.</summary>
+    public bool Muted { get; private set; }
+
     private bool WantsFullscreen => _prefs.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) != 0;
 
     private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -53,6 +65,43 @@ public sealed class WindowSettings
             // Borderless keeps the desktop's resolution; a mode switch would stretch a 720p window.
             ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>Each frame of play: vsync and the frame cap as chosen (a timed run keeps its own).</summary>
+    public void FollowDisplay(ViewOptions view)
+    {
+        if (view.Vsync != _vsync)
+        {
+            _vsync = view.Vsync;
+            if (_vsync)
+            {
+                SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+        if (view.FrameCap != _frameCap)
+        {
+            _frameCap = view.FrameCap;
+            SetTargetFPS(_frameCap);
+        }
+    }
+
+    /// <summary>
+    /// Each frame of play, before the game's step: the moment the window loses the focus the game pauses (when
+    /// the player wants it), and it stays silent until the focus comes back (when the player wants that).
+    /// </summary>
+    public void FollowFocus(Game game, ViewOptions view)
+    {
+        var focused = IsWindowFocused();
+        if (_focused && !focused && view.PauseWhenUnfocused)
+        {
+            FocusPause.WindowLostFocus(game.ActiveScene);
+        }
+        _focused = focused;
+        Muted = !focused && view.MuteWhenUnfocused;
     }
 
     /// <summary>Each frame: F11, the stored fullscreen choice, a resized window, the volumes.</summary>

@@ -22,6 +22,15 @@ public sealed class Input
     /// <summary>Keyboard or gamepad steering, each axis in -1..1 (x right, y forward).</summary>
     public Vector2 MoveAxis { get; set; }
 
+    /// <summary>
+    /// The host's own number of a key that went down this frame (0: none), for a screen that waits for
+    /// the player to choose a key; hosts decide the numbers.
+    /// </summary>
+    public int KeyCodePressed { get; set; }
+
+    /// <summary>The same for a gamepad button (0: none).</summary>
+    public int PadButtonPressed { get; set; }
+
     private readonly HashSet<string> _keysPressed = new();
 
     /// <summary>Sets the pointer for the coming frame. Press and release may both arrive in one frame.</summary>
@@ -44,5 +53,7 @@ public sealed class Input
         PointerPressed = false;
         PointerReleased = false;
         _keysPressed.Clear();
+        KeyCodePressed = 0;
+        PadButtonPressed = 0;
     }
 }

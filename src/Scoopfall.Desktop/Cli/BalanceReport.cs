@@ -79,8 +79,8 @@ public sealed class BalanceReport
     {
         md.AppendLine("## A new account's first tries (account level 1, no upgrades, no start ability)");
         md.AppendLine();
-        md.AppendLine("| Bot | Level | Runs | Win % | Median survival s |");
-        md.AppendLine("|---|---|---|---|---|");
+        md.AppendLine("| Bot | Level | Runs | Win % | Won without a continue % | Median survival s |");
+        md.AppendLine("|---|---|---|---|---|---|");
         foreach (var bot in _options.Bots)
         {
             foreach (int level in _options.Levels)
@@ -88,7 +88,8 @@ public sealed class BalanceReport
                 var cell = Plain().Where(r => r.Setup.Bot == bot && Level(r) == level && r.Setup.AccountLevel == 1 && r.Setup.ShopUpgrades == 0).ToList();
                 if (cell.Count > 0)
                 {
-                    md.AppendLine(Inv, $"| {BotName(bot)} | {level} | {cell.Count} | {WinText(cell)} | {MedianText(cell)} |");
+                    var firstLife = cell.Select(r => (r.Setup, r.Outcome with { Won = r.Outcome.Won && !r.Outcome.Continued })).ToList();
+                    md.AppendLine(Inv, $"| {BotName(bot)} | {level} | {cell.Count} | {WinText(cell)} | {WinText(firstLife)} | {MedianText(cell)} |");
                 }
             }
         }

@@ -29,7 +29,7 @@ public static class CommandLine
         Scoopfall, an arena survival game.
 
         Usage:
-          scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N]]
+          scoopfall [play] [--data-dir DIR] [--scene NAME|INDEX] [--screenshot PATH [--frames N] [--load LOAD]]
                          [--set KEY:KIND=VALUE]... [--press CONTROL@T]... [--walk TAG@T]...
                          [--service embedded|off|URL] [--frame-times N [--load LOAD] [--size WxH]] [--verbose]
           scoopfall sim --scene NAME|INDEX [--seconds S] [--seed N] [--data-dir DIR] [--flavour 0-3]
@@ -50,8 +50,9 @@ public static class CommandLine
           --frame-times N      run uncapped for N frames (after a warm-up of 240) and print the frame
                                times (mean, p50, p99 in ms) and bytes allocated per frame as one
                                JSON object; F3 shows them live
-          --load LOAD          with --frame-times: none (default), peak (30 enemies, 100 bullets,
-                               200 orbs), peak-boss (and a casting boss) or abilities (and every ability)
+          --load LOAD          with --frame-times or --screenshot: none (default), peak (30 enemies,
+                               100 bullets, 200 orbs), peak-boss (and a casting boss) or abilities (and
+                               every ability); a screenshot's run starts once its offer is answered
           --size WxH           with --frame-times: the window's size in pixels (default 1280x720)
           --verbose            show the whole log on the terminal too (it always goes to scoopfall.log
                                in the data folder; without this the terminal shows only errors)
@@ -341,9 +342,14 @@ public static class CommandLine
             return Fail("--frames only counts the frames before a screenshot; give --screenshot PATH too.");
         }
 
-        if (timedFrames is null && (load is not null || size is not null))
+        if (timedFrames is null && size is not null)
         {
-            return Fail("--load and --size set up a timed run; give --frame-times N too.");
+            return Fail("--size sets up a timed run; give --frame-times N too.");
+        }
+
+        if (timedFrames is null && screenshot is null && load is not null)
+        {
+            return Fail("--load keeps a level busy for a timed run or a screenshot; give --frame-times N or --screenshot PATH too.");
         }
 
         if (timedFrames is not null && screenshot is not null)
@@ -351,8 +357,8 @@ public static class CommandLine
             return Fail("--frame-times and --screenshot are two different runs; give one of them.");
         }
 
-        // A timed run measures a level unless told otherwise.
-        if (timedFrames is not null && sceneText is null)
+        // A timed run, or a screenshot at a load, shows a level unless told otherwise.
+        if ((timedFrames is not null || load is not null) && sceneText is null)
         {
             sceneText = "1";
         }
@@ -376,6 +382,7 @@ public static class CommandLine
             Settings = settings,
             Presses = presses,
             Walks = walks,
+            ScreenshotLoad = screenshot is not null ? load : null,
             FrameTimes = timedFrames is { } timedCount
                 ? new FrameTimeRun(timedCount, load ?? FrameLoad.None, size?.Width ?? WindowSize.DefaultWidth, size?.Height ?? WindowSize.DefaultHeight)
                 : null,

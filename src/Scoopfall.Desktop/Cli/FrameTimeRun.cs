@@ -24,7 +24,9 @@ public sealed record FrameTimeRun(int Frames, FrameLoad Load, int Width, int Hei
     public const int MinHeight = 360;
     public const int MaxSide = 7680;
 
-    public string LoadName => Load switch
+    public string LoadName => NameOf(Load);
+
+    public static string NameOf(FrameLoad load) => load switch
     {
         FrameLoad.Peak => "peak",
         FrameLoad.PeakBoss => "peak-boss",
@@ -33,7 +35,9 @@ public sealed record FrameTimeRun(int Frames, FrameLoad Load, int Width, int Hei
     };
 
     /// <summary>The driver's counts for the load; null for none.</summary>
-    public PeakLoadSpec? Spec => Load switch
+    public PeakLoadSpec? Spec => SpecOf(Load);
+
+    public static PeakLoadSpec? SpecOf(FrameLoad load) => load switch
     {
         FrameLoad.Peak => PeakLoadSpec.Peak(),
         FrameLoad.PeakBoss => PeakLoadSpec.Peak(boss: true),

@@ -32,6 +32,9 @@ public sealed record PlayOptions(string? DataDir, string SceneName, string? Scre
     /// <summary>A timed, uncapped run that prints its frame times; null for play.</summary>
     public FrameTimeRun? FrameTimes { get; init; }
 
+    /// <summary>The load a screenshot's level is kept at (see <see cref="PeakLoad"/>); null for none.</summary>
+    public FrameLoad? ScreenshotLoad { get; init; }
+
     /// <summary>The whole log on the terminal too, not only its errors.</summary>
     public bool Verbose { get; init; }
 }

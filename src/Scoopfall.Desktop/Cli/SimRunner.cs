@@ -69,6 +69,12 @@ public static class SimRunner
             var game = new Game(scenes, new CheckedPrefs(prefs, log), log, options.Seed);
             game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, ProviderMode(options.Ads)));
             online.Attach(game);
+            // The player's presentation choices are read as the window reads them, so a choice that leaked
+            // into play would show in the result (they must not: the same arguments give the same run).
+            var view = Engine.Rendering.ViewOptions.Current;
+            ViewPrefs.Load(game.Prefs, view);
+            game.Services.Set(view);
+            KeyBindings.Of(game);
             log.Debug($"sim: scene '{options.SceneName}', {options.Frames} frames, seed {options.Seed}, bot {options.Bot}, ads {options.Ads}, data '{dataDir}'.");
             int exit = Simulate(game, options, stdout, stderr);
             prefs.Save();

@@ -20,15 +20,19 @@ public sealed class TimedRun(FrameTimeRun run)
     private long _allocatedOverSamples;
 
     /// <summary>Puts the load on the scene just loaded; null when it is on, else what is wrong.</summary>
-    public string? Start(Game game)
+    public string? Start(Game game) => PutLoad(game, run.Load, out _load);
+
+    /// <summary>Puts a load on the scene just loaded (none puts nothing); null when it is on, else what is wrong.</summary>
+    public static string? PutLoad(Game game, FrameLoad load, out PeakLoad? driver)
     {
+        driver = null;
         var scene = game.ActiveScene!;
-        if (run.Spec is { } spec)
+        if (FrameTimeRun.SpecOf(load) is { } spec)
         {
-            _load = PeakLoad.AddTo(scene, spec);
-            if (_load is null)
+            driver = PeakLoad.AddTo(scene, spec);
+            if (driver is null)
             {
-                return $"--load {run.LoadName}: scene '{scene.Name}' is not a level; give a level with --scene (e.g. 1).";
+                return $"--load {FrameTimeRun.NameOf(load)}: scene '{scene.Name}' is not a level; give a level with --scene (e.g. 1).";
             }
         }
 

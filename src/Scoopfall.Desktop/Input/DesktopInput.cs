@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scoopfall.Core;
 using static Raylib_cs.Raylib;
 using Scoopfall.Engine.UI;
 using GameInput = Scoopfall.Engine.Input;
@@ -7,8 +8,10 @@ using GameInput = Scoopfall.Engine.Input;
 namespace Scoopfall.Desktop.Input;
 
 // Feeds the engine's input from the mouse (raylib reports a touch as the mouse), the keyboard and the first
-// gamepad. The pointer is in pixels from the bottom left, y up; steering is x right, y forward (up on screen).
-// While a text field has focus, typing goes to it and the keys stop steering and pressing hotkeys.
+// gamepad, through the player's bindings: a bound key presses its control's hotkey name. The pointer is in
+// pixels from the bottom left, y up; steering is x right, y forward (up on screen). While a text field has
+// focus, typing goes to it and the keys stop steering and pressing hotkeys; while the settings screen waits
+// for a new key or button, the first one pressed goes to it alone.
 public sealed class DesktopInput
 {
     // Stick travel below this counts as rest; the rest of the range is stretched back to 0..1.
@@ -16,61 +19,9 @@ public sealed class DesktopInput
 
     private const int Gamepad = 0;
 
-    // Key names as the UI's buttons spell their hotkeys.
-    private static readonly (KeyboardKey Key, string Name)[] Hotkeys =
-    {
-        (KeyboardKey.Escape, "Escape"),
-        (KeyboardKey.Enter, "Enter"),
-        (KeyboardKey.KpEnter, "Enter"),
-        (KeyboardKey.One, "1"),
-        (KeyboardKey.Two, "2"),
-        (KeyboardKey.Three, "3"),
-        (KeyboardKey.Four, "4"),
-        (KeyboardKey.Five, "5"),
-        (KeyboardKey.Six, "6"),
-        (KeyboardKey.Seven, "7"),
-        (KeyboardKey.Eight, "8"),
-        (KeyboardKey.Nine, "9"),
-        (KeyboardKey.Kp1, "1"),
-        (KeyboardKey.Kp2, "2"),
-        (KeyboardKey.Kp3, "3"),
-        (KeyboardKey.Kp4, "4"),
-        (KeyboardKey.Kp5, "5"),
-        (KeyboardKey.Kp6, "6"),
-        (KeyboardKey.Kp7, "7"),
-        (KeyboardKey.Kp8, "8"),
-        (KeyboardKey.Kp9, "9"),
-        (KeyboardKey.Backspace, "Backspace"),
-        (KeyboardKey.Space, "Space"),
-        (KeyboardKey.Q, "Q"),
-        (KeyboardKey.O, "O"),
-        // The arrows page the hub's level select and pet shop while their panel holds the steering.
-        (KeyboardKey.Left, "Left"),
-        (KeyboardKey.Right, "Right"),
-    };
+    private static readonly int[] PadButtons = KeyNames.PadButtons.ToArray();
 
-    // The gamepad answers panels through the same names: A confirms, B declines, Y watches the ad, Start
-    // pauses, and the d-pad takes the first three cards (or reward cells) left to right.
-    private static readonly (GamepadButton Button, string Name)[] PadHotkeys =
-    {
-        (GamepadButton.MiddleRight, "Escape"),
-        (GamepadButton.RightFaceDown, "Enter"),
-        (GamepadButton.RightFaceRight, "Backspace"),
-        (GamepadButton.RightFaceUp, "Space"),
-        (GamepadButton.MiddleLeft, "Q"),
-        (GamepadButton.RightFaceLeft, "O"),
-        (GamepadButton.LeftFaceLeft, "1"),
-        (GamepadButton.LeftFaceUp, "2"),
-        (GamepadButton.LeftFaceRight, "3"),
-        (GamepadButton.LeftFaceLeft, "Left"),
-        (GamepadButton.LeftFaceRight, "Right"),
-        // The cursor over a panel's buttons: d-pad down or the shoulders, A presses.
-        (GamepadButton.LeftFaceDown, UiInput.NavNextKey),
-        (GamepadButton.RightTrigger1, UiInput.NavNextKey),
-        (GamepadButton.LeftTrigger1, UiInput.NavPrevKey),
-    };
-
-    public void Read(GameInput input, UiInput ui, int screenHeightPx)
+    public void Read(GameInput input, UiInput ui, int screenHeightPx, KeyBindings bindings, double realTime)
     {
         var mouse = GetMousePosition();
         input.SetPointer(
@@ -86,11 +37,11 @@ public sealed class DesktopInput
         if (ui.FocusedField is { } field)
         {
             Type(field);
-            if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
+            if (Pressed(bindings, KeyBindings.Confirm))
             {
                 EndEdit(ui, input, submit: true);
             }
-            else if (IsKeyPressed(KeyboardKey.Escape))
+            else if (IsKeyPressed(KeyboardKey.Escape) || Pressed(bindings, KeyBindings.Pause))
             {
                 EndEdit(ui, input, submit: false);
             }
@@ -98,31 +49,119 @@ public sealed class DesktopInput
             return;
         }
 
-        var keys = KeyAxis();
+        if (bindings.IsListening(realTime))
+        {
+            input.MoveAxis = Vector2.Zero;
+            input.KeyCodePressed = FirstKeyPressed();
+            input.PadButtonPressed = FirstPadButtonPressed();
+            return;
+        }
+        // Drain the queue, so a key pressed now is not taken for a choice when a wait starts later.
+        while (GetKeyPressed() != 0)
+        {
+        }
+
+        var keys = KeyAxis(bindings);
         input.MoveAxis = keys != Vector2.Zero ? keys : StickAxis();
 
-        foreach (var (key, name) in Hotkeys)
+        var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        var pad = IsGamepadAvailable(Gamepad);
+        var controls = KeyBindings.Controls;
+        for (var c = 0; c < controls.Length; c++)
         {
-            if (IsKeyPressed(key))
+            var hotkey = controls[c].Hotkey;
+            if (KeyPressed(bindings, c))
             {
-                input.PressKey(name);
-            }
-        }
-        if (IsKeyPressed(KeyboardKey.Tab))
-        {
-            var back = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
-            input.PressKey(back ? UiInput.NavPrevKey : UiInput.NavNextKey);
-        }
-        if (IsGamepadAvailable(Gamepad))
-        {
-            foreach (var (button, name) in PadHotkeys)
-            {
-                if (IsGamepadButtonPressed(Gamepad, button))
+                // Shift with the next-button key goes back.
+                if (c == KeyBindings.NextButton && shift)
                 {
-                    input.PressKey(name);
+                    input.PressKey(UiInput.NavPrevKey);
+                }
+                else if (hotkey.Length > 0)
+                {
+                    input.PressKey(hotkey);
+                }
+                if (c == KeyBindings.MoveLeft)
+                {
+                    input.PressKey(KeyBindings.PageLeft);
+                }
+                else if (c == KeyBindings.MoveRight)
+                {
+                    input.PressKey(KeyBindings.PageRight);
+                }
+            }
+            if (pad && hotkey.Length > 0 && PadPressed(bindings, c))
+            {
+                input.PressKey(hotkey);
+                if (c == KeyBindings.Pick1)
+                {
+                    input.PressKey(KeyBindings.PageLeft);
+                }
+                else if (c == KeyBindings.Pick3)
+                {
+                    input.PressKey(KeyBindings.PageRight);
                 }
             }
         }
+    }
+
+    /// <summary>A key or gamepad button of this control went down this frame.</summary>
+    public static bool Pressed(KeyBindings bindings, int control) =>
+        KeyPressed(bindings, control) || (IsGamepadAvailable(Gamepad) && PadPressed(bindings, control));
+
+    private static bool KeyPressed(KeyBindings bindings, int control)
+    {
+        for (var slot = 0; slot < KeyBindings.Slots; slot++)
+        {
+            var code = bindings.Key(control, slot);
+            if (code != KeyNames.None && IsKeyPressed((KeyboardKey)code))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool PadPressed(KeyBindings bindings, int control)
+    {
+        for (var slot = 0; slot < KeyBindings.Slots; slot++)
+        {
+            var button = bindings.Pad(control, slot);
+            if (button != KeyNames.None && IsGamepadButtonPressed(Gamepad, (GamepadButton)button))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static int FirstKeyPressed()
+    {
+        var first = 0;
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (first == 0)
+            {
+                first = code;
+            }
+        }
+        return first;
+    }
+
+    private static int FirstPadButtonPressed()
+    {
+        if (!IsGamepadAvailable(Gamepad))
+        {
+            return 0;
+        }
+        foreach (var button in PadButtons)
+        {
+            if (IsGamepadButtonPressed(Gamepad, (GamepadButton)button))
+            {
+                return button;
+            }
+        }
+        return 0;
     }
 
     /// <summary>
@@ -188,15 +227,26 @@ public sealed class DesktopInput
         }
     }
 
-    private static Vector2 KeyAxis()
+    private static Vector2 KeyAxis(KeyBindings bindings)
     {
-        var x = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
-        var y = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
+        var x = Held(bindings, KeyBindings.MoveRight) - Held(bindings, KeyBindings.MoveLeft);
+        var y = Held(bindings, KeyBindings.MoveUp) - Held(bindings, KeyBindings.MoveDown);
         var axis = new Vector2(x, y);
         return axis.LengthSquared() > 1f ? Vector2.Normalize(axis) : axis;
     }
 
-    private static float Held(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;
+    private static float Held(KeyBindings bindings, int control)
+    {
+        for (var slot = 0; slot < KeyBindings.Slots; slot++)
+        {
+            var code = bindings.Key(control, slot);
+            if (code != KeyNames.None && IsKeyDown((KeyboardKey)code))
+            {
+                return 1f;
+            }
+        }
+        return 0f;
+    }
 
     private static Vector2 StickAxis()
     {

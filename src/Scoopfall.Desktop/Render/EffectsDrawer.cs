@@ -147,6 +147,12 @@ public sealed class EffectsDrawer : IDisposable
                 continue;
             }
             var radius = p.Size * 0.5f;
+            if (Engine.Rendering.ViewOptions.Current.ReducedFlashes)
+            {
+                // Softer bursts: fainter and smaller, still there to show the hit.
+                rim.A = (byte)(rim.A / 2);
+                radius *= 0.75f;
+            }
             _particles.Add(Mirror.Point(p.Position), right * radius, up * radius, rim);
         }
     }

@@ -42,6 +42,10 @@ public sealed class TextLayout
     private bool _bold;
     private bool _markup;
     private bool _shrink;
+    private float _textScale = 1f;
+
+    // The size of a line with no text in it, at the scale the layout was made at.
+    private float _lineFontPx;
 
     public TextLayout()
         : this(FontMeasure)
@@ -55,16 +59,18 @@ public sealed class TextLayout
     /// <summary>A piece's text as null-terminated UTF-8, valid until the layout is next rebuilt.</summary>
     public ReadOnlySpan<byte> Utf8Of(in Piece piece) => _utf8.AsSpan(piece.Start, piece.Length);
 
-    // Units are pixels; pxPerUnit turns the label's canvas-unit sizes into pixels.
-    public void Update(Label label, float pxPerUnit, float widthPx, float heightPx)
+    // Units are pixels; pxPerUnit turns the label's canvas-unit sizes into pixels. textScale (1 to 1.5) is the
+    // player's text size: the text grows by it as far as the rect still holds it, and never below its own size.
+    public void Update(Label label, float pxPerUnit, float widthPx, float heightPx, float textScale = 1f)
     {
         var fontPx = label.FontSize * pxPerUnit;
         if (ReferenceEquals(_text, label.Text) && _fontPx == fontPx && _alignment == label.Alignment && _bold == label.Bold
-            && _markup == label.Markup && _shrink == label.ShrinkToFit
+            && _markup == label.Markup && _shrink == label.ShrinkToFit && _textScale == textScale
             && MathF.Abs(_widthPx - widthPx) < 0.5f && MathF.Abs(_heightPx - heightPx) < 0.5f)
         {
             return;
         }
+        _textScale = textScale;
         _markup = label.Markup;
         _shrink = label.ShrinkToFit;
         _text = label.Text;
@@ -73,7 +79,41 @@ public sealed class TextLayout
         _heightPx = heightPx;
         _alignment = label.Alignment;
         _bold = label.Bold;
+        Grow(label, pxPerUnit);
+    }
+
+    // Larger text is tried at the player's scale, then halfway back, then at the label's own size: the
+    // first that fits the rect is kept, so a layout made for the smallest text never spills out of its box.
+    private void Grow(Label label, float pxPerUnit)
+    {
+        if (_textScale > 1f)
+        {
+            for (var scale = _textScale; scale > 1.1f; scale = 1f + (scale - 1f) * 0.5f)
+            {
+                _lineFontPx = _fontPx * scale;
+                Build(label, pxPerUnit * scale);
+                if (Fits())
+                {
+                    return;
+                }
+            }
+        }
+        _lineFontPx = _fontPx;
         Build(label, pxPerUnit);
+    }
+
+    private bool Fits()
+    {
+        var height = 0f;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            if (_lines[i].Width > _widthPx + 0.5f)
+            {
+                return false;
+            }
+            height += _lines[i].MaxSizePx * (i > 0 ? 1f + LineGap : 1f);
+        }
+        return height <= _heightPx + 0.5f;
     }
 
     private void Build(Label label, float pxPerUnit)
@@ -259,7 +299,7 @@ public sealed class TextLayout
         var blockHeight = 0f;
         for (var i = 0; i < _lines.Count; i++)
         {
-            var size = _lines[i].MaxSizePx > 0f ? _lines[i].MaxSizePx : _fontPx;
+            var size = _lines[i].MaxSizePx > 0f ? _lines[i].MaxSizePx : _lineFontPx;
             _lines[i] = _lines[i] with { MaxSizePx = size };
             blockHeight += size + (i > 0 ? size * LineGap : 0f);
         }

@@ -78,6 +78,10 @@ public sealed class UiRenderer
         {
             return;
         }
+        if (!Engine.Rendering.ViewOptions.Current.ColourBlindAid && o.GetComponent<Engine.Rendering.AidOnly>() != null)
+        {
+            return;
+        }
         var rotated = false;
         if (o.GetComponent<RectTransform>() is { } rt)
         {
@@ -195,6 +199,11 @@ public sealed class UiRenderer
             tint = state with { A = state.A * image.Color.A };
         }
         var color = Colors.ToRaylib(tint, alpha);
+        if (image.Sprite == "Vignette" && Engine.Rendering.ViewOptions.Current.ReducedFlashes)
+        {
+            // The red flash of a hurt (and the last chance's glow) at a third of its strength.
+            color.A = (byte)(color.A / 3);
+        }
         if (color.A == 0)
         {
             return;
@@ -254,6 +263,17 @@ public sealed class UiRenderer
         EndScissorMode();
     }
 
+    // The sign goes just after the text, in the colour and size of its last piece.
+    private static void DrawAidMark(Label label, TextLayout layout, Vector2 origin, Vector2 scale, float alpha)
+    {
+        var last = layout.Pieces[^1];
+        var s = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var sizePx = last.SizePx * s.Y;
+        var end = Fonts.Measure(layout.Utf8Of(last), sizePx, last.Bold).X;
+        var at = origin + last.Offset * s + new Vector2(end + sizePx * 0.3f, 0f);
+        Fonts.Draw(AidMarks.Utf8(label.AidMark), at, sizePx, Colors.ToRaylib(label.ColorOf(label.Runs[last.Run]), alpha), true);
+    }
+
     private void DrawLabel(Label label, Rectangle r, float alpha, Vector2 scale)
     {
         if (!_layouts.TryGetValue(label, out var layout))
@@ -262,11 +282,15 @@ public sealed class UiRenderer
             _layouts[label] = layout;
         }
         // Laid out at the element's own scale 1, so a label that pulses does not re-lay itself every frame.
-        layout.Update(label, _canvasScale, r.Width / MathF.Abs(scale.X), r.Height / MathF.Abs(scale.Y));
+        layout.Update(label, _canvasScale, r.Width / MathF.Abs(scale.X), r.Height / MathF.Abs(scale.Y), Engine.Rendering.ViewOptions.Current.TextScale);
         var runs = label.Runs;
         var pieces = layout.Pieces;
         var origin = new Vector2(r.X, r.Y);
         var sizeScale = MathF.Abs(scale.Y);
+        if (label.AidMark.Length > 0 && pieces.Count > 0 && Engine.Rendering.ViewOptions.Current.ColourBlindAid)
+        {
+            DrawAidMark(label, layout, origin, scale, alpha);
+        }
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];

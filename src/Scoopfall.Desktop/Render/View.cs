@@ -7,10 +7,12 @@ namespace Scoopfall.Desktop.Render;
 // A camera's pose and frustum for one frame, in engine space, with its raylib counterpart.
 public readonly struct View
 {
-    public View(Camera camera, int widthPx, int heightPx)
+    // shakeShown is how much of the camera's shake the player wants to see (0 to 1): the rest of the offset
+    // is taken back out of the drawn position, never out of the camera's own.
+    public View(Camera camera, int widthPx, int heightPx, float shakeShown = 1f)
     {
         var o = camera.ViewObject;
-        Position = o.Position;
+        Position = o.Position - (1f - Math.Clamp(shakeShown, 0f, 1f)) * camera.ShakeOffset;
         var rotation = o.Rotation;
         _inverse = Quaternion.Conjugate(rotation);
         Near = camera.Near;

@@ -74,7 +74,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
         ClearBackground(Colors.ToRaylib(camera.BackgroundColor with { A = 1f }));
-        _view = new View(camera, widthPx, heightPx);
+        _view = new View(camera, widthPx, heightPx, ViewOptions.Current.ShakeStrength);
         _hits.Begin(scene);
         Collect(scene);
 
@@ -161,6 +161,10 @@ public sealed class WorldRenderer : IDisposable
             if (components[i] is Canvas)
             {
                 // UI trees are drawn by the UI pass.
+                return;
+            }
+            if (components[i] is AidOnly && !ViewOptions.Current.ColourBlindAid)
+            {
                 return;
             }
         }

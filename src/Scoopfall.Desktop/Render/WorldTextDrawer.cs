@@ -114,7 +114,14 @@ public sealed class WorldTextDrawer
         var color = Colors.ToRaylib(text.Color);
         var bucket = TextSprites.BucketFor(sizePx);
         var sprite = _sprites.Get(new TextSprites.Key(text.Text, text.Bold, bucket), entry.Utf8);
-        _sprites.Draw(sprite, centre - measured * 0.5f, sizePx, bucket, color, OutlineOf(color));
+        var at = centre - measured * 0.5f;
+        _sprites.Draw(sprite, at, sizePx, bucket, color, OutlineOf(color));
+        if (text.AidMark.Length > 0 && ViewOptions.Current.ColourBlindAid)
+        {
+            var mark = AidMarks.Utf8(text.AidMark);
+            var markSprite = _sprites.Get(new TextSprites.Key(text.AidMark, text.Bold, bucket), mark);
+            _sprites.Draw(markSprite, at + new System.Numerics.Vector2(measured.X + sizePx * 0.3f, 0f), sizePx, bucket, color, OutlineOf(color));
+        }
     }
 
     // -1 to 1, spread evenly over consecutive copies (a step and a count with no common factor).

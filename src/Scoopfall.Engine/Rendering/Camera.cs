@@ -13,6 +13,12 @@ public sealed class Camera : Component
     public float Far = 500f;
     public Color BackgroundColor = new(0.55f, 0.80f, 0.95f);
 
+    /// <summary>
+    /// How far shaking has put the camera from where it would be without it, in world units: set by what
+    /// shakes it, so a window can show only a share of the shake.
+    /// </summary>
+    public System.Numerics.Vector3 ShakeOffset;
+
     /// <summary>The object the picture is taken from.</summary>
     public GameObject ViewObject => Lens is { IsDestroyed: false } lens ? lens : GameObject;
 }

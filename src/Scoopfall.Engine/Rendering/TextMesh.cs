@@ -12,4 +12,7 @@ public sealed class TextMesh : Component
 
     /// <summary>A hit's damage number: not drawn while the player has turned damage numbers off.</summary>
     public bool DamageNumber;
+
+    /// <summary>A sign drawn before the text while the colour-blind aid is on, for what the colour alone tells.</summary>
+    public string AidMark = "";
 }

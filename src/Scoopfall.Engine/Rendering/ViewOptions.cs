@@ -22,4 +22,20 @@ public sealed class ViewOptions
 
     /// <summary>UI text size, 1 to 1.5.</summary>
     public float TextScale = 1f;
+
+    /// <summary>The share of the window's pixels the 3D scene is drawn at (0.5 to 1), scaled up to fill it.</summary>
+    public float RenderScale = 1f;
+
+    public bool Vsync = true;
+
+    /// <summary>Frames per second the window waits for; 0 draws as fast as it can.</summary>
+    public int FrameCap = 60;
+
+    /// <summary>A window that loses the focus pauses a run (and the hub).</summary>
+    public bool PauseWhenUnfocused = true;
+
+    public bool MuteWhenUnfocused;
+
+    /// <summary>Every change of any choice adds one, so the window applies only what changed.</summary>
+    public int Version;
 }

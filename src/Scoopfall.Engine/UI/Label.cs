@@ -47,6 +47,9 @@ public sealed class Label : Component
     /// <summary>Keeps the text on one line, drawn smaller when it would not fit the rect's width (a name of any length).</summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>A sign drawn before the text while the colour-blind aid is on, for what the colour alone tells.</summary>
+    public string AidMark { get; set; } = "";
+
     /// <summary>
     /// False shows the text exactly as it is, tags and all: for text a player typed, so their
     /// "&lt;size=400&gt;" shows as those characters instead of taking over someone's screen.

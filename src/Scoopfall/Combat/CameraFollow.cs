@@ -18,6 +18,16 @@ public sealed class CameraFollow : Behaviour
 
     private PlayerSkript? _followed;
 
+    // The same follow without any shake, for the window to show only a share of it (the camera's ShakeOffset).
+    // Drawing reads it; nothing in play does.
+    private Camera? _camera;
+    private Vector3 _calm;
+    private Vector3 _calmVelocity;
+    private bool _calmKnown;
+
+    // Further than any shake goes: the camera was put somewhere, and the calm twin follows it there.
+    private const float CalmSnapUnits = 3f;
+
     protected override void Start()
     {
         GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
@@ -66,6 +76,27 @@ public sealed class CameraFollow : Behaviour
             return;
         }
         Position = MathUtil.SmoothDamp(Position, PratiPoziciju, ref velocity, smoothTime, Time.DeltaTime);
+        FollowCalm(smoothTime);
+    }
+
+    private void FollowCalm(float smoothTime)
+    {
+        _camera ??= GetComponent<Camera>();
+        if (_camera == null)
+        {
+            return;
+        }
+        if (_calmKnown)
+        {
+            _calm = MathUtil.SmoothDamp(_calm, PratiPoziciju, ref _calmVelocity, smoothTime, Time.DeltaTime);
+        }
+        if (!_calmKnown || Vector3.DistanceSquared(_calm, Position) > CalmSnapUnits * CalmSnapUnits)
+        {
+            _calm = Position;
+            _calmVelocity = velocity;
+            _calmKnown = true;
+        }
+        _camera.ShakeOffset = Position - _calm;
     }
 
     private GameObject? FindControllerPlayer()

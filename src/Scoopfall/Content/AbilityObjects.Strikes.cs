@@ -22,20 +22,20 @@ public static partial class AbilityObjects
     public const float NovaZoneRadiusUnits = 3.2f;
 
     // ---- lightning ----
-    public const float LightningReloadSeconds = 2.5f;
-    public const int LightningAddOnDamage = 20;
+    public const float LightningReloadSeconds = 2.2f;
+    public const int LightningAddOnDamage = 35;
     public const float BoltSeconds = 0.45f;
     public const float BoltRadiusUnits = 1.3f;
     public const float BoltHeightUnits = 14f;
 
     // ---- cupcake mine ----
-    public const float CupcakeReloadSeconds = 3f;
-    public const int CupcakeAddOnDamage = 30;
+    public const float CupcakeReloadSeconds = 2.5f;
+    public const int CupcakeAddOnDamage = 45;
     public const float MineRadiusUnits = 0.8f;
     public const float MineBurstSeconds = 0.4f;
 
     // ---- lollipop ----
-    public const int LollipopAddOnDamage = 10;
+    public const int LollipopAddOnDamage = 60;
     public const float LollipopRadiusLocal = 0.6f;
 
     // ---- the combined ring ----

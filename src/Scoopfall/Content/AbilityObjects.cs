@@ -14,8 +14,8 @@ public static partial class AbilityObjects
     // ---- reloads and strengths of a level (the cards change them from here) ----
     public const float ShurikenReloadSeconds = 4f;
     public const int ShurikenAddOnDamage = 8;
-    public const float ImpulseReloadSeconds = 3f;
-    public const int ImpulseAddOnDamage = 12;
+    public const float ImpulseReloadSeconds = 2f;
+    public const int ImpulseAddOnDamage = 40;
     public const float ComboReloadSeconds = 2.5f;
 
     // ---- the shuriken volley ----

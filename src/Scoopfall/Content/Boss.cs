@@ -17,14 +17,14 @@ public static class Boss
 {
     public const float PlayerPlaneY = 1.4f;
     public const float BodyScale = 1.2f;
-    public const float BodyRadiusUnits = 2.8f;
+    public const float BodyRadiusUnits = 2.4f;
 
     public const float WarningRadiusUnits = 3.2f;
     public const float CloudRadiusUnits = 2.3f;
-    public const float WallLengthUnits = 5.8f;
+    public const float WallLengthUnits = 4.6f;
     public const float WallHeightUnits = 2.6f;
     public const float WallThicknessUnits = 0.7f;
-    public const float FieldRadiusUnits = 4.5f;
+    public const float FieldRadiusUnits = 3.6f;
     public const float FireballRadiusUnits = 0.6f;
 
     /// <summary>
@@ -53,6 +53,7 @@ public static class Boss
 
     public static readonly Color WarningDisc = new(1f, 0.12f, 0.15f, 0.32f);
     public static readonly Color WarningRim = new(1f, 0.16f, 0.2f, 0.85f);
+    public static readonly Color WarningStripe = Color.FromRgb(40, 20, 30);
     public static readonly Color CloudPuff = new(0.45f, 0.9f, 0.35f, 0.42f);
     public static readonly Color CloudCore = new(0.22f, 0.66f, 0.22f, 0.55f);
     public static readonly Color CloudBubble = new(0.7f, 1f, 0.5f, 0.8f);
@@ -367,6 +368,27 @@ public static class Boss
         Kit.Mesh(rim, Shape.Torus, WarningRim);
         var inner = Kit.Child(circle, "Inner").Scaled(d * 0.5f, 0.35f, d * 0.5f);
         Kit.Mesh(inner, Shape.Torus, WarningRim.WithAlpha(0.5f));
+        WarningAid(circle, d);
+    }
+
+    /// <summary>
+    /// With the colour-blind aid, the warning is told by shape too: dark hazard stripes across the circle and a
+    /// "!" over its middle.
+    /// </summary>
+    private static void WarningAid(GameObject circle, float diameter)
+    {
+        var aid = Kit.Child(circle, "AidPattern");
+        aid.AddComponent<AidOnly>();
+        for (var i = 0; i < 4; i++)
+        {
+            var stripe = Kit.Child(aid, "Stripe").At(0f, 0.05f, 0f).Turned(0f, 45f * i, 0f).Scaled(diameter * 0.92f, 0.05f, 0.22f);
+            Kit.Mesh(stripe, Shape.Cube, WarningStripe);
+        }
+        var sign = Kit.Child(aid, "Sign").At(0f, 0.4f, 0f);
+        var text = sign.AddComponent<TextMesh>();
+        text.Text = "!";
+        text.Size = 1.8f;
+        text.Color = Color.White;
     }
 
     /// <summary>A green, see-through cluster of puffs with rising bubbles; one volume, so one tick counter.</summary>

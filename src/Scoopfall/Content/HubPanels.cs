@@ -41,7 +41,7 @@ public static class HubPanels
         gm.Dzojstik = Hud.BuildJoystick(hud);
         var hint = Kit.Ui(hud, "Hint", Kit.BottomCenter, new Vector2(0f, 26f), new Vector2(1500f, 50f));
         Kit.Img(hint, new Color(0.11f, 0.08f, 0.19f, 0.7f), "Rounded").RaycastTarget = false;
-        Kit.Text(hint, "Walk with WASD, the arrows, a stick or a drag · stand on a pad for 5 seconds to open it", 30f, Palette.UiText);
+        KeyHints.Follow(Kit.Text(hint, "", 30f, Palette.UiText), KeyHints.Walk, "Walk with ", ", a stick or a drag · stand on a pad for 5 seconds to open it");
 
         var root = gm.GameObject;
         var backdrop = Kit.Stretch(root, "CrnaPozadina");
@@ -63,7 +63,7 @@ public static class HubPanels
         var hintCanvas = Kit.Canvas(s, "PanelHintCanvas", OnlinePanels.SortOrder + 1);
         var panelHint = Kit.Ui(hintCanvas, "PanelHint", Kit.BottomCenter, new Vector2(0f, 8f), new Vector2(1500f, 50f)).Inactive();
         Kit.Img(panelHint, Panel, "Rounded").RaycastTarget = false;
-        gm.PanelHintText = Kit.Text(panelHint, GejmMaster.PanelHintWithBack, 32f, Palette.UiText);
+        gm.PanelHintText = Kit.Text(panelHint, KeyHints.Of(panelHint, KeyHints.PanelHint), 32f, Palette.UiText);
         gm.PanelHint = panelHint;
     }
 
@@ -88,7 +88,7 @@ public static class HubPanels
             b.AddListener(onPress);
         }
         var label = Kit.Stretch(o, name + "Text", 6f);
-        Kit.Text(label, caption, fontSize, ButtonText, bold: true);
+        KeyHints.FollowCaption(Kit.Text(label, caption, fontSize, ButtonText, bold: true), hotkey);
         return b;
     }
 
@@ -284,11 +284,11 @@ public static class HubPanels
         var menu = Window(root, "EscMeni", new Vector2(640f, 580f), "PAUSED");
         gm.EscMeni = menu;
         Btn(menu, "ResumeHub", "RESUME  (Esc / B)", Kit.TopCenter, new Vector2(0f, -190f), new Vector2(480f, 104f), Palette.UiGood, gm.ResumeHub, 40f, "Escape");
-        Btn(menu, "OpenSettings", "SETTINGS  (" + KeyHints.Of(KeyHints.Settings) + ")", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f),
+        Btn(menu, "OpenSettings", "SETTINGS  (" + KeyHints.Of(menu, KeyHints.Settings) + ")", Kit.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 104f),
             Palette.UiPanelLight, gm.OpenSettings, 40f, KeyHints.Settings);
-        Btn(menu, "QuitGame", "QUIT  (" + KeyHints.Of(KeyHints.Quit) + ")", Kit.TopCenter, new Vector2(0f, -450f), new Vector2(480f, 104f),
+        Btn(menu, "QuitGame", "QUIT  (" + KeyHints.Of(menu, KeyHints.Quit) + ")", Kit.TopCenter, new Vector2(0f, -450f), new Vector2(480f, 104f),
             Palette.UiAccent, gm.QuitGame, 40f, KeyHints.Quit);
 
-        SettingsPanel.Build(root, gm);
+        gm.Settings = SettingsPanel.Build(root, gm, gm.CloseSettings);
     }
 }

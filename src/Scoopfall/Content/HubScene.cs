@@ -203,6 +203,8 @@ public static class HubScene
             var caption = f == Flavours.Green ? "GREEN" : Flavours.Names[f].ToUpperInvariant();
             var pad = Pad(s, gm, "FlavourPad" + Flavours.Names[f], FlavourPadTags[f], FlavourPads[f], Palette.FlavourColors[f], caption);
             BarSpot(pad);
+            // With the colour-blind aid the pad names its damage type's sign too, as the level select does.
+            pad.FindChild("Label")!.GetComponent<TextMesh>()!.AidMark = DamageTypes.Sign(DamageTypes.ByFlavour[f]);
             var display = pad.AddComponent<FlavourPadSkripta>();
             // Under the pad's timer bar, nearest the camera: the account level and its bar.
             var levelText = Kit.Child(pad, "LevelText").At(0f, 0.5f, -PadRadiusUnits - 2.1f);

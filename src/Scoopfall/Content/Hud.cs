@@ -122,6 +122,7 @@ public static class Hud
         Kit.KeyChip(Kit.Button(menu, "QuitGame", "QUIT", Kit.TopCenter, new Vector2(0f, -340f), new Vector2(460f, 110f),
             Palette.UiPanelLight, gm.AskQuit, hotkey: KeyHints.Quit));
         gm.PauseMenuButtons = menu;
+        BuildSettings(s, menu, gm);
 
         var confirm = Kit.Ui(menuCanvas, "QuitConfirm", Kit.Center, new Vector2(0f, -140f), new Vector2(900f, 430f)).Inactive();
         Kit.Img(confirm, Palette.UiPanelSolid, "Rounded");
@@ -145,6 +146,20 @@ public static class Hud
         var pop = new Tween<Vector3>(new Vector3(0.85f, 0.85f, 1f), Vector3.One);
         gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaTrue", 0.2f) { Scale = pop, Ease = Ease.OutBack });
         gm.PauseButtonAnim1.AddState(new AnimatorState("PauzaFalse", 0.2f) { Scale = pop, Ease = Ease.OutBack });
+    }
+
+    /// <summary>SETTINGS under the pause menu's buttons, and the settings screen on a modal canvas above the menu.</summary>
+    private static void BuildSettings(Scene s, GameObject menu, Gamemaster gm)
+    {
+        Kit.KeyChip(Kit.Button(menu, "OpenSettings", "SETTINGS", Kit.TopCenter, new Vector2(0f, -480f), new Vector2(460f, 110f),
+            Palette.UiPanelLight, gm.OpenSettings, hotkey: KeyHints.Settings));
+        var canvas = Kit.Canvas(s, "SettingsCanvas", PauseSortOrder + 3);
+        canvas.GetComponent<Canvas>()!.Modal = true;
+        var screen = SettingsPanel.Build(canvas, null, gm.CloseSettings);
+        screen.GameObject.SetActive(true);
+        screen.Shown = canvas;
+        canvas.SetActive(false);
+        gm.Settings = screen;
     }
 
     /// <summary>A full-height panel hidden just past one side of the screen (side −1 left, +1 right).</summary>

@@ -179,12 +179,15 @@ internal static class Kit
     /// </summary>
     public static GameObject KeyChip(Button button, float width = 0f)
     {
-        var text = KeyHints.Of(button.Hotkey);
         var o = button.GameObject;
+        var text = KeyHints.Of(o, button.Hotkey);
         var w = width > 0f ? width : 34f + 17f * text.Length;
         var chip = Ui(o, o.Name + "Key", BottomCenter, Vector2.Zero, new Vector2(w, 44f), Center);
         Img(chip, Palette.UiDarkText, "Rounded").RaycastTarget = false;
-        Text(Stretch(chip, o.Name + "KeyText", 2f), text, 27f, Palette.UiText, bold: true);
+        var label = Text(Stretch(chip, o.Name + "KeyText", 2f), text, 27f, Palette.UiText, bold: true);
+        // A rebound key may have a longer name than the one the chip was sized for.
+        label.ShrinkToFit = true;
+        KeyHints.Follow(label, button.Hotkey);
         return chip;
     }
 

@@ -75,6 +75,12 @@ public static class LevelScene
         _ = hud;
     }
 
+    /// <summary>
+    /// Seconds between basic shots per flavour (Pink spins its blade instead). Green's plain shot has no splash or
+    /// splinters to lean on, so it fires fastest; Blue's bombs come a little quicker than Choco's bullets.
+    /// </summary>
+    public static readonly float[] ShotIntervalSeconds = [0.375f, 0.45f, 0.5f, 0.5f];
+
     private const float ScoopLiftUnits = 0.45f;
     private const int DripDrops = 5;
 
@@ -84,7 +90,7 @@ public static class LevelScene
         var player = p.AddComponent<PlayerSkript>();
         player.m_Amplitude = 4f;
         player.PlayerBrzina = 1.5f;
-        player.RateOfFire = 0.5f;
+        player.RateOfFire = ShotIntervalSeconds[flavour];
         Kit.Sphere(p, 1f);
         var rb = p.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -23,12 +23,12 @@ public static class Levels
     public static readonly LevelSpec[] All =
     {
         //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   world
-        new("Level 1", 1, 150f, 10f, 75f, 1.6f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
-        new("Level 2", 2, 180f, 14f, 80f, 1.4f, DamageTypes.Nature, Color.FromRgb(214, 52, 72), MintGarden.Theme),
-        new("Level 3", 3, 210f, 18f, 85f, 1.25f, DamageTypes.Slash, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
-        new("Level 4", 4, 240f, 22f, 90f, 1.1f, DamageTypes.Nature, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
-        new("Level 5", 5, 270f, 27f, 95f, 1.0f, DamageTypes.Explosive, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
-        new("Level 6", 6, 300f, 32f, 100f, 0.9f, DamageTypes.Choco, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
+        new("Level 1", 1, 150f, 12f, 62f, 1.2f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
+        new("Level 2", 2, 175f, 24f, 75f, 0.95f, DamageTypes.Slash, Color.FromRgb(214, 52, 72), MintGarden.Theme),
+        new("Level 3", 3, 195f, 28f, 85f, 0.9f, DamageTypes.Choco, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
+        new("Level 4", 4, 205f, 32f, 95f, 0.85f, DamageTypes.Explosive, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
+        new("Level 5", 5, 215f, 36f, 100f, 0.8f, DamageTypes.Nature, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
+        new("Level 6", 6, 265f, 36f, 60f, 0.8f, DamageTypes.Slash, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
     };
 
     /// <summary>How many levels the level select pages through.</summary>

@@ -65,7 +65,7 @@ public static class LevelUpPanel
         // Each flavour is dealt only cards its weapon answers to. Only the bullet pierces: the bomb and the
         // chocolate bullet burst on their first contact whatever their piercing. Only the bomb's blast is the
         // splash the splash card grows.
-        gm.Player1Upgrades = new[] { rof, move, dmg, pierce, health, regen, crit };
+        gm.Player1Upgrades = new[] { rof, dmg, pierce, health, regen, crit };
         gm.Player2Upgrades = new[] { rof, move, dmg, splash, health, regen, crit };
         gm.Player3Upgrades = new[] { bladeSize, bladeSpin, move, dmg, health, regen, crit };
         gm.Player4Upgrades = new[] { rof, move, dmg, health, regen, crit };
@@ -128,10 +128,12 @@ public static class LevelUpPanel
     {
         var slot = Kit.Ui(panel, "CardSlot" + (index + 1), Kit.Center, new Vector2(SlotX[index], SlotY), CardSize);
         Kit.Img(slot, SlotColor, "Rounded").RaycastTarget = false;
-        var hint = KeyHints.Of(Gamemaster.SlotHotkeys[index]);
+        var hint = KeyHints.Of(slot, Gamemaster.SlotHotkeys[index]);
         var key = Kit.Ui(slot, "CardSlotKey" + (index + 1), Kit.BottomCenter, new Vector2(0f, -70f), new Vector2(40f + 19f * hint.Length, 60f), Kit.Center);
         Kit.Img(key, Palette.UiPanel, "Rounded").RaycastTarget = false;
-        Kit.Text(key, hint, 34f, Palette.UiText, bold: true);
+        var label = Kit.Text(key, hint, 34f, Palette.UiText, bold: true);
+        label.ShrinkToFit = true;
+        KeyHints.Follow(label, Gamemaster.SlotHotkeys[index]);
         return slot;
     }
 

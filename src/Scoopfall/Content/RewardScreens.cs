@@ -252,11 +252,13 @@ public static class RewardScreens
         var cover = Kit.Stretch(cell, RewardPanel.CoverName);
         Kit.Text(cover, "?", 130f, Palette.UiText, bold: true);
         // The key in the corner goes with the cover: an uncovered cell takes no more presses.
-        var hint = KeyHints.Of(button.Hotkey);
+        var hint = KeyHints.Of(cell, button.Hotkey);
         // Smaller than a button's chip: the top row's "1 / d-pad ←" has to fit inside the cell.
         var key = Kit.Ui(cover, CellNamePrefix + i + "Key", Kit.TopLeft, new Vector2(10f, -10f), new Vector2(26f + 13f * hint.Length, 40f));
         Kit.Img(key, Palette.UiDarkText, "Rounded").RaycastTarget = false;
-        Kit.Text(Kit.Stretch(key, CellNamePrefix + i + "KeyText", 2f), hint, 22f, Palette.UiText, bold: true);
+        var label = Kit.Text(Kit.Stretch(key, CellNamePrefix + i + "KeyText", 2f), hint, 22f, Palette.UiText, bold: true);
+        label.ShrinkToFit = true;
+        KeyHints.Follow(label, button.Hotkey);
     }
 
     /// <summary>A reward spot with its hidden picture and payout, sized like a cell and parked on the first one.</summary>

@@ -194,6 +194,43 @@ public static class PrefKeys
 
     private static PrefRange WindowSide() => new(PrefRanges.WindowMinPx, PrefRanges.WindowMaxPx, 0, OutOfRange.Default);
 
+    // What is drawn and heard only (comfort, accessibility, display); percents are whole numbers.
+    public const int ShakeStrengthDefault = 100;
+    public static readonly IntKey ShakeStrength = Int("Scoopfall.ShakeStrength",
+        new(0, 100, ShakeStrengthDefault, OutOfRange.Default), "how much of the camera shake is shown, percent");
+    public const int ReducedFlashesDefault = 0;
+    public static readonly IntKey ReducedFlashes = Int("Scoopfall.ReducedFlashes", PrefRanges.Switch(ReducedFlashesDefault),
+        "hit flashes, the hurt vignette and bursts are softened");
+    public const int DamageNumbersDefault = 1;
+    public static readonly IntKey DamageNumbers = Int("Scoopfall.DamageNumbers", PrefRanges.Switch(DamageNumbersDefault),
+        "damage numbers are shown");
+    public const int TextScaleDefault = 100;
+    public static readonly IntKey TextScale = Int("Scoopfall.TextScale",
+        new(PrefRanges.TextScaleMinPercent, PrefRanges.TextScaleMaxPercent, TextScaleDefault, OutOfRange.Default), "interface text size, percent");
+    public const int ColourBlindAidDefault = 0;
+    public static readonly IntKey ColourBlindAid = Int("Scoopfall.ColourBlindAid", PrefRanges.Switch(ColourBlindAidDefault),
+        "shapes and signs beside the colours that tell something");
+    public const int PauseWhenUnfocusedDefault = 1;
+    public static readonly IntKey PauseWhenUnfocused = Int("Scoopfall.PauseWhenUnfocused", PrefRanges.Switch(PauseWhenUnfocusedDefault),
+        "losing the window's focus pauses a run or opens the hub menu");
+    public const int MuteWhenUnfocusedDefault = 0;
+    public static readonly IntKey MuteWhenUnfocused = Int("Scoopfall.MuteWhenUnfocused", PrefRanges.Switch(MuteWhenUnfocusedDefault),
+        "the sound is muted while the window has no focus");
+    public const int VsyncDefault = 1;
+    public static readonly IntKey Vsync = Int("Scoopfall.Vsync", PrefRanges.Switch(VsyncDefault), "frames wait for the display's refresh");
+
+    /// <summary>The frame caps offered, in frames per second; 0 is none.</summary>
+    public static readonly ImmutableArray<int> FrameCaps = [60, 120, 0];
+
+    public const int FrameCapDefault = 0;
+
+    /// <summary>An index into <see cref="FrameCaps"/>.</summary>
+    public static readonly IntKey FrameCap = Int("Scoopfall.FrameCap", PrefRanges.Index(FrameCaps.Length - 1, FrameCapDefault),
+        "the frame cap, an index into 60, 120 and none");
+    public const int RenderScaleDefault = 100;
+    public static readonly IntKey RenderScale = Int("Scoopfall.RenderScale",
+        new(PrefRanges.RenderScaleMinPercent, 100, RenderScaleDefault, OutOfRange.Default), "the 3D scene's render scale, percent");
+
     public static bool IsFlavour(int index) => (uint)index < FlavourCount;
 
     /// <summary>

@@ -89,6 +89,13 @@ public static class PrefRanges
     public const int WindowMinPx = 320;
     public const int WindowMaxPx = 16384;
 
+    public const int TextScaleMinPercent = 100;
+    public const int TextScaleMaxPercent = 150;
+    public const int RenderScaleMinPercent = 50;
+
+    /// <summary>An on/off setting: a number other than 0 or 1 means nothing, so it reads as the default.</summary>
+    public static PrefRange Switch(int defaultValue) => new(0, 1, defaultValue, OutOfRange.Default);
+
     /// <summary>An index into a fixed list, 0 to <paramref name="max"/>; any other value selects the default.</summary>
     public static PrefRange Index(int max, int defaultValue) => new(0, max, defaultValue, OutOfRange.Default);
 
@@ -102,6 +109,13 @@ public static class PrefRanges
     {
         // Every key of the saved format carries its own range (PrefKeys); rows here are for keys known only by name.
         var t = new Dictionary<string, PrefRange>(StringComparer.Ordinal);
+
+        // A key or button number outside every code there is reads as the binding's default.
+        foreach (var (key, defaultValue, pad) in KeyBindings.StoredKeys())
+        {
+            t[key] = new(0, pad ? KeyNames.PadButtonMax : KeyNames.KeyCodeMax, defaultValue, OutOfRange.Default);
+        }
+
         return t.ToFrozenDictionary(StringComparer.Ordinal);
     }
 

@@ -75,6 +75,19 @@ public static class DamageTypes
 
     /// <summary>The damage type each flavour deals, by flavour index.</summary>
     public static readonly string[] ByFlavour = { Nature, Explosive, Slash, Choco };
+
+    /// <summary>The sign the colour-blind aid puts beside a damage type that is otherwise told by its colour.</summary>
+    public static string Sign(string type) => type switch
+    {
+        Nature => "♣",
+        Choco => "■",
+        Explosive => "✹",
+        Slash => "✦",
+        _ => "○",
+    };
+
+    /// <summary>The aid's sign beside a price the gems don't cover.</summary>
+    public const string ShortSign = "✕";
 }
 
 public static class Flavours

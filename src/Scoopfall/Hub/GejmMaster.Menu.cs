@@ -12,15 +12,11 @@ public sealed partial class GejmMaster
     /// <summary>Buttons of the walking screen (menu, achievements) hidden while a panel covers it.</summary>
     public List<GameObject> WalkingButtons = new();
 
-    /// <summary>How to work a panel without the pointer; shown while one is open.</summary>
+    /// <summary>How to work a panel without the pointer, with the keys bound now; shown while one is open.</summary>
     public GameObject? PanelHint;
 
     public Label? PanelHintText;
 
-    public const string PanelHintWithBack = "Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back";
-
-    /// <summary>For the daily reward and the name panel, which are answered, not left.</summary>
-    public const string PanelHintNoBack = "Tab or d-pad ↓: next button  ·  Enter or A: press";
 
     /// <summary>A panel of the hub's own is open: one a pad opened, the achievements, or the menu.</summary>
     public bool HubPanelOpen =>
@@ -41,7 +37,6 @@ public sealed partial class GejmMaster
         ShowUpgrades();
         EscMeni?.SetActive(false);
         SettingsPanel?.SetActive(false);
-        ShowSettings();
     }
 
     private void MenuStep()
@@ -53,7 +48,9 @@ public sealed partial class GejmMaster
             SetShown(WalkingButtons[i], walking);
         }
         SetShown(PanelHint, !walking);
-        var hint = HubPanelOpen ? PanelHintWithBack : PanelHintNoBack;
+        // The daily reward and the name panel are answered, not left: their hint has no way out.
+        var keys = KeyBindings.Of(TheScene.Game);
+        var hint = HubPanelOpen ? keys.PanelHintWithBack : keys.PanelHintNoBack;
         if (PanelHintText.Alive() && !ReferenceEquals(PanelHintText.Text, hint))
         {
             PanelHintText.Text = hint;

@@ -67,6 +67,7 @@ public sealed partial class GejmMaster
                 {
                     // A price the gems don't cover shows so: its button does nothing then.
                     priceText.Color = Novcici < PriceOfSkin(n) ? SkinPriceShortColor : SkinPriceColor;
+                    priceText.AidMark = Novcici < PriceOfSkin(n) ? DamageTypes.ShortSign : "";
                 }
             }
             return;

@@ -282,6 +282,7 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
         {
             // A flavour the gems don't cover shows so: standing on its pad then buys nothing.
             text.Color = Novcici < price ? PriceShortColor : PriceColor;
+            text.AidMark = Novcici < price ? DamageTypes.ShortSign : "";
         }
     }
 
@@ -317,6 +318,14 @@ public sealed partial class GejmMaster : Behaviour, IHasPlayer
         SetPressable(DesnoStrelica, position < LevelCount - 1);
         SetText(DamageResistance, ResistanceText(position));
         SetText(DamageType, FlavourDamageText(SelektedPlayer));
+        if (DamageResistance.Alive() && (uint)position < (uint)Content.Levels.All.Length)
+        {
+            DamageResistance.AidMark = DamageTypes.Sign(Content.Levels.All[position].EnemyResistance);
+        }
+        if (DamageType.Alive() && PrefKeys.IsFlavour(SelektedPlayer))
+        {
+            DamageType.AidMark = DamageTypes.Sign(DamageTypes.ByFlavour[SelektedPlayer]);
+        }
         for (var i = 0; i < EnemijiSlikeChild.Count; i++)
         {
             SetShown(EnemijiSlikeChild[i], i == position);

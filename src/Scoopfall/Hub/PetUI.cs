@@ -44,7 +44,9 @@ public sealed class PetUI : Behaviour
             if (!owned)
             {
                 CenaText.SetNumber(Cena);
-                CenaText.Color = GM.Alive() && GM.Novcici < Cena ? PriceShortColor : _priceColor;
+                var isShort = GM.Alive() && GM.Novcici < Cena;
+                CenaText.Color = isShort ? PriceShortColor : _priceColor;
+                CenaText.AidMark = isShort ? DamageTypes.ShortSign : "";
             }
         }
     }

@@ -59,6 +59,7 @@ public sealed partial class Gamemaster
         if (EnemyResistance.Alive() && ResistanceLine(DamageResistance) is { } line)
         {
             EnemyResistance.Text = line;
+            EnemyResistance.AidMark = DamageTypes.Sign(DamageResistance);
         }
     }
 

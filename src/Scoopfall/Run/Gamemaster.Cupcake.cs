@@ -4,7 +4,8 @@ namespace Scoopfall.Run;
 public sealed partial class Gamemaster
 {
     public const string CupcakeCardName = "CupcakeDugme";
-    private const float CupcakeSplashTakenScale = 5.4f;
+    // Taking the mine sets its burst to the size its template is built at.
+    private const float CupcakeSplashTakenScale = Content.Projectiles.SplashStartScale;
 
     /// <summary>
     /// Waiting mines a run keeps at most. A mine waits until something touches it, so without a bound a player

@@ -260,6 +260,7 @@ public sealed partial class Gamemaster
             return;
         }
         playerSkript.Health = MaxHPPlayer;
+        PlaceClearOfBoss();
         HeartBeat?.Stop();
         if (LastChanceContinueVFX.Alive())
         {
@@ -272,6 +273,42 @@ public sealed partial class Gamemaster
         CloseLastChance();
         Dzojstik?.SetActive(true);
         PrviLoose = true;
+    }
+
+    /// <summary>How far from the boss a continue puts the scoop when it died within reach of it.</summary>
+    public const float ContinueClearOfBossUnits = 12f;
+
+    // Tried in turn from straight away from the boss, so an arena edge behind the scoop sends it along the edge.
+    private static readonly float[] ContinueTurnsDegrees = [0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f];
+
+    /// <summary>
+    /// A continue beside the boss would spend the shield inside it and melt the scoop again once the shield ends:
+    /// the scoop is set down clear of it, inside the arena, and the shield's seconds become a head start.
+    /// </summary>
+    private void PlaceClearOfBoss()
+    {
+        var boss = FindWithTag(Tags.Boss);
+        if (!boss.Alive() || !playerSkript.Alive())
+        {
+            return;
+        }
+        var player = playerSkript.GameObject;
+        var away = new Vector3(player.Position.X - boss.Position.X, 0f, player.Position.Z - boss.Position.Z);
+        if (away.Length() >= ContinueClearOfBossUnits)
+        {
+            return;
+        }
+        var dir = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
+        foreach (var turn in ContinueTurnsDegrees)
+        {
+            var turned = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+            var spot = new Vector3(boss.Position.X, player.Position.Y, boss.Position.Z) + turned * ContinueClearOfBossUnits;
+            if (Uborderu(spot))
+            {
+                player.Position = spot;
+                return;
+            }
+        }
     }
 
     public void ShieldPlayer()

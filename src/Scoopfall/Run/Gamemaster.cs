@@ -409,6 +409,12 @@ public sealed partial class Gamemaster : Behaviour
         EXPFloat = 0f;
     }
 
+    // What each account level above the first is worth in a run: 9 damage and 10 health (100 at level 1); the
+    // critical value and the regeneration rise by the level itself.
+    public const int DamagePerAccountLevel = 9;
+    public const int HealthPerAccountLevel = 10;
+    public const int AccountHealthBase = 90;
+
     /// <summary>Loads the flavour's account level and applies its bonuses to the run's stats.</summary>
     public void MAINEXPTRACK()
     {
@@ -420,10 +426,10 @@ public sealed partial class Gamemaster : Behaviour
         MainEXP = PrefKeys.FlavourExperience[SelektedPlayer].Read(prefs);
         MainLevel = PrefKeys.FlavourLevel[SelektedPlayer].Read(prefs);
         var l = MainLevel;
-        DamagePLAYER += 9 * l - 9;
+        DamagePLAYER += DamagePerAccountLevel * (l - 1);
         PLAYERSTARTDAMAGE = DamagePLAYER;
         CriticalStrike += l;
-        MaxHPPlayer = 10 * l + 90;
+        MaxHPPlayer = HealthPerAccountLevel * l + AccountHealthBase;
         if (playerSkript.Alive())
         {
             playerSkript.Health = MaxHPPlayer;
@@ -436,7 +442,7 @@ public sealed partial class Gamemaster : Behaviour
     {
         if (Splash.Alive())
         {
-            Splash.LocalScale = new Vector3(5.4f, 5.4f, 5.4f);
+            Splash.LocalScale = new Vector3(Content.Projectiles.SplashStartScale);
         }
         var cards = SelektedPlayer switch
         {

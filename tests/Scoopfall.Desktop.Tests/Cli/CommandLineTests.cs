@@ -60,6 +60,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--screenshot", "a.png", "--load", "peak-boss" }, "Level 1", FrameLoad.PeakBoss)]
+    [InlineData(new[] { "--screenshot", "a.png", "--scene", "1", "--load", "abilities" }, "Level 1", FrameLoad.Abilities)]
+    [InlineData(new[] { "--screenshot", "a.png" }, "Start", null)]
+    public void A_screenshot_may_keep_a_level_at_a_load(string[] args, string scene, FrameLoad? load)
+    {
+        var play = Assert.IsType<PlayOptions>(Parse(args));
+        Assert.Equal((scene, load), (play.SceneName, play.ScreenshotLoad));
+        Assert.Null(play.FrameTimes);
+    }
+
+    [Theory]
     [InlineData("--version")]
     [InlineData("--version", "--scene", "1")]
     [InlineData("sim", "--version")]
@@ -152,6 +163,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frame-times", "100", "--size", "99999x1080" }, "--size: 99999x1080 is outside")]
     [InlineData(new[] { "--frame-times", "100", "--load", "heavy" }, "--load: 'heavy' is not a load")]
     [InlineData(new[] { "--size", "1920x1080" }, "give --frame-times N too")]
+    [InlineData(new[] { "--load", "peak" }, "give --frame-times N or --screenshot PATH too")]
+    [InlineData(new[] { "--screenshot", "a.png", "--load", "peak", "--size", "1920x1080" }, "--size sets up a timed run")]
     [InlineData(new[] { "--frame-times", "10", "--screenshot", "a.png" }, "two different runs")]
     [InlineData(new[] { "sim", "--scene", "1", "--frame-times", "10" }, "'--frame-times' belongs to 'play', not to 'sim'")]
     public void Bad_arguments_are_named_in_the_error(string[] args, string expected)

@@ -71,6 +71,12 @@ public sealed partial class ReadmeExampleTests : IClassFixture<ReadmeExampleTest
         var examples = new List<Example>();
         for (int b = 0; b < blocks.Count; b++)
         {
+            // A block with a placeholder (a host of example.org, a "..." or <...> to fill in) is a template to
+            // adapt, not an example to run.
+            if (blocks[b].Exists(IsTemplate))
+            {
+                continue;
+            }
             var assignments = new List<string>();
             foreach (string line in blocks[b])
             {
@@ -82,9 +88,9 @@ public sealed partial class ReadmeExampleTests : IClassFixture<ReadmeExampleTest
                 {
                     // A service's requests are the curl block that follows it.
                     var requests = new List<string>();
-                    if (line.Contains(" serve", StringComparison.Ordinal) && b + 1 < blocks.Count)
+                    if (line.Contains(" serve", StringComparison.Ordinal) && b + 1 < blocks.Count && !blocks[b + 1].Exists(IsTemplate))
                     {
-                        requests.AddRange(blocks[b + 1]);
+                        requests.AddRange(blocks[b + 1].Where(r => r.StartsWith("curl ", StringComparison.Ordinal) || Assignment().IsMatch(r)));
                     }
                     examples.Add(new Example(line, [.. assignments], requests));
                 }
@@ -98,10 +104,21 @@ public sealed partial class ReadmeExampleTests : IClassFixture<ReadmeExampleTest
         var data = new TheoryData<string>();
         foreach (var example in Examples(File.ReadAllText(Path.Combine(Root, "README.md"))))
         {
-            data.Add(example.Command);
+            // The balance report's matrices play thousands of runs on several cores (the smaller one two minutes
+            // on four); its own tests play a smoke matrix of the same command instead.
+            if (!example.Command.StartsWith("./scoopfall balance", StringComparison.Ordinal))
+            {
+                data.Add(example.Command);
+            }
         }
         return data;
     }
+
+    private static bool IsTemplate(string line) =>
+        line.Contains("example.org", StringComparison.Ordinal) || line.Contains("...", StringComparison.Ordinal) || Placeholder().IsMatch(line);
+
+    [GeneratedRegex(@"<[a-z][a-z ]*>")]
+    private static partial Regex Placeholder();
 
     [GeneratedRegex(@"^[A-Z_][A-Z0-9_]*=\S")]
     private static partial Regex Assignment();
@@ -149,10 +166,12 @@ public sealed partial class ReadmeExampleTests : IClassFixture<ReadmeExampleTest
         Assert.True(example.Requests.Count > 0, "a service example with no requests after it");
         string requestPrefix = string.Join("\n", example.Requests.Where(r => Assignment().IsMatch(r)));
         var requests = example.Requests.Where(r => !Assignment().IsMatch(r)).ToList();
+        // The service's own output goes to a file, so nothing it leaves running can hold this script's pipes open.
+        string command = example.Command.TrimEnd().TrimEnd('&').TrimEnd();
         var script = new List<string>
         {
             prefix,
-            example.Command + " >/dev/null 2>&1 &",
+            "(exec " + command + ") >\"$(mktemp)\" 2>&1 </dev/null &",
             "server=$!",
             "trap 'kill $server 2>/dev/null; wait $server 2>/dev/null' EXIT",
             $"for i in $(seq 1 240); do curl -s -o /dev/null {url}/daily.php && break; sleep 0.25; done",
@@ -231,6 +250,11 @@ public sealed partial class ReadmeExampleTests : IClassFixture<ReadmeExampleTest
 
                 K=abc
                 curl -s http://127.0.0.1:5080/daily.php
+
+                export SCOOPFALL_DATABASE="Host=db.example.org;Password=..."
+                ./scoopfall serve --urls http://127.0.0.1:5081 &
+
+                ./scoopfall --data-dir <your folder>
 
                 ./test.sh
             """;

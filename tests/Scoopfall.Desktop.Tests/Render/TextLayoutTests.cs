@@ -40,6 +40,35 @@ public class TextLayoutTests
         Assert.Equal(expected, Laid(layout));
     }
 
+    // The player's text size grows a label as far as its box still holds it, and never below its own size.
+    [Theory]
+    [InlineData(200f, 100f, 1.5f, 30f)]    // room for all of it
+    [InlineData(200f, 26f, 1.5f, 25f)]     // a box one and a quarter lines tall: the half step back fits
+    [InlineData(200f, 21f, 1.5f, 20f)]     // no room to grow at all
+    [InlineData(200f, 100f, 1f, 20f)]
+    public void A_larger_text_size_grows_the_text_only_as_far_as_the_box_holds_it(float widthPx, float heightPx, float textScale, float sizePx)
+    {
+        var label = new Label { Text = "ab cd", FontSize = 20f };
+        var layout = new TextLayout(HalfSizeLetters);
+
+        layout.Update(label, 1f, widthPx, heightPx, textScale);
+
+        Assert.All(layout.Pieces, p => Assert.Equal(sizePx, p.SizePx, 3));
+        Assert.All(layout.Pieces, p => Assert.Equal(0, p.Line));
+    }
+
+    [Fact]
+    public void A_larger_text_size_that_would_wrap_past_the_box_keeps_the_words_on_their_lines()
+    {
+        // "ab cd" at 20 px is 50 px wide: in a 60 px box it fits on one line; at 30 px (75 px) it would wrap.
+        var label = new Label { Text = "ab cd", FontSize = 20f };
+        var layout = new TextLayout(HalfSizeLetters);
+
+        layout.Update(label, 1f, 60f, 40f, 1.5f);
+
+        Assert.Equal("ab cd@0", Laid(layout));
+    }
+
     [Fact]
     public void A_label_laid_out_again_after_its_text_changed_shows_the_new_text()
     {

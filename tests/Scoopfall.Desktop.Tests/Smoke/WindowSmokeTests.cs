@@ -56,6 +56,33 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(DistinctColoursIn(image, 540, 220, 440, 200) > 20, image.Describe());
     }
 
+    // The boss arrives in the middle of the arena, where the scoop stands, and covers it; the scoop's bright rim
+    // still shows through. Over the boss's purple and the pink floor, near-white mint is only that rim.
+    [XvfbFact]
+    public void The_scoops_rim_shows_through_the_boss_standing_over_it()
+    {
+        string png = Path.Combine(_dir, "boss.png");
+        ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
+            ["--data-dir", Path.Combine(_dir, "data"), "--service", "off", "--set", "ProsaoTutorial:int=1", "--scene", "1",
+             "--load", "peak-boss", "--press", "AbilityOfferDecline@0.1", "--screenshot", png, "--frames", "240"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        PngImage image = PngImage.Load(png);
+        int rim = 0;
+        for (int y = 200; y < 520; y++)
+        {
+            for (int x = 480; x < 800; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (g >= 232 && r is >= 185 and <= 235 && b is >= 195 and <= 240 && g - r >= 12)
+                {
+                    rim++;
+                }
+            }
+        }
+        Assert.True(rim >= 600, $"{rim} pixels of the scoop's rim show in the middle of the screen, under the boss");
+    }
+
     private PngImage Shoot(string scene)
     {
         string png = Path.Combine(_dir, $"scene{scene}.png");

@@ -52,7 +52,7 @@ public class LollipopTests
 
         f.Seconds(1.1f);
         // Rolled through the enemy: hit once on the way.
-        Assert.Equal(f.GM.DamagePLAYER + 10f, f.Lost(enemy));
+        Assert.Equal(f.GM.DamagePLAYER + Scoopfall.Content.AbilityObjects.LollipopAddOnDamage, f.Lost(enemy));
         Assert.True(lolli.TargetPozicija.X > target.X + 90f, $"the point was not pushed on: {lolli.TargetPozicija}");
         var x = lolli.GameObject.Position.X;
         f.Seconds(1f);

@@ -65,6 +65,16 @@ public sealed class PrefKeyTableTests
         { "Scoopfall.Fullscreen", "int", "0", 0, 1, OutOfRange.Clamp },
         { "Scoopfall.WindowWidth", "int", "0", 320, 16384, OutOfRange.Default },
         { "Scoopfall.WindowHeight", "int", "0", 320, 16384, OutOfRange.Default },
+        { "Scoopfall.ShakeStrength", "int", "100", 0, 100, OutOfRange.Default },
+        { "Scoopfall.ReducedFlashes", "int", "0", 0, 1, OutOfRange.Default },
+        { "Scoopfall.DamageNumbers", "int", "1", 0, 1, OutOfRange.Default },
+        { "Scoopfall.TextScale", "int", "100", 100, 150, OutOfRange.Default },
+        { "Scoopfall.ColourBlindAid", "int", "0", 0, 1, OutOfRange.Default },
+        { "Scoopfall.PauseWhenUnfocused", "int", "1", 0, 1, OutOfRange.Default },
+        { "Scoopfall.MuteWhenUnfocused", "int", "0", 0, 1, OutOfRange.Default },
+        { "Scoopfall.Vsync", "int", "1", 0, 1, OutOfRange.Default },
+        { "Scoopfall.FrameCap", "int", "0", 0, 2, OutOfRange.Default },
+        { "Scoopfall.RenderScale", "int", "100", 50, 100, OutOfRange.Default },
     };
 
     [Theory]

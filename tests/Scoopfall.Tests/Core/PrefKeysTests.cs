@@ -82,7 +82,13 @@ public sealed class PrefKeysTests
     [Fact]
     public void DesktopSettingsKeepToTheirOwnPrefix()
     {
-        string[] settings = [PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.Fullscreen, PrefKeys.WindowWidth, PrefKeys.WindowHeight];
+        string[] settings =
+        [
+            PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.Fullscreen, PrefKeys.WindowWidth, PrefKeys.WindowHeight,
+            PrefKeys.ShakeStrength, PrefKeys.ReducedFlashes, PrefKeys.DamageNumbers, PrefKeys.TextScale, PrefKeys.ColourBlindAid,
+            PrefKeys.PauseWhenUnfocused, PrefKeys.MuteWhenUnfocused, PrefKeys.Vsync, PrefKeys.FrameCap, PrefKeys.RenderScale,
+            .. KeyBindings.StoredKeys().Select(k => k.Key),
+        ];
         string[] others = DeclaredKeys()
             .Where(k => k != PrefKeys.SettingsPrefix && !settings.Contains(k))
             .ToArray();

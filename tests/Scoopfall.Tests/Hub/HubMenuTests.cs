@@ -56,27 +56,40 @@ public sealed class HubMenuTests
     public void Volumes_step_in_tenths_between_silence_and_full_and_fullscreen_toggles()
     {
         var run = HubRun.Start();
-        var hub = run.Hub();
+        run.Press("MeniDugme").Frames(1).Press("OpenSettings").Frames(1);
 
         for (var i = 0; i < 3; i++)
         {
-            hub.MusicVolumeDown();
+            run.Press("MusicVolumeDown");
         }
         Assert.Equal(0.7f, run.Prefs.GetFloat(PrefKeys.MusicVolume), 5);
         for (var i = 0; i < 12; i++)
         {
-            hub.EffectsVolumeDown();
+            run.Press("EffectsVolumeDown");
         }
         Assert.Equal(0f, run.Prefs.GetFloat(PrefKeys.EffectsVolume));
-        hub.MasterVolumeUp();
+        run.Press("MasterVolumeUp");
         Assert.Equal(1f, run.Prefs.GetFloat(PrefKeys.MasterVolume));
-        Assert.Equal(0.7f, hub.MusicVolumeSlider!.Value, 5);
+        Assert.Equal(70f, run.Hub().Settings!.Row(PrefKeys.MusicVolume)!.Bar!.Value, 3);
 
-        hub.ToggleFullscreen();
+        run.Press("ToggleFullscreenNext");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.Fullscreen));
-        Assert.Equal("FULLSCREEN: ON", hub.FullscreenText!.Text);
-        hub.ToggleFullscreen();
+        Assert.Equal("ON", run.Hub().Settings!.Row(PrefKeys.Fullscreen)!.Value!.Text);
+        run.Press("ToggleFullscreenDown");
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.Fullscreen));
+    }
+
+    [Fact]
+    public void Fullscreen_changed_by_its_key_while_the_settings_are_open_shows_at_once()
+    {
+        var run = HubRun.Start();
+        run.Press("MeniDugme").Frames(1).Press("OpenSettings").Frames(1);
+
+        // What the window does on F11.
+        run.Game.Prefs.SetInt(PrefKeys.Fullscreen, 1);
+        run.Frames(1);
+
+        Assert.Equal("ON", run.Hub().Settings!.Row(PrefKeys.Fullscreen)!.Value!.Text);
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class HubPadTests
         Assert.True(SceneProbe.ReadBool(run.Hub(), flag));
         Assert.False(run.Hub().Dzojstik!.ActiveSelf);
         run.Frames(1);
-        Assert.Equal(Scoopfall.Hub.GejmMaster.PanelHintWithBack, run.Hub().PanelHintText!.Text);
+        Assert.Equal("Tab or d-pad ↓: next button  ·  Enter or A: press  ·  Esc or B: back", run.Hub().PanelHintText!.Text);
     }
 
     private static Scoopfall.Tests.Services.FakeWebClient.Sent DateCall(Scoopfall.Tests.Services.FakeWebClient web) =>

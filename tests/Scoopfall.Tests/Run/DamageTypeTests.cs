@@ -32,8 +32,8 @@ public class DamageTypeTests
     [Fact]
     public void A_level_whose_enemies_resist_the_flavour_starts_with_half_damage()
     {
-        // Level 2's enemies resist nature, Green's type.
-        var run = new TestRun().Load(2).Frames(1);
+        // Level 5's enemies resist nature, Green's type.
+        var run = new TestRun().Load(5).Frames(1);
 
         Assert.Equal(DamageTypes.Nature, run.GM.DamageResistance);
         Assert.Equal(MathF.Floor(run.GM.PLAYERSTARTDAMAGE * 0.5f), run.GM.DamagePLAYER);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
@@ -216,6 +217,37 @@ public class HealthTests
         run.Frames(5);
         Assert.Equal(gm.MaxHPPlayer - 10f, run.Player.Health);
         Assert.False(second.Alive());
+    }
+
+    [Theory]
+    // scoop x, z; boss x, z; whether the continue moves the scoop
+    [InlineData(0f, 0f, 2f, 0f, true)]
+    [InlineData(-15f, 0f, -13f, 0f, true)] // straight away would leave the arena: it is set down along the edge
+    [InlineData(0f, 0f, 0f, 0f, true)] // right on top: any clear direction
+    [InlineData(0f, 0f, 15f, 0f, false)] // already clear: left where it is
+    public void A_continue_beside_the_boss_sets_the_scoop_down_clear_of_it_in_the_arena(float px, float pz, float bx, float bz, bool moves)
+    {
+        var run = Playing(SimulatedAdMode.Instant);
+        var start = new Vector3(px, run.Player.GameObject.Position.Y, pz);
+        run.Player.GameObject.Position = start;
+        var boss = run.Scene.Create("StandInBoss", tag: Tags.Boss);
+        boss.Position = new Vector3(bx, 2f, bz);
+        Die(run).Frames(10);
+
+        run.Press(EndScreens.ContinueButtonName).Frames(1);
+
+        var at = run.Player.GameObject.Position;
+        Assert.True(Gamemaster.Uborderu(at), $"set down outside the arena at {at}");
+        float clear = new Vector2(at.X - bx, at.Z - bz).Length();
+        if (moves)
+        {
+            Assert.True(clear >= Gamemaster.ContinueClearOfBossUnits - 0.01f, $"only {clear} from the boss at {at}");
+        }
+        else
+        {
+            Assert.Equal(start.X, at.X, 3);
+            Assert.Equal(start.Z, at.Z, 3);
+        }
     }
 
     [Fact]

@@ -193,8 +193,9 @@ public class PauseTests
     }
 
     [Theory]
-    // picks, expected interval: 0.5 s at the start, 0.1 s off per pick, never under the floor of 0.1 s
-    [InlineData(1, 0.4f)]
+    // picks, expected interval: Green's 0.375 s at the start, 0.1 s off per pick, never under the floor of 0.1 s
+    [InlineData(1, 0.275f)]
+    [InlineData(3, 0.1f)]
     [InlineData(4, 0.1f)]
     [InlineData(5, 0.1f)]
     [InlineData(8, 0.1f)]

@@ -48,7 +48,7 @@ public sealed class InputNameTests
         var hub = yard.Find<GejmMaster>();
 
         Assert.True(hub.PanelHint!.ActiveSelf);
-        Assert.Equal(GejmMaster.PanelHintNoBack, hub.PanelHintText!.Text);
+        Assert.Equal("Tab or d-pad ↓: next button  ·  Enter or A: press", hub.PanelHintText!.Text);
         // Drawn over the panel's dimmer, not under it.
         var hintCanvas = hub.PanelHint.GetComponent<RectTransform>()!.Canvas!;
         var panelCanvas = yard.Scene.FindByName(OnlinePanels.NamePanelName)!.GetComponent<RectTransform>()!.Canvas!;
