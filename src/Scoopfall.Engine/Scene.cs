@@ -8,10 +8,15 @@ namespace Scoopfall.Engine;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _objects = new();
+    private const int ObjectRoom = 8192;
+    private const int UpdaterRoom = 4096;
+
+    // Room for a level at its busiest (some 5000 objects and 3000 updating behaviours with every ability and the
+    // boss out), so reaching a new high mid-fight does not copy a whole list in one frame.
+    private readonly List<GameObject> _objects = new(ObjectRoom);
     // The behaviours with an Update, in registration order: labels, images, colliders' helpers and the like
     // have none, and the frame need not look at them.
-    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _updaters = new(UpdaterRoom);
     // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
     // out again registers anew), in registration order: the frame's Start pass looks at these only.
     private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();

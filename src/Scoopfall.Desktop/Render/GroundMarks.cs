@@ -12,8 +12,9 @@ namespace Scoopfall.Desktop.Render;
 /// </summary>
 public sealed class GroundMarks : IDisposable
 {
-    // Above the floor's top by this much, so the depth test never lets the floor win.
-    private const float LiftUnits = 0.03f;
+    // Above the floor's top by this much, so the depth test never lets the floor win: raised floor patterns
+    // (the chocolate-bar bricks) stand 0.12 over it.
+    private const float LiftUnits = 0.15f;
 
     // An actor's body reaches about this far past its shadow's radius.
     private const float CoverReach = 1.2f;
@@ -111,7 +112,7 @@ public sealed class GroundMarks : IDisposable
             var r = mark.RingRadius;
             if (r > 0f)
             {
-                var centre = Mirror.Point(_at[i] with { Y = _at[i].Y - mark.Drop + 2f * LiftUnits });
+                var centre = Mirror.Point(_at[i] with { Y = _at[i].Y - mark.Drop + LiftUnits + 0.01f });
                 _rings.Add(centre, across * r, up * r, Colors.ToRaylib(mark.RingColor));
             }
         }

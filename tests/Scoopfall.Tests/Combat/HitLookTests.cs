@@ -128,6 +128,17 @@ public sealed class HitLookTests
     }
 
     [Fact]
+    public void Every_level_has_an_enemy_shape_of_its_own()
+    {
+        Assert.Equal(Levels.All.Length, EnemyLooks.Count);
+        var shapes = new HashSet<EnemyShape>();
+        foreach (var level in Levels.All)
+        {
+            Assert.True(shapes.Add(EnemyLooks.ForLevel(level.BuildIndex).Shape), $"{level.Name} shares its enemies' shape");
+        }
+    }
+
+    [Fact]
     public void No_level_sends_enemies_in_a_flavours_colour()
     {
         foreach (var level in Levels.All)

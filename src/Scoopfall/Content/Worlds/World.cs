@@ -161,10 +161,19 @@ public static class World
     {
         var c = Arena.Centre;
         var width = Arena.MaxX - Arena.MinX;
-        var depth = Arena.MaxZ - Arena.MinZ;
-        // The slab reaches under the wall and a little past it, so no seam shows between floor and land.
-        scenery.Add(Shape.Cube, theme.Floor, new Vector3(c.X, Arena.FloorTopY - 0.25f, c.Z),
-            new Vector3(width + 2f * Arena.BorderThicknessUnits + 1f, 0.5f, depth + 2f * Arena.BorderThicknessUnits + 1f), "Floor");
+        // The base reaches under the wall and a little past it, so no seam shows between floor and land. It is
+        // laid in tiles rather than one slab: the floor's haze is worked out at the corners of what is drawn,
+        // and across one slab's far corners it would veil the middle of the field.
+        var reach = Arena.BorderThicknessUnits + 0.5f;
+        for (var x = Arena.MinX - reach; x < Arena.MaxX + reach - 0.01f; x += FloorTileUnits)
+        {
+            for (var z = Arena.MinZ - reach; z < Arena.MaxZ + reach - 0.01f; z += FloorTileUnits)
+            {
+                var w = MathF.Min(FloorTileUnits, Arena.MaxX + reach - x);
+                var d = MathF.Min(FloorTileUnits, Arena.MaxZ + reach - z);
+                scenery.Add(Shape.Plane, theme.Floor, new Vector3(x + w / 2f, Arena.FloorTopY, z + d / 2f), new Vector3(w, 1f, d), "Floor");
+            }
+        }
         var top = Arena.FloorTopY + 0.005f;
         switch (theme.Pattern)
         {
