@@ -43,7 +43,7 @@ public sealed class WindowSettings
     /// <summary>The window has the focus; while it has not and the player asked for it, the game is silent.</summary>
     public bool Muted { get; private set; }
 
-    private bool WantsFullscreen => _prefs.GetInt(PrefKeys.Fullscreen, PrefKeys.FullscreenDefault) != 0;
+    private bool WantsFullscreen => PrefKeys.Fullscreen.Read(_prefs) != 0;
 
     private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -130,8 +130,8 @@ public sealed class WindowSettings
             }
         }
 
-        MasterVolume = _prefs.GetFloat(PrefKeys.MasterVolume, PrefKeys.VolumeDefault);
-        MusicVolume = _prefs.GetFloat(PrefKeys.MusicVolume, PrefKeys.VolumeDefault);
-        EffectsVolume = _prefs.GetFloat(PrefKeys.EffectsVolume, PrefKeys.VolumeDefault);
+        MasterVolume = PrefKeys.MasterVolume.Read(_prefs);
+        MusicVolume = PrefKeys.MusicVolume.Read(_prefs);
+        EffectsVolume = PrefKeys.EffectsVolume.Read(_prefs);
     }
 }

@@ -7,16 +7,16 @@ public static class ViewPrefs
 {
     public static void Load(IPrefs prefs, ViewOptions into)
     {
-        into.ShakeStrength = prefs.GetInt(PrefKeys.ShakeStrength, PrefKeys.ShakeStrengthDefault) / 100f;
-        into.ReducedFlashes = prefs.GetInt(PrefKeys.ReducedFlashes, PrefKeys.ReducedFlashesDefault) != 0;
-        into.DamageNumbers = prefs.GetInt(PrefKeys.DamageNumbers, PrefKeys.DamageNumbersDefault) != 0;
-        into.TextScale = prefs.GetInt(PrefKeys.TextScale, PrefKeys.TextScaleDefault) / 100f;
-        into.ColourBlindAid = prefs.GetInt(PrefKeys.ColourBlindAid, PrefKeys.ColourBlindAidDefault) != 0;
-        into.PauseWhenUnfocused = prefs.GetInt(PrefKeys.PauseWhenUnfocused, PrefKeys.PauseWhenUnfocusedDefault) != 0;
-        into.MuteWhenUnfocused = prefs.GetInt(PrefKeys.MuteWhenUnfocused, PrefKeys.MuteWhenUnfocusedDefault) != 0;
-        into.Vsync = prefs.GetInt(PrefKeys.Vsync, PrefKeys.VsyncDefault) != 0;
-        into.FrameCap = PrefKeys.FrameCaps[prefs.GetInt(PrefKeys.FrameCap, PrefKeys.FrameCapDefault)];
-        into.RenderScale = prefs.GetInt(PrefKeys.RenderScale, PrefKeys.RenderScaleDefault) / 100f;
+        into.ShakeStrength = PrefKeys.ShakeStrength.Read(prefs) / 100f;
+        into.ReducedFlashes = PrefKeys.ReducedFlashes.Read(prefs) != 0;
+        into.DamageNumbers = PrefKeys.DamageNumbers.Read(prefs) != 0;
+        into.TextScale = PrefKeys.TextScale.Read(prefs) / 100f;
+        into.ColourBlindAid = PrefKeys.ColourBlindAid.Read(prefs) != 0;
+        into.PauseWhenUnfocused = PrefKeys.PauseWhenUnfocused.Read(prefs) != 0;
+        into.MuteWhenUnfocused = PrefKeys.MuteWhenUnfocused.Read(prefs) != 0;
+        into.Vsync = PrefKeys.Vsync.Read(prefs) != 0;
+        into.FrameCap = PrefKeys.FrameCaps[PrefKeys.FrameCap.Read(prefs)];
+        into.RenderScale = PrefKeys.RenderScale.Read(prefs) / 100f;
         into.Version++;
     }
 }
