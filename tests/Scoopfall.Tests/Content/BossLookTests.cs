@@ -33,18 +33,8 @@ public sealed class BossLookTests
         }
     }
 
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < Levels.All.Length; i++)
-        {
-            data.Add(i);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(LevelIndices))]
+    [MemberData(nameof(LevelTimingTests.LevelIndices), MemberType = typeof(LevelTimingTests))]
     public void A_level_boss_is_drawn_far_wider_and_taller_than_its_enemies(int index)
     {
         var spec = Levels.All[index];
