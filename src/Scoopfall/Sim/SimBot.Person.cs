@@ -68,8 +68,28 @@ public sealed partial class SimBot
         _ => 15,
     };
 
-    /// <summary>The best-valued pressable card below the panel, or null.</summary>
-    private static GameObject? BestCardBelow(GameObject parent, GameObject? best = null)
+    /// <summary>The pressable card below the panel worth most once each has its slack, or null.</summary>
+    private GameObject? BestCardBelow(GameObject panel)
+    {
+        _scratch.Clear();
+        CollectPressable(panel, _scratch);
+        GameObject? best = null;
+        int bestValue = int.MinValue;
+        foreach (var card in _scratch)
+        {
+            int value = SlackedCardValue(card.Name);
+            if (value > bestValue)
+            {
+                best = card;
+                bestValue = value;
+            }
+        }
+
+        _scratch.Clear();
+        return best;
+    }
+
+    private static void CollectPressable(GameObject parent, List<GameObject> cards)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -81,18 +101,13 @@ public sealed partial class SimBot
 
             if (UiButtons.IsPressable(child))
             {
-                if (best is null || CardValue(child.Name) > CardValue(best.Name))
-                {
-                    best = child;
-                }
+                cards.Add(child);
             }
             else
             {
-                best = BestCardBelow(child, best);
+                CollectPressable(child, cards);
             }
         }
-
-        return best;
     }
 
     private bool TryPressContinue() =>
@@ -100,6 +115,7 @@ public sealed partial class SimBot
 
     private Vector2 SteerLikeAPerson(Scene scene, Vector2 here)
     {
+        ForgetUnseen();
         var move = Vector2.Zero;
         BossSkript? boss = null;
         Vector2 bossAt = default;
@@ -142,10 +158,10 @@ public sealed partial class SimBot
             _flipCooldown = OrbitFlipFrames;
         }
 
-        move += avoid;
+        move = Stray(move + avoid);
 
         float length = move.Length();
-        return length > 1e-4f ? move / length : Vector2.Zero;
+        return Lagged(length > 1e-4f ? move / length : Vector2.Zero);
     }
 
     /// <summary>Sideways round a point, in toward it when too far, out when too close.</summary>
@@ -171,9 +187,9 @@ public sealed partial class SimBot
     /// While the circle follows, keep running (it lands where the scoop was when it stopped); once it stops,
     /// leave it straight out from its centre.
     /// </summary>
-    private static Vector2 DodgeCircle(BossSkript? boss, Vector2 here, Vector2 running)
+    private Vector2 DodgeCircle(BossSkript? boss, Vector2 here, Vector2 running)
     {
-        if (boss is not { AbilityWarningParentless: { } circle } || !circle.Alive() || !circle.ActiveInHierarchy)
+        if (boss is not { AbilityWarningParentless: { } circle } || !circle.Alive() || !circle.ActiveInHierarchy || !Noticed(circle))
         {
             return Vector2.Zero;
         }
@@ -203,21 +219,27 @@ public sealed partial class SimBot
         scene.FindAllWithTag(Tags.BossAbility, _scratch);
         foreach (var o in _scratch)
         {
-            push += Berth(here, o.Position, WallBerthUnits + 0.4f);
+            if (Noticed(o))
+            {
+                push += Berth(here, o.Position, WallBerthUnits + 0.4f);
+            }
         }
 
         _scratch.Clear();
         scene.FindAllWithTag(Tags.PoisonCloud, _scratch);
         foreach (var o in _scratch)
         {
-            push += Berth(here, o.Position, Content.Boss.CloudRadiusUnits + CloudBerthUnits);
+            if (Noticed(o))
+            {
+                push += Berth(here, o.Position, Content.Boss.CloudRadiusUnits + CloudBerthUnits);
+            }
         }
 
         _scratch.Clear();
         TrackGravityFields();
         foreach (var field in _gravityFields)
         {
-            if (field.Alive() && field.ActiveInHierarchy)
+            if (field.Alive() && field.ActiveInHierarchy && Noticed(field))
             {
                 push += Berth(here, field.Position, Content.Boss.FieldRadiusUnits + FieldBerthUnits);
             }
