@@ -19,6 +19,27 @@ public sealed partial class SimBot
     private const float BossOrbitUnits = 11f;
     private const float BossTooCloseUnits = 7f;
 
+    // A flavour with a blade instead of shots (reach 2.5, edge 0.75) has to close in: enemies (radius 0.9, touching
+    // inside 1.9) are circled just inside the blade's sweep, the boss (touching inside 3.4) just outside its touch.
+    private const float BladeKeepOffUnits = 2.3f;
+    private const float BladeKeepNearUnits = 3.6f;
+    private const float BladeBossTooCloseUnits = 4.2f;
+    private const float BladeBossTooFarUnits = 5.4f;
+
+    private GameObject? _fighter;
+    private bool _fighterMelee;
+
+    private bool FightsUpClose(GameObject player)
+    {
+        if (!ReferenceEquals(_fighter, player))
+        {
+            _fighter = player;
+            _fighterMelee = player.GetComponentInChildren<Abilities.Player2Weapon>() is not null;
+        }
+
+        return _fighterMelee;
+    }
+
     // Walls hurt on touch and gravity fields drag the scoop in: they get room beyond their own size.
     private const float WallBerthUnits = 3f;
     private const float FieldBerthUnits = 3f;
@@ -113,9 +134,10 @@ public sealed partial class SimBot
     private bool TryPressContinue() =>
         _named.FirstActive(ContinueName) is { } button && UiButtons.IsPressable(button) && UiButtons.TryPress(button) == PressOutcome.Pressed;
 
-    private Vector2 SteerLikeAPerson(Scene scene, Vector2 here)
+    private Vector2 SteerLikeAPerson(Scene scene, GameObject player, Vector2 here)
     {
         ForgetUnseen();
+        bool melee = FightsUpClose(player);
         var move = Vector2.Zero;
         BossSkript? boss = null;
         Vector2 bossAt = default;
@@ -131,13 +153,17 @@ public sealed partial class SimBot
 
         if (boss is not null)
         {
-            move = Orbit(here, bossAt, BossTooCloseUnits, BossOrbitUnits + 3f);
+            move = melee
+                ? Orbit(here, bossAt, BladeBossTooCloseUnits, BladeBossTooFarUnits)
+                : Orbit(here, bossAt, BossTooCloseUnits, BossOrbitUnits + 3f);
         }
         else if (NearestEnemy(here) is { } enemy)
         {
             // The crowd's pull and push together: circle the nearest at a shooting distance, and let the
             // ones close by push harder than the ones far off.
-            move = Orbit(here, enemy, KeepOffUnits, KeepNearUnits) + 0.6f * Crowd(here);
+            move = melee
+                ? Orbit(here, enemy, BladeKeepOffUnits, BladeKeepNearUnits) + 0.3f * Crowd(here)
+                : Orbit(here, enemy, KeepOffUnits, KeepNearUnits) + 0.6f * Crowd(here);
         }
         else if ((here - _arena.Centre).Length() > HomeRadiusUnits)
         {

@@ -430,7 +430,7 @@ public sealed partial class SimBot
         var here = new Vector2(player.Position.X, player.Position.Z);
         if (Kind == SimBotKind.Person)
         {
-            return SteerLikeAPerson(scene, here);
+            return SteerLikeAPerson(scene, player, here);
         }
 
         var move = Vector2.Zero;
