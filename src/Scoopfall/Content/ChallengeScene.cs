@@ -14,6 +14,7 @@ public static class ChallengeScene
     public const string ResistanceName = "EnemyResistance";
     public const string BestName = "ChallengeBest";
     public const string SurvivedName = "WinTajmerChallenge";
+    public const string KillsName = "ChallengeKills";
     public const string BannerText = "NEW ENEMIES!";
     public const float MusicPitch = 0.9f;
     public const float MusicVolume = 1f;
@@ -105,15 +106,23 @@ public static class ChallengeScene
         gm.ChallengeBestText = Kit.Text(time, "00:00", 36f, Palette.UiText, TextAlignment.MiddleRight, bold: true);
     }
 
-    /// <summary>The loss screen says how long the scoop lasted, on the challenge clock, instead of its usual run line.</summary>
+    /// <summary>
+    /// The loss screen says how long the scoop lasted, on the challenge clock, and what it took down, instead
+    /// of its usual run line.
+    /// </summary>
     private static void BuildSurvived(Gamemaster gm)
     {
         var panel = gm.LooseScreen!;
         panel.FindChild("LooseRunStats")?.SetActive(false);
         var row = Kit.Ui(panel, "ChallengeSurvivedRow", Kit.TopCenter, new Vector2(0f, -185f), new Vector2(1000f, 56f));
-        var caption = Kit.Ui(row, "SurvivedCaption", Kit.TopLeft, new Vector2(0f, 0f), new Vector2(490f, 56f));
+        var caption = Kit.Ui(row, "SurvivedCaption", Kit.TopLeft, new Vector2(0f, 0f), new Vector2(425f, 56f));
         Kit.Text(caption, "YOU SURVIVED", 38f, Gold, TextAlignment.MiddleRight, bold: true);
-        var time = Kit.Ui(row, SurvivedName, Kit.TopRight, new Vector2(0f, 0f), new Vector2(490f, 56f));
+        var time = Kit.Ui(row, SurvivedName, Kit.TopLeft, new Vector2(445f, 0f), new Vector2(150f, 56f));
         gm.WinTajmerChallenge = Kit.Text(time, "00:01", 44f, Palette.UiText, TextAlignment.MiddleLeft, bold: true);
+        var dot = Kit.Ui(row, "SurvivedDot", Kit.TopLeft, new Vector2(570f, 0f), new Vector2(40f, 56f));
+        Kit.Text(dot, "·", 38f, Palette.UiText, bold: true);
+        var kills = Kit.Ui(row, KillsName, Kit.TopLeft, new Vector2(620f, 0f), new Vector2(380f, 56f));
+        var stats = gm.GameObject.GetComponent<RunStats>() ?? gm.GameObject.AddComponent<RunStats>();
+        stats.KillLines.Add(Kit.Text(kills, "", 38f, Palette.UiText, TextAlignment.MiddleLeft, bold: true));
     }
 }

@@ -14,6 +14,9 @@ public sealed class RunStats : Behaviour
     /// <summary>The end screens' lines (scene data).</summary>
     public List<Label> Lines = new();
 
+    /// <summary>Lines that carry the kills alone, where the screen shows the time its own way (the challenge).</summary>
+    public List<Label> KillLines = new();
+
     public float PlaySeconds;
 
     private bool _written;
@@ -36,22 +39,30 @@ public sealed class RunStats : Behaviour
             return;
         }
         _written = true;
-        var text = Text(GM.KillsThisRun, PlaySeconds);
-        for (var i = 0; i < Lines.Count; i++)
+        Write(Lines, Text(GM.KillsThisRun, PlaySeconds));
+        Write(KillLines, KillsText(GM.KillsThisRun));
+    }
+
+    private static void Write(List<Label> lines, string text)
+    {
+        for (var i = 0; i < lines.Count; i++)
         {
-            if (Lines[i].Alive())
+            if (lines[i].Alive())
             {
-                Lines[i].Text = text;
+                lines[i].Text = text;
             }
         }
     }
+
+    /// <summary>"37 KILLS", the number in gold.</summary>
+    public static string KillsText(int kills) =>
+        string.Format(CultureInfo.InvariantCulture, "<color=#FFD166>{0}</color> {1}", kills, kills == 1 ? "KILL" : "KILLS");
 
     /// <summary>"37 KILLS  ·  2:05 SURVIVED", the numbers in gold; whole seconds, rounded down as a timer does.</summary>
     public static string Text(int kills, float seconds)
     {
         var whole = (int)MathF.Max(0f, MathF.Floor(seconds));
-        return string.Format(CultureInfo.InvariantCulture,
-            "<color=#FFD166>{0}</color> {1}  ·  <color=#FFD166>{2}:{3:00}</color> SURVIVED",
-            kills, kills == 1 ? "KILL" : "KILLS", whole / 60, whole % 60);
+        return KillsText(kills) + string.Format(CultureInfo.InvariantCulture,
+            "  ·  <color=#FFD166>{0}:{1:00}</color> SURVIVED", whole / 60, whole % 60);
     }
 }

@@ -1,7 +1,9 @@
 using Scoopfall.Combat;
+using Scoopfall.Content;
 using Scoopfall.Core;
 using Scoopfall.Engine;
 using Scoopfall.Engine.Storage;
+using Scoopfall.Engine.UI;
 using Scoopfall.Run;
 
 namespace Scoopfall.Tests.Run;
@@ -234,12 +236,13 @@ public class ChallengeTests
     }
 
     [Fact]
-    public void A_challenge_death_runs_the_reward_screen_then_the_loss_screen_with_the_time_survived()
+    public void A_challenge_death_runs_the_reward_screen_then_the_loss_screen_with_the_time_survived_and_the_kills()
     {
         var run = Challenge();
         var gm = run.GM;
         gm.spawnInterval = 1e6f;
         run.Seconds(3f);
+        gm.KillsThisRun = 7;
         run.Player.Health = 0f;
         run.Frames(1).Seconds(5.2f);
 
@@ -252,5 +255,7 @@ public class ChallengeTests
         Assert.True(gm.LooseScreen.ActiveSelf);
         Assert.Equal(gm.WinTimerText!.Text, gm.WinTajmerChallenge!.Text);
         Assert.Equal("00:04", gm.WinTajmerChallenge.Text);
+        var kills = run.Scene.FindByName(ChallengeScene.KillsName)!.GetComponent<Label>()!;
+        Assert.Equal(RunStats.KillsText(7), kills.Text);
     }
 }
