@@ -23,8 +23,8 @@ public sealed partial class SimBot
     // inside 1.9) are circled just inside the blade's sweep, the boss (touching inside 3.4) just outside its touch.
     private const float BladeKeepOffUnits = 2.3f;
     private const float BladeKeepNearUnits = 3.6f;
-    private const float BladeBossTooCloseUnits = 4.2f;
-    private const float BladeBossTooFarUnits = 5.4f;
+    private const float BladeBossTooCloseUnits = 4.6f;
+    private const float BladeBossTooFarUnits = 5.8f;
 
     private GameObject? _fighter;
     private bool _fighterMelee;
