@@ -130,7 +130,7 @@ public static class SimRunner
 
         var presses = options.Presses.OrderBy(p => p.Frame).ToArray();
         var failures = new List<PressFailure>();
-        var bot = new SimBot(options.Bot, options.Prefer);
+        var bot = new SimBot(options.Bot, options.Prefer, options.Seed);
         // A scheduled press of the start-of-run offer answers it; the bot leaves the offer alone until then.
         int offerPressFrame = -1;
         foreach (var press in presses)

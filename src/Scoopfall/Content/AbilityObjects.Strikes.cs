@@ -12,14 +12,14 @@ namespace Scoopfall.Content;
 public static partial class AbilityObjects
 {
     // ---- fire ----
-    public const float FireReloadSeconds = 2.2f;
-    public const float FireAddOnDamage = 4f;
-    public const float FirePatchSeconds = 5f;
+    public const float FireReloadSeconds = 1.8f;
+    public const float FireAddOnDamage = 15f;
+    public const float FirePatchSeconds = 6f;
     public const float FireBallRadiusUnits = 0.5f;
     public const float FirePatchRadiusUnits = 2.2f;
 
     // ---- snowy nova ----
-    public const float NovaZoneRadiusUnits = 3.2f;
+    public const float NovaZoneRadiusUnits = 5.5f;
 
     // ---- lightning ----
     public const float LightningReloadSeconds = 2.2f;
@@ -35,8 +35,8 @@ public static partial class AbilityObjects
     public const float MineBurstSeconds = 0.4f;
 
     // ---- lollipop ----
-    public const int LollipopAddOnDamage = 120;
-    public const float LollipopRadiusLocal = 0.8f;
+    public const int LollipopAddOnDamage = 300;
+    public const float LollipopRadiusLocal = 1f;
 
     // ---- the combined ring ----
     public const int ComboShurikens = 12;

@@ -14,7 +14,7 @@ public static partial class AbilityObjects
     // ---- reloads and strengths of a level (the cards change them from here) ----
     public const float ShurikenReloadSeconds = 4f;
     public const int ShurikenAddOnDamage = 8;
-    public const float ImpulseReloadSeconds = 1.5f;
+    public const float ImpulseReloadSeconds = 1.2f;
     public const int ImpulseAddOnDamage = 60;
     public const float ComboReloadSeconds = 2.5f;
 

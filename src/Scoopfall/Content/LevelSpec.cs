@@ -18,19 +18,21 @@ public static class Levels
 {
     /// <summary>
     /// The six levels in build order, each a little harder than the one before: longer to survive, tougher
-    /// enemies, and an enemy kind that shrugs off one damage type. Level 2 is the exception on toughness: its
-    /// enemies resist slashes and its boss's health grows with theirs, so they start softer than level 1's and its boss
-    /// comes early, while a new scoop is still weak, which keeps the second level a step rather than a wall.
+    /// enemies, and from level 3 on an enemy kind that shrugs off one damage type, each flavour's once (Choco,
+    /// Blue's explosions, Green's nature, Pink's slash), so no flavour meets two levels built against it.
+    /// From level 3 the waves come quicker, so a crowd can kill too and not only the boss. Levels 4 and 6 bring the
+    /// boss early enough that a second one lands before the end: a test for a scoop with a few account levels, and
+    /// a second chest, so three ability offers in one run.
     /// </summary>
     public static readonly LevelSpec[] All =
     {
         //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   world
-        new("Level 1", 1, 150f, 20f, 62f, 1.2f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
-        new("Level 2", 2, 175f, 16f, 60f, 1.1f, DamageTypes.Slash, Color.FromRgb(214, 52, 72), MintGarden.Theme),
-        new("Level 3", 3, 195f, 28f, 85f, 0.9f, DamageTypes.Choco, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
-        new("Level 4", 4, 205f, 32f, 95f, 0.85f, DamageTypes.Explosive, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
-        new("Level 5", 5, 215f, 36f, 100f, 0.8f, DamageTypes.Nature, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
-        new("Level 6", 6, 265f, 36f, 60f, 0.8f, DamageTypes.Slash, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
+        new("Level 1", 1, 150f, 20f, 62f, 1.0f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
+        new("Level 2", 2, 175f, 24f, 60f, 1.0f, DamageTypes.None, Color.FromRgb(214, 52, 72), MintGarden.Theme),
+        new("Level 3", 3, 195f, 28f, 85f, 0.75f, DamageTypes.Choco, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
+        new("Level 4", 4, 220f, 32f, 75f, 0.7f, DamageTypes.Explosive, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
+        new("Level 5", 5, 215f, 40f, 100f, 0.7f, DamageTypes.Nature, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
+        new("Level 6", 6, 265f, 40f, 60f, 0.65f, DamageTypes.Slash, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
     };
 
     /// <summary>How many levels the level select pages through.</summary>

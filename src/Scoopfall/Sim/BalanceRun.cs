@@ -86,7 +86,7 @@ public static class BalanceRun
         var log = new Log(LogConsole.None);
         var game = new Game(scenes, new CheckedPrefs(store, log), log, setup.Seed);
         game.Services.Set<IAdProvider>(new SimulatedAdProvider(game, SimulatedAdMode.Instant));
-        var bot = new SimBot(setup.Bot) { HoldOffer = setup.StartAbility is not null };
+        var bot = new SimBot(setup.Bot, seed: setup.Seed) { HoldOffer = setup.StartAbility is not null };
         var watch = new RunWatch();
 
         if (int.TryParse(setup.Scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))

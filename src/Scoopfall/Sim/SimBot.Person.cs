@@ -19,6 +19,27 @@ public sealed partial class SimBot
     private const float BossOrbitUnits = 11f;
     private const float BossTooCloseUnits = 7f;
 
+    // A flavour with a blade instead of shots (reach 2.5, edge 0.75) has to close in: enemies (radius 0.9, touching
+    // inside 1.9) are circled just inside the blade's sweep, the boss (touching inside 3.4) just outside its touch.
+    private const float BladeKeepOffUnits = 2.3f;
+    private const float BladeKeepNearUnits = 3.6f;
+    private const float BladeBossTooCloseUnits = 4.6f;
+    private const float BladeBossTooFarUnits = 5.8f;
+
+    private GameObject? _fighter;
+    private bool _fighterMelee;
+
+    private bool FightsUpClose(GameObject player)
+    {
+        if (!ReferenceEquals(_fighter, player))
+        {
+            _fighter = player;
+            _fighterMelee = player.GetComponentInChildren<Abilities.Player2Weapon>() is not null;
+        }
+
+        return _fighterMelee;
+    }
+
     // Walls hurt on touch and gravity fields drag the scoop in: they get room beyond their own size.
     private const float WallBerthUnits = 3f;
     private const float FieldBerthUnits = 3f;
@@ -68,8 +89,28 @@ public sealed partial class SimBot
         _ => 15,
     };
 
-    /// <summary>The best-valued pressable card below the panel, or null.</summary>
-    private static GameObject? BestCardBelow(GameObject parent, GameObject? best = null)
+    /// <summary>The pressable card below the panel worth most once each has its slack, or null.</summary>
+    private GameObject? BestCardBelow(GameObject panel)
+    {
+        _scratch.Clear();
+        CollectPressable(panel, _scratch);
+        GameObject? best = null;
+        int bestValue = int.MinValue;
+        foreach (var card in _scratch)
+        {
+            int value = SlackedCardValue(card.Name);
+            if (value > bestValue)
+            {
+                best = card;
+                bestValue = value;
+            }
+        }
+
+        _scratch.Clear();
+        return best;
+    }
+
+    private static void CollectPressable(GameObject parent, List<GameObject> cards)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -81,25 +122,22 @@ public sealed partial class SimBot
 
             if (UiButtons.IsPressable(child))
             {
-                if (best is null || CardValue(child.Name) > CardValue(best.Name))
-                {
-                    best = child;
-                }
+                cards.Add(child);
             }
             else
             {
-                best = BestCardBelow(child, best);
+                CollectPressable(child, cards);
             }
         }
-
-        return best;
     }
 
     private bool TryPressContinue() =>
         _named.FirstActive(ContinueName) is { } button && UiButtons.IsPressable(button) && UiButtons.TryPress(button) == PressOutcome.Pressed;
 
-    private Vector2 SteerLikeAPerson(Scene scene, Vector2 here)
+    private Vector2 SteerLikeAPerson(Scene scene, GameObject player, Vector2 here)
     {
+        ForgetUnseen();
+        bool melee = FightsUpClose(player);
         var move = Vector2.Zero;
         BossSkript? boss = null;
         Vector2 bossAt = default;
@@ -115,13 +153,17 @@ public sealed partial class SimBot
 
         if (boss is not null)
         {
-            move = Orbit(here, bossAt, BossTooCloseUnits, BossOrbitUnits + 3f);
+            move = melee
+                ? Orbit(here, bossAt, BladeBossTooCloseUnits, BladeBossTooFarUnits)
+                : Orbit(here, bossAt, BossTooCloseUnits, BossOrbitUnits + 3f);
         }
         else if (NearestEnemy(here) is { } enemy)
         {
             // The crowd's pull and push together: circle the nearest at a shooting distance, and let the
             // ones close by push harder than the ones far off.
-            move = Orbit(here, enemy, KeepOffUnits, KeepNearUnits) + 0.6f * Crowd(here);
+            move = melee
+                ? Orbit(here, enemy, BladeKeepOffUnits, BladeKeepNearUnits) + 0.3f * Crowd(here)
+                : Orbit(here, enemy, KeepOffUnits, KeepNearUnits) + 0.6f * Crowd(here);
         }
         else if ((here - _arena.Centre).Length() > HomeRadiusUnits)
         {
@@ -142,10 +184,10 @@ public sealed partial class SimBot
             _flipCooldown = OrbitFlipFrames;
         }
 
-        move += avoid;
+        move = Stray(move + avoid);
 
         float length = move.Length();
-        return length > 1e-4f ? move / length : Vector2.Zero;
+        return Lagged(length > 1e-4f ? move / length : Vector2.Zero);
     }
 
     /// <summary>Sideways round a point, in toward it when too far, out when too close.</summary>
@@ -171,9 +213,9 @@ public sealed partial class SimBot
     /// While the circle follows, keep running (it lands where the scoop was when it stopped); once it stops,
     /// leave it straight out from its centre.
     /// </summary>
-    private static Vector2 DodgeCircle(BossSkript? boss, Vector2 here, Vector2 running)
+    private Vector2 DodgeCircle(BossSkript? boss, Vector2 here, Vector2 running)
     {
-        if (boss is not { AbilityWarningParentless: { } circle } || !circle.Alive() || !circle.ActiveInHierarchy)
+        if (boss is not { AbilityWarningParentless: { } circle } || !circle.Alive() || !circle.ActiveInHierarchy || !Noticed(circle))
         {
             return Vector2.Zero;
         }
@@ -203,21 +245,27 @@ public sealed partial class SimBot
         scene.FindAllWithTag(Tags.BossAbility, _scratch);
         foreach (var o in _scratch)
         {
-            push += Berth(here, o.Position, WallBerthUnits + 0.4f);
+            if (Noticed(o))
+            {
+                push += Berth(here, o.Position, WallBerthUnits + 0.4f);
+            }
         }
 
         _scratch.Clear();
         scene.FindAllWithTag(Tags.PoisonCloud, _scratch);
         foreach (var o in _scratch)
         {
-            push += Berth(here, o.Position, Content.Boss.CloudRadiusUnits + CloudBerthUnits);
+            if (Noticed(o))
+            {
+                push += Berth(here, o.Position, Content.Boss.CloudRadiusUnits + CloudBerthUnits);
+            }
         }
 
         _scratch.Clear();
         TrackGravityFields();
         foreach (var field in _gravityFields)
         {
-            if (field.Alive() && field.ActiveInHierarchy)
+            if (field.Alive() && field.ActiveInHierarchy && Noticed(field))
             {
                 push += Berth(here, field.Position, Content.Boss.FieldRadiusUnits + FieldBerthUnits);
             }

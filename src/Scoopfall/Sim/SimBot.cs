@@ -83,10 +83,12 @@ public sealed partial class SimBot
     private Arena _arena = Arena.Default;
     private int _pressCooldown;
 
-    public SimBot(SimBotKind kind, IReadOnlyList<string>? prefer = null)
+    /// <param name="seed">Draws the person bot's slips (how late it notices, how far it strays, how it weighs cards), so one seed plays the same run.</param>
+    public SimBot(SimBotKind kind, IReadOnlyList<string>? prefer = null, int seed = 0)
     {
         Kind = kind;
         Prefer = prefer ?? [];
+        _slips = new SeededRandom(seed ^ SlipSeedSalt);
         _named = new NamedObjects([AbilityOfferDeclineName, .. CardPanelNames, SkipChestName, .. RewardCellNames, SkipDoubleGemsName, ContinueName]);
     }
 
@@ -126,6 +128,7 @@ public sealed partial class SimBot
             _scene = scene;
             _resolvedFrames = 0;
             _gravityFields.Clear();
+            ForgetScene();
         }
 
         if (_resolvedFrames < ResolveFrames)
@@ -427,7 +430,7 @@ public sealed partial class SimBot
         var here = new Vector2(player.Position.X, player.Position.Z);
         if (Kind == SimBotKind.Person)
         {
-            return SteerLikeAPerson(scene, here);
+            return SteerLikeAPerson(scene, player, here);
         }
 
         var move = Vector2.Zero;

@@ -132,11 +132,27 @@ public class SimBotTests
     }
 
     [Theory]
-    // Dealt one a tick: the person waits for the whole hand and takes the card worth most, whatever its slot.
-    [InlineData(new[] { "MoveSpeedDugme", "DMGDUGME", "ROFDUGME" }, "DMGDUGME")]
-    [InlineData(new[] { "ImpulseDugme", "Impulse+Shuriken", "ShurikenDugme" }, "Impulse+Shuriken")]
-    [InlineData(new[] { "LOLLI_Speed", "LOLLI_Cooldown", "LOLLI_Damage" }, "LOLLI_Damage")]
-    public void Person_weighs_the_whole_hand_before_it_takes_a_card(string[] dealt, string expected)
+    // Dealt one a tick: the person waits for the whole hand and takes a card worth most, give or take its slack.
+    // Cards close in worth each get taken under some seed; one far below the best never is.
+    [InlineData(new[] { "MoveSpeedDugme", "DMGDUGME", "ROFDUGME" }, new[] { "DMGDUGME", "ROFDUGME" })]
+    [InlineData(new[] { "ImpulseDugme", "Impulse+Shuriken", "ShurikenDugme" }, new[] { "Impulse+Shuriken" })]
+    [InlineData(new[] { "LOLLI_Speed", "LOLLI_Cooldown", "LOLLI_Damage" }, new[] { "LOLLI_Cooldown", "LOLLI_Damage" })]
+    public void Person_weighs_the_whole_hand_and_takes_a_card_near_the_best(string[] dealt, string[] closeToBest)
+    {
+        var takenOnce = new HashSet<string>();
+        for (int seed = 0; seed < 24; seed++)
+        {
+            var taken = PlayHand(dealt, seed);
+            Assert.Single(taken);
+            Assert.Contains(taken[0], closeToBest);
+            Assert.Equal(taken, PlayHand(dealt, seed));
+            takenOnce.Add(taken[0]);
+        }
+
+        Assert.Equal(closeToBest.Order(), takenOnce.Order());
+    }
+
+    private static List<string> PlayHand(string[] dealt, int seed)
     {
         var (game, scene) = NewScene();
         var taken = new List<string>();
@@ -154,7 +170,7 @@ public class SimBotTests
             cards.Add(card);
         }
 
-        var bot = new SimBot(SimBotKind.Person);
+        var bot = new SimBot(SimBotKind.Person, seed: seed);
         for (int i = 0; i < 60; i++)
         {
             if (i % 10 == 0 && i / 10 < cards.Count)
@@ -166,7 +182,48 @@ public class SimBotTests
             game.Frame(1f / 60f);
         }
 
-        Assert.Equal([expected], taken);
+        return taken;
+    }
+
+    [Theory]
+    // Something shows up beside a person standing still in the middle: an enemy is answered after the hands' lag
+    // only; a boss wall or a cloud must first be noticed, then the lag. Never sooner, never much later.
+    [InlineData("Enemy", SimBot.LagMinFrames, SimBot.LagMaxFrames)]
+    [InlineData("BossAbility", SimBot.NoticeMinFrames + SimBot.LagMinFrames, SimBot.NoticeMaxFrames + SimBot.LagMaxFrames)]
+    [InlineData("PoisonCloud", SimBot.NoticeMinFrames + SimBot.LagMinFrames, SimBot.NoticeMaxFrames + SimBot.LagMaxFrames)]
+    public void Person_reacts_a_seeded_reaction_time_after_something_appears(string tag, int earliest, int latest)
+    {
+        var firstMoves = new HashSet<int>();
+        for (int seed = 0; seed < 16; seed++)
+        {
+            var (game, scene) = NewScene();
+            Place(scene, "Igrac", 0f, 0f);
+            var bot = new SimBot(SimBotKind.Person, seed: seed);
+            for (int i = 0; i < 10; i++)
+            {
+                bot.BeforeFrame(game);
+                game.Frame(1f / 60f);
+            }
+
+            Assert.Equal(Vector2.Zero, game.Input.MoveAxis);
+            Place(scene, tag, 1.5f, 0f);
+            int firstMove = -1;
+            for (int frame = 1; frame <= latest + 5 && firstMove < 0; frame++)
+            {
+                bot.BeforeFrame(game);
+                game.Frame(1f / 60f);
+                if (game.Input.MoveAxis != Vector2.Zero)
+                {
+                    firstMove = frame;
+                }
+            }
+
+            Assert.InRange(firstMove, earliest, latest + 1);
+            firstMoves.Add(firstMove);
+        }
+
+        // The reaction time is drawn, not fixed.
+        Assert.True(firstMoves.Count > 1, $"every seed answered at frame {string.Join(", ", firstMoves)}");
     }
 
     [Theory]
