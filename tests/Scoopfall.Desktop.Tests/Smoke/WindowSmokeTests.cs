@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Scoopfall.Desktop.Tests.Smoke;
 
 // The real executable opens its window under Xvfb, draws a scene for a while and saves what it drew.
@@ -61,25 +63,9 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void The_scoops_rim_shows_through_the_boss_standing_over_it()
     {
-        string png = Path.Combine(_dir, "boss.png");
-        ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
-            ["--data-dir", Path.Combine(_dir, "data"), "--service", "off", "--set", "ProsaoTutorial:int=1", "--scene", "1",
-             "--load", "peak-boss", "--press", "AbilityOfferDecline@0.1", "--screenshot", png, "--frames", "240"], Timeout);
-
-        Assert.True(result.ExitCode == 0, result.Describe());
-        PngImage image = PngImage.Load(png);
-        int rim = 0;
-        for (int y = 200; y < 520; y++)
-        {
-            for (int x = 480; x < 800; x++)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                if (g >= 232 && r is >= 185 and <= 235 && b is >= 195 and <= 240 && g - r >= 12)
-                {
-                    rim++;
-                }
-            }
-        }
+        PngImage image = ShootLevel1("boss.png", 240, "--load", "peak-boss");
+        int rim = CountPixels(image, 480, 200, 320, 320,
+            (r, g, b) => g >= 232 && r is >= 185 and <= 235 && b is >= 195 and <= 240 && g - r >= 12);
         Assert.True(rim >= 600, $"{rim} pixels of the scoop's rim show in the middle of the screen, under the boss");
     }
 
@@ -88,26 +74,41 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void The_waffle_cone_shows_below_the_scoop_from_the_run_camera()
     {
-        string png = Path.Combine(_dir, "cone.png");
+        PngImage image = ShootLevel1("cone.png", 60);
+        int waffle = CountPixels(image, 520, 240, 240, 240,
+            (r, g, b) => r >= 120 && g >= 70 && r > g && g - b >= 25 && r - b >= 60);
+        Assert.True(waffle >= 250, $"{waffle} pixels of waffle cone show round the scoop in the middle of the screen");
+    }
+
+    /// <summary>Level 1 on a save past the tutorial, the start offer declined, after <paramref name="frames"/> frames.</summary>
+    private PngImage ShootLevel1(string name, int frames, params string[] extra)
+    {
+        string png = Path.Combine(_dir, name);
         ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
             ["--data-dir", Path.Combine(_dir, "data"), "--service", "off", "--set", "ProsaoTutorial:int=1", "--scene", "1",
-             "--press", "AbilityOfferDecline@0.1", "--screenshot", png, "--frames", "60"], Timeout);
+             .. extra, "--press", "AbilityOfferDecline@0.1", "--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
+            Timeout);
 
         Assert.True(result.ExitCode == 0, result.Describe());
-        PngImage image = PngImage.Load(png);
-        int waffle = 0;
-        for (int y = 240; y < 480; y++)
+        return PngImage.Load(png);
+    }
+
+    private static int CountPixels(PngImage image, int left, int top, int width, int height, Func<int, int, int, bool> match)
+    {
+        int count = 0;
+        for (int y = top; y < top + height; y++)
         {
-            for (int x = 520; x < 760; x++)
+            for (int x = left; x < left + width; x++)
             {
                 var (r, g, b, _) = image.Pixel(x, y);
-                if (r >= 120 && g >= 70 && r > g && g - b >= 25 && r - b >= 60)
+                if (match(r, g, b))
                 {
-                    waffle++;
+                    count++;
                 }
             }
         }
-        Assert.True(waffle >= 250, $"{waffle} pixels of waffle cone show round the scoop in the middle of the screen");
+
+        return count;
     }
 
     private PngImage Shoot(string scene)
