@@ -10,29 +10,35 @@ public sealed class Scene
 {
     private const int ObjectRoom = 8192;
     private const int UpdaterRoom = 4096;
+    private const int LateUpdaterRoom = 512;
+    private const int UnstartedRoom = 1024;
+    private const int DelayedDestroyRoom = 2048;
+    private const int PoolRoom = 64;
+    private const int RoutineRoom = 64;
 
     // Room for a level at its busiest (some 5000 objects and 3000 updating behaviours with every ability and the
-    // boss out), so reaching a new high mid-fight does not copy a whole list in one frame.
+    // boss out; a few hundred trails, copies made in one frame and hit sparks waiting to go; dozens of pooled
+    // kinds), so reaching a new high mid-fight does not copy a whole list in one frame.
     private readonly List<GameObject> _objects = new(ObjectRoom);
     // The behaviours with an Update, in registration order: labels, images, colliders' helpers and the like
     // have none, and the frame need not look at them.
     private readonly List<Behaviour> _updaters = new(UpdaterRoom);
     // Behaviours that still wait for Start, with the serial they were registered under (a pooled copy handed
     // out again registers anew), in registration order: the frame's Start pass looks at these only.
-    private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new();
+    private readonly List<(Behaviour Behaviour, long Serial)> _unstarted = new(UnstartedRoom);
     // Whether one of those may have become ready since the last Start pass: one joined, an object was activated
     // or moved under another parent, or a component was enabled. Until then the ones left waiting (on inactive
     // panels and pickups) are not looked at, frame after frame.
     private bool _startPassDue;
     // The behaviours with a LateUpdate, in the same order as in the full list.
-    private readonly List<Behaviour> _lateUpdaters = new();
-    private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _newRoutines = new();
-    private readonly List<(GameObject Obj, long InstanceId, float Remaining)> _delayedDestroys = new();
+    private readonly List<Behaviour> _lateUpdaters = new(LateUpdaterRoom);
+    private readonly List<Routine> _routines = new(RoutineRoom);
+    private readonly List<Routine> _newRoutines = new(RoutineRoom);
+    private readonly List<(GameObject Obj, long InstanceId, float Remaining)> _delayedDestroys = new(DelayedDestroyRoom);
     // Room for a busy frame's removals from the start.
     private readonly List<GameObject> _destroyQueue = new(256);
-    private readonly Dictionary<GameObject, ObjectPool> _pools = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ObjectPool> _poolsWithArrivals = new();
+    private readonly Dictionary<GameObject, ObjectPool> _pools = new(PoolRoom, ReferenceEqualityComparer.Instance);
+    private readonly List<ObjectPool> _poolsWithArrivals = new(PoolRoom);
     // In creation order of their objects, like the objects themselves.
     private readonly List<UI.Canvas> _canvases = new();
     // Tagged objects by tag, also in creation order, so finds by tag look only at their own kind.
@@ -254,6 +260,7 @@ public sealed class Scene
             return;
         }
         var target = Math.Min(parked, template.PoolSize);
+        var made = 0;
         while (ParkedCount(template) < target)
         {
             var copy = NewCopy(template);
@@ -265,6 +272,27 @@ public sealed class Scene
             MarkRemoved(copy);
             pool.Arrive(copy);
             pool.Settle();
+            made++;
+        }
+        ReserveTagRoom(template, made);
+    }
+
+    // The parked copies join the tag lists when they are handed out, maybe all in one frame (a boss's walls):
+    // room for them now, so a list does not grow then.
+    private void ReserveTagRoom(GameObject part, int copies)
+    {
+        if (copies <= 0)
+        {
+            return;
+        }
+        if (part.Tag != GameObject.Untagged)
+        {
+            var list = TagList(part.Tag);
+            list.Capacity = Math.Max(list.Capacity, list.Count) + copies;
+        }
+        for (var i = 0; i < part.ChildCount; i++)
+        {
+            ReserveTagRoom(part.GetChild(i), copies);
         }
     }
 

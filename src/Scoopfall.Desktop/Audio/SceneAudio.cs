@@ -7,9 +7,13 @@ namespace Scoopfall.Desktop.Audio;
 // and each looping clip as a stream for as long as some active source is playing it.
 public sealed class SceneAudio
 {
+    // Room for a busy level's sources (the scene's own, the boss's and the abilities' copies), so the first
+    // boss or ability card of a run does not grow the tables mid-fight.
+    private const int SourceRoom = 256;
+
     private readonly SoundBank _bank;
-    private readonly List<AudioSource> _sources = new();
-    private readonly Dictionary<AudioSource, int> _seenRequests = new();
+    private readonly List<AudioSource> _sources = new(SourceRoom);
+    private readonly Dictionary<AudioSource, int> _seenRequests = new(SourceRoom);
     private HashSet<string> _loops = new(StringComparer.Ordinal);
     private HashSet<string> _previousLoops = new(StringComparer.Ordinal);
     private Scene? _scene;

@@ -1,3 +1,4 @@
+using Scoopfall.Core;
 using Scoopfall.Desktop.Graphics;
 
 namespace Scoopfall.Desktop.Render;
@@ -13,6 +14,9 @@ public sealed class Utf8Texts
     private const int MostTexts = 4096;
 
     private readonly Dictionary<string, Entry> _entries = new(MostTexts);
+
+    // How many of the game's number texts have had their bytes made here.
+    private int _numbersSeen;
 
     /// <summary>The text's bytes and, when the whole text is a number, its value (else NaN).</summary>
     public readonly record struct Entry(byte[] Utf8, float Value);
@@ -35,7 +39,30 @@ public sealed class Utf8Texts
         return entry;
     }
 
+    /// <summary>
+    /// Makes the bytes of every number text the game made since the last call, so a number that first shows
+    /// in a later frame (a hit value made ready before a fight) finds them made. A frame with no new numbers
+    /// only compares two counts.
+    /// </summary>
+    public void CatchUpNumbers()
+    {
+        var made = NumberTexts.Count;
+        if (made < _numbersSeen)
+        {
+            // The game's table was emptied and started again.
+            _numbersSeen = 0;
+        }
+        for (; _numbersSeen < made; _numbersSeen++)
+        {
+            Of(NumberTexts.MadeAt(_numbersSeen));
+        }
+    }
+
     public int Count => _entries.Count;
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _numbersSeen = 0;
+    }
 }

@@ -172,7 +172,11 @@ public sealed class WorldRenderer : IDisposable
         var world = isRoot ? local : local * parentWorld;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is HitFlash { Enabled: true } hit)
+            if (components[i] is Spin { Enabled: true } spin)
+            {
+                world = SpinPose.At(spin, o, _hits.Now) * world;
+            }
+            else if (components[i] is HitFlash { Enabled: true } hit)
             {
                 flash = MathF.Max(flash, _hits.FlashOf(hit));
                 _hits.AddRing(hit, world);

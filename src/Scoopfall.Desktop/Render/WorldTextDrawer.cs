@@ -47,6 +47,7 @@ public sealed class WorldTextDrawer
     /// </summary>
     public void Draw(List<TextMesh> texts, in View view)
     {
+        _utf8.CatchUpNumbers();
         _sprites.BeginDraw();
         DrawAll(texts, view);
         _sprites.EndDraw();

@@ -293,7 +293,14 @@ public sealed class Animator : Behaviour
     protected internal override void OnCopied()
     {
         base.OnCopied();
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        // Room for every bool its transitions read, so the first SetBool of a copy (a boss's first cast) adds
+        // to the table without growing it.
+        var bools = new Dictionary<string, bool>(_bools.Count + _transitions.Count, StringComparer.Ordinal);
+        foreach (var (name, value) in _bools)
+        {
+            bools[name] = value;
+        }
+        _bools = bools;
         // The copy takes its channels over afresh, from where it is placed.
         _owned = Channels.None;
         CurrentState = null;

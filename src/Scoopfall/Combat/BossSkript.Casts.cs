@@ -177,8 +177,18 @@ public sealed partial class BossSkript
             }
             return;
         }
-        // Copies that are gone leave the list first, so it never holds more than the scene does.
-        raised?.RemoveAll(IsGone);
+        // Copies that are gone leave the list first, so it never holds more than the scene does (in order, by
+        // hand: a predicate would be made the first time a fight gets here).
+        if (raised != null)
+        {
+            for (var i = raised.Count - 1; i >= 0; i--)
+            {
+                if (!raised[i].Alive())
+                {
+                    raised.RemoveAt(i);
+                }
+            }
+        }
         for (var i = 0; i < count; i++)
         {
             var x = Random.Range(RaiseMinX, RaiseMaxX);
@@ -189,8 +199,6 @@ public sealed partial class BossSkript
             raised?.Add(copy);
         }
     }
-
-    private static bool IsGone(GameObject o) => !o.Alive();
 
     // ---- poison cloud ----
 

@@ -106,6 +106,8 @@ public sealed partial class BossSkript : HitTarget
         GM = FindWithTag(Tags.GM)?.GetComponent<Gamemaster>();
         Igrac = FindWithTag(Tags.Igrac);
         FindParts();
+        // Room for the opening's fields before the fight, not in its first cast.
+        _raisedFields.EnsureCapacity((int)MathF.Ceiling(BrojPoljaGrav));
         if (GM == null)
         {
             Log.Error($"BossSkript on '{GameObject.Name}': scene '{TheScene.Name}' has no run controller tagged \"{Tags.GM}\".");

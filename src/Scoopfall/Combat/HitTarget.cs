@@ -10,6 +10,7 @@ namespace Scoopfall.Combat;
 public abstract class HitTarget : Behaviour
 {
     public const float TickSeconds = 1f;
+    public const float CriticalFactor = 2f;
     public static readonly Color CriticalColor = new(1f, 0f, 0f, 1f);
 
     public Gamemaster? GM;
@@ -91,13 +92,7 @@ public abstract class HitTarget : Behaviour
         {
             Play(gm.HitMetakSFX);
         }
-        var d = gm.DamagePLAYER;
-        var v = row.Side ? d / Rules.SideDivisor : d;
-        if (row.AddOn != null)
-        {
-            v += row.AddOn(gm);
-        }
-        var critical = Land(v, row.EffectOnTarget ? Position : source.Position, row.WritesLabel);
+        var critical = Land(EntryDamage(row, Rules, gm), row.EffectOnTarget ? Position : source.Position, row.WritesLabel);
         if (!critical && row.NormalHitSound && Rules.NormalHitSounds)
         {
             Play(gm.HitMetakSFX);
@@ -127,13 +122,7 @@ public abstract class HitTarget : Behaviour
         }
         if (HitTable.TryFind(source.Tag, out var row) && row.Tick != HitTick.None)
         {
-            var gm = GM!;
-            var addOn = row.AddOn?.Invoke(gm) ?? 0f;
-            if (row.Tick == HitTick.Reduced)
-            {
-                addOn = Rules.ReducedTickShare * addOn;
-            }
-            Land(gm.DamagePLAYER / Rules.SideDivisor + addOn, source.Position, writesLabel: true);
+            Land(TickDamage(row, Rules, GM!), source.Position, writesLabel: true);
             PrethodnaKugla = source;
         }
         PoSekundiDMG = TickSeconds;
@@ -143,6 +132,55 @@ public abstract class HitTarget : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         BrzinaKretanja = pocetnabrzinakretanja;
+    }
+
+    /// <summary>What a row deals as its volume enters, before the critical roll.</summary>
+    private static float EntryDamage(HitRow row, HitRules rules, Gamemaster gm)
+    {
+        var d = gm.DamagePLAYER;
+        var v = row.Side ? d / rules.SideDivisor : d;
+        if (row.AddOn != null)
+        {
+            v += row.AddOn(gm);
+        }
+        return v;
+    }
+
+    /// <summary>What a ticking row deals each tick its volume stays inside, before the critical roll.</summary>
+    private static float TickDamage(HitRow row, HitRules rules, Gamemaster gm)
+    {
+        var addOn = row.AddOn?.Invoke(gm) ?? 0f;
+        if (row.Tick == HitTick.Reduced)
+        {
+            addOn = rules.ReducedTickShare * addOn;
+        }
+        return gm.DamagePLAYER / rules.SideDivisor + addOn;
+    }
+
+    /// <summary>
+    /// Makes now the text of every number a hit can show with the run's damages as they stand: each row on
+    /// the enemy and the boss, entering and ticking, plain and critical. A fight whose damages stay put (a
+    /// measured load with every ability taken) then makes no new text mid-fight.
+    /// </summary>
+    public static void PrepareHitTexts(Gamemaster gm)
+    {
+        foreach (var rules in (ReadOnlySpan<HitRules>)[HitRules.Enemy, HitRules.Boss])
+        {
+            foreach (var row in HitTable.Rows)
+            {
+                PrepareText(EntryDamage(row, rules, gm));
+                if (row.Tick != HitTick.None)
+                {
+                    PrepareText(TickDamage(row, rules, gm));
+                }
+            }
+        }
+    }
+
+    private static void PrepareText(float v)
+    {
+        FormatDamage(v);
+        FormatDamage(CriticalFactor * v);
     }
 
     private bool Skips(HitRow row, GameObject source) => row.Guard switch
@@ -184,7 +222,7 @@ public abstract class HitTarget : Behaviour
     {
         var gm = GM!;
         var critical = RollCritical(Random, gm.CriticalStrike);
-        var dealt = critical ? 2f * v : v;
+        var dealt = critical ? CriticalFactor * v : v;
         var effect = MakeHitEffect(gm.MetakHit, effectAt);
         ShowNumber(dealt, critical);
         effect?.Play();

@@ -4,7 +4,7 @@ using Scoopfall.Run;
 namespace Scoopfall.Content;
 
 /// <summary>
-/// The boss template: a giant crowned cupcake monster with its attack templates as hidden children (the
+/// The boss template: a giant of its level's enemy family (see <see cref="BossBodies"/>) with its attack templates as hidden children (the
 /// warning circle, the poison cloud, the candy walls, the gravity fields, the fire spinner), its rage
 /// steam, its floating health bar and its sounds. Also the boss chest it leaves behind.
 /// </summary>
@@ -36,21 +36,6 @@ public static class Boss
     /// <summary>Rings of fireballs, 3.4 apart: more than the player's and two fireballs' widths, so one touch is one ball.</summary>
     public static readonly float[] SpinnerRingRadii = { 3.6f, 7.0f, 10.4f };
 
-    public static readonly Color WrapperPink = Color.FromRgb(255, 150, 190);
-    public static readonly Color WrapperRim = Color.FromRgb(255, 205, 225);
-    public static readonly Color Frosting = Color.FromRgb(186, 104, 228);
-    public static readonly Color FrostingLight = Color.FromRgb(214, 160, 246);
-    public static readonly Color Gold = Color.FromRgb(255, 200, 60);
-    public static readonly Color Gem = Color.FromRgb(240, 60, 96);
-    public static readonly Color EyeWhite = Color.FromRgb(255, 255, 255);
-    public static readonly Color Dark = Color.FromRgb(64, 24, 72);
-    public static readonly Color Fang = Color.FromRgb(255, 250, 240);
-    public static readonly Color[] Sprinkles =
-    {
-        Color.FromRgb(255, 96, 150), Color.FromRgb(255, 222, 90), Color.FromRgb(110, 190, 255),
-        Color.FromRgb(120, 220, 140), Color.FromRgb(255, 255, 255),
-    };
-
     public static readonly Color WarningDisc = new(1f, 0.12f, 0.15f, 0.32f);
     public static readonly Color WarningRim = new(1f, 0.16f, 0.2f, 0.85f);
     public static readonly Color WarningStripe = Color.FromRgb(40, 20, 30);
@@ -76,8 +61,11 @@ public static class Boss
     public static readonly Color ChestLid = Color.FromRgb(150, 84, 44);
     public static readonly Color ChestGlow = new(1f, 0.86f, 0.35f, 0.28f);
 
-    /// <summary>The boss template; <paramref name="spawnHeight"/> is the height the spawner creates it at.</summary>
-    public static GameObject Template(float spawnHeight)
+    /// <summary>
+    /// The boss template, drawn as <paramref name="look"/> says (Sugar Meadow's gumdrop king when none is given);
+    /// <paramref name="spawnHeight"/> is the height the spawner creates it at.
+    /// </summary>
+    public static GameObject Template(float spawnHeight, BossLook? look = null)
     {
         var floor = Arena.FloorTopY - spawnHeight;
         var player = PlayerPlaneY - spawnHeight;
@@ -87,19 +75,19 @@ public static class Boss
         var boss = root.AddComponent<BossSkript>();
         var shadow = root.AddComponent<Footprint>();
         shadow.Drop = -floor;
-        shadow.ShadowRadius = 3.6f;
         var flash = root.AddComponent<HitFlash>();
         flash.AlwaysStrong = true;
         // Under every ability the boss is hit all the time: rarer, paler flashes keep its look.
         flash.Whiteness = 0.5f;
         flash.RepeatSeconds = 0.35f;
-        flash.BurstColor = Frosting;
         flash.Pivot = new Vector3(0f, floor + 2.6f * BodyScale, 0f);
         flash.Size = 4.5f;
         Kit.Sphere(root, BodyRadiusUnits).Center = new Vector3(0f, player, 0f);
 
         // The animator must be on the first child.
-        BuildBody(root, floor);
+        var dress = look ?? EnemyLooks.ForLevel(1).Boss;
+        shadow.ShadowRadius = BossBodies.Build(BuildBody(root, floor), dress);
+        flash.BurstColor = dress.Body;
         BuildSounds(root);
         var vfx = Kit.Child(root, BossSkript.EffectsName);
         BuildPoisonCloud(vfx);
@@ -115,92 +103,13 @@ public static class Boss
         return root;
     }
 
-    /// <summary>A level's boss, dressed in the colours of its row of <see cref="EnemyLooks"/>.</summary>
-    public static GameObject ForLevel(LevelSpec spec, float spawnHeight)
-    {
-        var look = EnemyLooks.ForLevel(spec.BuildIndex);
-        var boss = Template(spawnHeight);
-        Dress(boss, look.BossWrapper, look.BossFrosting, look.BossTop);
-        Crown(boss.GetChild(0), look);
-        return boss;
-    }
-
-    // Each level's boss wears its own kind's mark where the crown sits: Sugar Meadow and Cocoa Castle keep a
-    // crown, the others trade it for leaves, a candy-corn spike, a jelly frill or bat wings.
-    private static void Crown(GameObject body, EnemyLooks.Look look)
-    {
-        if (look.Shape == EnemyShape.Gumdrop || body.FindChild("Crown") is not { } crown)
-        {
-            return;
-        }
-        if (look.Shape == EnemyShape.Knight)
-        {
-            var plume = Kit.Child(crown, "Plume").At(0f, 1.2f, 0f).Scaled(0.5f, 1.4f, 1.6f);
-            Kit.Mesh(plume, Shape.Sphere, look.Accent, "Candy");
-            return;
-        }
-        crown.SetActive(false);
-        var mark = Kit.Child(body, "LevelMark").At(0f, 4.7f, -0.6f);
-        switch (look.Shape)
-        {
-            case EnemyShape.Beetle:
-                for (var side = -1; side <= 1; side += 2)
-                {
-                    var leaf = Kit.Child(mark, "Leaf").At(0.6f * side, 0.3f, 0f).Scaled(1.5f, 0.25f, 0.8f).Turned(0f, 0f, 30f * side);
-                    Kit.Mesh(leaf, Shape.Sphere, Color.FromRgb(90, 190, 100), "Candy");
-                }
-                break;
-            case EnemyShape.CandyCorn:
-                var spike = Kit.Child(mark, "Spike").At(0f, 0.6f, 0f).Scaled(1.3f, 1.8f, 1.3f);
-                Kit.Mesh(spike, Shape.Cone, look.Accent, "Candy");
-                var tip = Kit.Child(mark, "Tip").At(0f, 1.45f, 0f).Scaled(0.5f, 0.6f, 0.5f);
-                Kit.Mesh(tip, Shape.Cone, Color.FromRgb(255, 250, 240), "Candy");
-                break;
-            case EnemyShape.Jelly:
-                for (var i = 0; i < 8; i++)
-                {
-                    var a = i * MathF.Tau / 8f;
-                    var tentacle = Kit.Child(mark, "Frill").At(MathF.Cos(a) * 0.9f, 0.2f, MathF.Sin(a) * 0.9f).Scaled(0.35f, 1.1f, 0.35f)
-                        .Turned(MathF.Sin(a) * 40f, 0f, -MathF.Cos(a) * 40f);
-                    Kit.Mesh(tentacle, Shape.Cylinder, look.Accent, "Candy");
-                }
-                break;
-            default:
-                for (var side = -1; side <= 1; side += 2)
-                {
-                    var wing = Kit.Child(mark, "Wing").At(2.6f * side, -0.8f, 0f).Scaled(3.4f, 0.3f, 1.8f).Turned(0f, 0f, 30f * side);
-                    Kit.Mesh(wing, Shape.Sphere, look.Accent, "Candy");
-                }
-                break;
-        }
-    }
-
-    /// <summary>The boss in other colours: wrapper, frosting, and the top dollop and swirl; its kill bursts in the frosting's.</summary>
-    public static void Dress(GameObject boss, Color wrapper, Color frosting, Color top)
-    {
-        var body = boss.GetChild(0);
-        Recolour(body, "Wrapper", wrapper);
-        Recolour(body, "WrapperRim", Color.Lerp(wrapper, Color.White, 0.4f));
-        Recolour(body, "Frosting", frosting);
-        Recolour(body, "Dollop", top);
-        Recolour(body, "Swirl", top);
-        if (boss.GetComponent<HitFlash>() is { } flash)
-        {
-            flash.BurstColor = frosting;
-        }
-    }
-
-    private static void Recolour(GameObject body, string part, Color colour)
-    {
-        if (body.FindChild(part)?.GetComponent<MeshRenderer>() is { Material: { } m } r)
-        {
-            r.Material = new Material(part, colour, m.Look);
-        }
-    }
+    /// <summary>A level's boss: its enemies' family grown into a king, as the level's row of <see cref="EnemyLooks"/> says.</summary>
+    public static GameObject ForLevel(LevelSpec spec, float spawnHeight) => Template(spawnHeight, EnemyLooks.ForLevel(spec.BuildIndex).Boss);
 
     // ---- the monster ----
 
-    private static void BuildBody(GameObject root, float floor)
+    // The body's animator breathes and squashes whatever look is built under it.
+    private static GameObject BuildBody(GameObject root, float floor)
     {
         var body = Kit.Child(root, "Body").At(0f, floor, 0f).Scaled(BodyScale);
         var anim = body.AddComponent<Animator>();
@@ -222,62 +131,7 @@ public static class Boss
         anim.AddTransition(null, "Cast", BossSkript.CastingParameter, true);
         anim.AddTransition("Cast", "Idle", BossSkript.CastingParameter, false);
         anim.DefaultState = "Idle";
-
-        var wrapper = Kit.Child(body, "Wrapper").At(0f, 0.95f, 0f).Scaled(3.9f, 1.9f, 3.9f);
-        Kit.Mesh(wrapper, Shape.Cylinder, WrapperPink, "Candy");
-        var rim = Kit.Child(body, "WrapperRim").At(0f, 1.9f, 0f).Scaled(4.3f, 0.9f, 4.3f);
-        Kit.Mesh(rim, Shape.Torus, WrapperRim, "Scoop");
-        var frosting = Kit.Child(body, "Frosting").At(0f, 2.6f, 0f).Scaled(4.6f, 2.8f, 4.6f);
-        Kit.Mesh(frosting, Shape.Sphere, Frosting, "Scoop");
-        // The top sits toward the back, so the face on the front of the frosting shows from above.
-        var dollop = Kit.Child(body, "Dollop").At(0f, 4.05f, -0.6f).Scaled(1.9f, 1.4f, 1.9f);
-        Kit.Mesh(dollop, Shape.Sphere, FrostingLight, "Scoop");
-        var swirl = Kit.Child(body, "Swirl").At(0f, 3.75f, -0.6f).Scaled(2.5f, 0.8f, 2.5f);
-        Kit.Mesh(swirl, Shape.Torus, FrostingLight, "Scoop");
-
-        for (var i = 0; i < 12; i++)
-        {
-            var a = i * MathF.Tau / 12f + 0.25f;
-            if (MathF.Sin(a) > 0.45f)
-            {
-                continue;
-            }
-            var r = i % 2 == 0 ? 1.5f : 1.95f;
-            var y = i % 2 == 0 ? 3.6f : 3.15f;
-            var sprinkle = Kit.Child(body, "Sprinkle").At(MathF.Cos(a) * r, y, MathF.Sin(a) * r)
-                .Scaled(0.13f, 0.13f, 0.45f).Turned(20f * (i % 3), a * 57.3f, 0f);
-            Kit.Mesh(sprinkle, Shape.Sphere, Sprinkles[i % Sprinkles.Length]);
-        }
-
-        var crown = Kit.Child(body, "Crown").At(0f, 4.7f, -0.6f);
-        var band = Kit.Child(crown, "Band").Scaled(1.9f, 0.8f, 1.9f);
-        Kit.Mesh(band, Shape.Torus, Gold, "Scoop");
-        for (var i = 0; i < 5; i++)
-        {
-            var a = i * MathF.Tau / 5f;
-            var spike = Kit.Child(crown, "Spike").At(MathF.Cos(a) * 0.78f, 0.45f, MathF.Sin(a) * 0.78f).Scaled(0.42f, 0.85f, 0.42f);
-            Kit.Mesh(spike, Shape.Cone, Gold, "Scoop");
-            var gem = Kit.Child(crown, "Gem").At(MathF.Cos(a) * 0.78f, 0.95f, MathF.Sin(a) * 0.78f).Scaled(0.24f);
-            Kit.Mesh(gem, Shape.Sphere, Gem, "Scoop");
-        }
-
-        // The face is on the upper front (+z): the chase turns +z toward the player, and the camera looks down.
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var eye = Kit.Child(body, side < 0 ? "EyeLeft" : "EyeRight").At(0.9f * side, 3.5f, 1.5f).Scaled(1.05f).Turned(-45f, 0f, 0f);
-            Kit.Mesh(eye, Shape.Sphere, EyeWhite);
-            var pupil = Kit.Child(eye, "Pupil").At(0f, -0.06f, 0.36f).Scaled(0.52f);
-            Kit.Mesh(pupil, Shape.Sphere, Dark);
-            var shine = Kit.Child(eye, "Shine").At(0.14f, 0.14f, 0.47f).Scaled(0.17f);
-            Kit.Mesh(shine, Shape.Sphere, EyeWhite);
-            // Inner ends low: cross, not sad.
-            var brow = Kit.Child(body, "Brow").At(0.9f * side, 4.02f, 1.12f).Scaled(0.95f, 0.2f, 0.25f).Turned(-40f, 0f, 20f * side);
-            Kit.Mesh(brow, Shape.Cube, Dark);
-            var fang = Kit.Child(body, "Fang").At(0.38f * side, 2.88f, 2.2f).Scaled(0.28f, 0.42f, 0.28f).Turned(150f, 0f, 0f);
-            Kit.Mesh(fang, Shape.Cone, Fang);
-        }
-        var mouth = Kit.Child(body, "Mouth").At(0f, 3.02f, 2.05f).Scaled(1.5f, 0.5f, 0.5f).Turned(-30f, 0f, 0f);
-        Kit.Mesh(mouth, Shape.Sphere, Dark);
+        return body;
     }
 
     private static void BuildSounds(GameObject root)
@@ -590,10 +444,10 @@ public static class Boss
         for (var side = -1; side <= 1; side += 2)
         {
             var strap = Kit.Child(treasure, "Strap").At(0.6f * side, 0.8f, 0f).Scaled(0.2f, 1.65f, 1.36f);
-            Kit.Mesh(strap, Shape.Cube, Gold, "Scoop");
+            Kit.Mesh(strap, Shape.Cube, BossBodies.Gold, "Scoop");
         }
         var latch = Kit.Child(treasure, "Latch").At(0f, 1.05f, 0.68f).Scaled(0.34f, 0.4f, 0.12f);
-        Kit.Mesh(latch, Shape.Cube, Gold, "Scoop");
+        Kit.Mesh(latch, Shape.Cube, BossBodies.Gold, "Scoop");
         var glow = Kit.Child(treasure, "Glow").At(0f, 0.9f, 0f).Scaled(3.4f);
         Kit.Mesh(glow, Shape.Sphere, ChestGlow);
 
@@ -607,7 +461,7 @@ public static class Boss
         sparkle.Speed = 1.6f;
         sparkle.Size = 0.22f;
         sparkle.Spread = 1f;
-        sparkle.StartColor = Gold;
+        sparkle.StartColor = BossBodies.Gold;
         return root;
     }
 }

@@ -12,22 +12,22 @@ public static class ChallengeEnemies
         string Resistance,
         Color Body,
         Color Accent,
-        Color BossWrapper,
-        Color BossFrosting,
-        Color BossTop);
+        Color BossBody,
+        Color BossAccent,
+        Color BossTrim);
 
     public static readonly Set[] All =
     {
         new("Minty Sprouts", DamageTypes.Nature, Color.FromRgb(80, 190, 110), Color.FromRgb(40, 130, 70),
-            Color.FromRgb(150, 230, 170), Color.FromRgb(60, 170, 100), Color.FromRgb(180, 245, 200)),
+            Color.FromRgb(70, 180, 104), Color.FromRgb(40, 130, 70), Color.FromRgb(190, 250, 200)),
         new("Cocoa Goblins", DamageTypes.Choco, Color.FromRgb(130, 78, 46), Color.FromRgb(250, 226, 196),
-            Color.FromRgb(200, 150, 110), Color.FromRgb(110, 62, 36), Color.FromRgb(160, 104, 66)),
+            Color.FromRgb(120, 70, 40), Color.FromRgb(62, 34, 20), Color.FromRgb(250, 226, 196)),
         new("Licorice Knights", DamageTypes.Slash, Color.FromRgb(60, 58, 80), Color.FromRgb(205, 210, 225),
-            Color.FromRgb(120, 120, 150), Color.FromRgb(44, 42, 60), Color.FromRgb(90, 88, 120)),
+            Color.FromRgb(48, 46, 66), Color.FromRgb(205, 210, 225), Color.FromRgb(120, 122, 150)),
         new("Fizz Bombs", DamageTypes.Explosive, Color.FromRgb(245, 196, 50), Color.FromRgb(255, 110, 40),
-            Color.FromRgb(255, 232, 140), Color.FromRgb(240, 170, 30), Color.FromRgb(255, 220, 110)),
+            Color.FromRgb(240, 176, 30), Color.FromRgb(255, 110, 40), Color.FromRgb(255, 240, 170)),
         new("Marshmallow Ghosts", DamageTypes.None, Color.FromRgb(246, 232, 246), Color.FromRgb(255, 150, 200),
-            Color.FromRgb(255, 200, 225), Color.FromRgb(236, 220, 240), Color.FromRgb(255, 245, 252)),
+            Color.FromRgb(244, 230, 246), Color.FromRgb(255, 170, 210), Color.FromRgb(255, 120, 180)),
     };
 
     // Each set its own silhouette: a sprouting gumdrop, a goblin beetle, a licorice knight, a fizz rocket, a ghost.
@@ -40,7 +40,7 @@ public static class ChallengeEnemies
         var sets = new GameObject[All.Length][];
         for (var i = 0; i < All.Length; i++)
         {
-            sets[i] = new[] { Enemy(All[i], i), BossOf(All[i], spawnHeight) };
+            sets[i] = new[] { Enemy(All[i], i), BossOf(All[i], i, spawnHeight) };
         }
         return sets;
     }
@@ -90,12 +90,53 @@ public static class ChallengeEnemies
         Kit.Mesh(leaf, Shape.Sphere, colour, "Candy");
     }
 
-    /// <summary>The boss in the set's colours: wrapper, frosting and the top dollop and swirl.</summary>
-    private static GameObject BossOf(Set set, float spawnHeight)
+    /// <summary>
+    /// The set's boss: its enemies' family grown huge in the set's colours, with the set's own mark (a sprout,
+    /// cream over the shell, a fuse and fins, rosy cheeks; the knights' own helm and lance say it all).
+    /// </summary>
+    private static GameObject BossOf(Set set, int index, float spawnHeight)
     {
-        var boss = Boss.Template(spawnHeight);
+        var boss = Boss.Template(spawnHeight, new BossLook(Shapes[index], set.BossBody, set.BossAccent, set.BossTrim, Crowned: index != 0));
         boss.Name = "Boss " + set.Name;
-        Boss.Dress(boss, set.BossWrapper, set.BossFrosting, set.BossTop);
+        var body = boss.GetChild(0);
+        switch (index)
+        {
+            case 0:
+                Kit.Part(body, "Stem", Shape.Cylinder, set.BossAccent, "Candy", new(0f, 4.2f, -0.4f), new(0.35f, 1.2f, 0.35f));
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    Kit.Part(body, "Sprout", Shape.Sphere, set.BossTrim, "Candy", new(1.0f * side, 4.75f, -0.4f), new(2.0f, 0.3f, 1.1f),
+                        new(0f, 0f, 28f * side));
+                }
+                break;
+            case 1:
+                Kit.Part(body, "Cream", Shape.Sphere, set.BossTrim, "Scoop", new(0f, 2.75f, -0.6f), new(3.4f, 0.7f, 3.2f));
+                for (var i = 0; i < 6; i++)
+                {
+                    var a = i * MathF.Tau / 6f + 0.5f;
+                    Kit.Part(body, "CreamDrop", Shape.Sphere, set.BossTrim, "Scoop", new(MathF.Cos(a) * 1.6f, 2.35f, MathF.Sin(a) * 1.5f - 0.6f),
+                        new(0.55f, 0.9f, 0.55f));
+                }
+                Kit.Part(body, "Cherry", Shape.Sphere, Color.FromRgb(220, 30, 60), "Scoop", new(0f, 3.25f, -0.6f), new(0.8f, 0.8f, 0.8f));
+                break;
+            case 3:
+                Kit.Part(body, "Fuse", Shape.Cylinder, Color.FromRgb(120, 90, 60), "", new(0f, 6.55f, 0f), new(0.22f, 0.9f, 0.22f), new(15f, 0f, 0f));
+                Kit.Part(body, "Spark", Shape.Sphere, set.BossAccent, "Glow", new(0f, 7.05f, 0.15f), new(0.75f, 0.75f, 0.75f));
+                for (var i = 0; i < 3; i++)
+                {
+                    var a = i * MathF.Tau / 3f + MathF.PI / 2f;
+                    Kit.Part(body, "Fin", Shape.Cube, set.BossAccent, "Candy", new(MathF.Cos(a) * 2.3f, 0.9f, MathF.Sin(a) * 2.3f),
+                        new(1.5f, 1.6f, 0.22f), new(0f, -a * 57.3f, 0f));
+                }
+                break;
+            case 4:
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    Kit.Part(body, "Cheek", Shape.Sphere, set.BossAccent, "", new(1.55f * side, 2.25f, 1.75f), new(0.8f, 0.45f, 0.3f),
+                        new(-20f, 20f * side, 0f));
+                }
+                break;
+        }
         return boss;
     }
 }

@@ -28,18 +28,22 @@ public enum EnemyShape
 /// </summary>
 public static class EnemyLooks
 {
-    /// <summary>The enemy's shape, drawn size and accent colour, and the level boss's wrapper, frosting and top.</summary>
-    public readonly record struct Look(EnemyShape Shape, float Size, Color Accent, Color BossWrapper, Color BossFrosting, Color BossTop);
+    /// <summary>The enemy's shape, drawn size and accent colour, and its level boss's colours (see <see cref="BossLook"/>).</summary>
+    public readonly record struct Look(EnemyShape Shape, float Size, Color Accent, Color BossBody, Color BossAccent, Color BossTrim)
+    {
+        /// <summary>The level's boss: the same family, in its own colours.</summary>
+        public BossLook Boss => new(Shape, BossBody, BossAccent, BossTrim);
+    }
 
     private static readonly Look[] ByLevel =
     {
-        //  shape                   size   accent                         boss wrapper                   boss frosting                  boss top
-        new(EnemyShape.Gumdrop,     1.0f,  Color.FromRgb(255, 130, 190), Color.FromRgb(255, 150, 190), Color.FromRgb(186, 104, 228), Color.FromRgb(214, 160, 246)),
-        new(EnemyShape.Beetle,      1.12f, Color.FromRgb(40, 24, 36),    Color.FromRgb(150, 220, 150), Color.FromRgb(214, 52, 72),   Color.FromRgb(255, 244, 240)),
-        new(EnemyShape.CandyCorn,   1.05f, Color.FromRgb(255, 226, 110), Color.FromRgb(150, 92, 50),   Color.FromRgb(244, 136, 36),  Color.FromRgb(255, 226, 110)),
-        new(EnemyShape.Jelly,       1.0f,  Color.FromRgb(170, 190, 255), Color.FromRgb(236, 244, 255), Color.FromRgb(78, 72, 196),   Color.FromRgb(170, 190, 255)),
-        new(EnemyShape.GrapeBat,    0.92f, Color.FromRgb(70, 30, 80),    Color.FromRgb(84, 40, 96),    Color.FromRgb(160, 58, 156),  Color.FromRgb(220, 170, 230)),
-        new(EnemyShape.Knight,      1.18f, Color.FromRgb(230, 50, 70),   Color.FromRgb(206, 210, 226), Color.FromRgb(58, 48, 70),    Color.FromRgb(230, 50, 70)),
+        //  shape                   size   accent                         boss body                      boss accent                    boss trim
+        new(EnemyShape.Gumdrop,     1.0f,  Color.FromRgb(255, 130, 190), Color.FromRgb(176, 98, 226),  Color.FromRgb(255, 130, 190), Color.FromRgb(255, 200, 60)),
+        new(EnemyShape.Beetle,      1.12f, Color.FromRgb(40, 24, 36),    Color.FromRgb(200, 36, 58),   Color.FromRgb(44, 26, 40),    Color.FromRgb(255, 214, 90)),
+        new(EnemyShape.CandyCorn,   1.05f, Color.FromRgb(255, 226, 110), Color.FromRgb(240, 124, 28),  Color.FromRgb(255, 214, 80),  Color.FromRgb(255, 250, 240)),
+        new(EnemyShape.Jelly,       1.0f,  Color.FromRgb(170, 190, 255), Color.FromRgb(70, 62, 186),   Color.FromRgb(150, 176, 255), Color.FromRgb(255, 236, 248)),
+        new(EnemyShape.GrapeBat,    0.92f, Color.FromRgb(70, 30, 80),    Color.FromRgb(140, 48, 150),  Color.FromRgb(62, 26, 74),    Color.FromRgb(120, 190, 80)),
+        new(EnemyShape.Knight,      1.18f, Color.FromRgb(230, 50, 70),   Color.FromRgb(52, 42, 64),    Color.FromRgb(230, 50, 70),   Color.FromRgb(206, 210, 226)),
     };
 
     public static int Count => ByLevel.Length;

@@ -66,6 +66,19 @@ internal static class Kit
         return r;
     }
 
+    /// <summary>A coloured shape as a child: placed, sized and turned (degrees) in its parent's space.</summary>
+    public static GameObject Part(GameObject parent, string name, Shape shape, Color color, string look, Vector3 at, Vector3 scale,
+        Vector3 turn = default)
+    {
+        var o = Child(parent, name).At(at.X, at.Y, at.Z).Scaled(scale.X, scale.Y, scale.Z);
+        if (turn != Vector3.Zero)
+        {
+            o.Turned(turn.X, turn.Y, turn.Z);
+        }
+        Mesh(o, shape, color, look);
+        return o;
+    }
+
     public static MeshRenderer Mesh(GameObject o, Shape shape, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();

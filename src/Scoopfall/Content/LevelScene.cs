@@ -81,7 +81,11 @@ public static class LevelScene
     /// </summary>
     public static readonly float[] ShotIntervalSeconds = [0.375f, 0.42f, 0.5f, 0.47f];
 
-    private const float ScoopLiftUnits = 0.45f;
+    private const float ScoopLiftUnits = 0.8f;
+
+    // The scoop and its cone lean toward the run camera, which looks down from 60 degrees: upright, the ball
+    // would hide the cone under it; leaning, the cone shows its side below the ball, as an ice cream is drawn.
+    private const float ScoopLeanDegrees = 45f;
     private const int DripDrops = 5;
 
     internal static GameObject BuildPlayer(Scene s, int flavour)
@@ -106,9 +110,9 @@ public static class LevelScene
         player.m_DirectionTr = Kit.Child(p, "DirectionMarker");
         Kit.Mesh(player.m_DirectionTr, Shape.Sphere, Color.White).Enabled = true;
 
-        // Drawn standing in a short waffle cone whose tip touches the floor: the scoop sits a little above the
-        // player's volume (which stays as it is), so it reads as ice cream from the tilted camera.
-        var scoop = Kit.Child(p, "KuglaSladoleda").At(0f, ScoopLiftUnits, 0f);
+        // Drawn in a waffle cone whose tip touches the floor: the scoop sits a little above the player's volume
+        // (which stays as it is) and leans toward the camera, so it reads as ice cream from the tilted camera.
+        var scoop = Kit.Child(p, "KuglaSladoleda").At(0f, ScoopLiftUnits, 0f).Turned(ScoopLeanDegrees, 0f, 0f);
         var ball = Kit.Child(scoop, "Sphere").Scaled(2f);
         var roll = ball.AddComponent<Abilities.SladoledSkript>();
         roll.ChildRotacija = Kit.Child(p, "HeadingGuide");
@@ -144,8 +148,11 @@ public static class LevelScene
         // A soft-serve curl on top.
         var curl = Kit.Child(scoop, "Curl").At(0f, 0.88f, 0f).Scaled(0.95f, 0.75f, 0.95f);
         Kit.Mesh(curl, Shape.Cone, cream, "Scoop");
-        var cone = Kit.Child(scoop, "Cone").At(0f, -0.95f, 0f).Scaled(1.55f, 1.2f, 1.55f).Turned(180f, 0f, 0f);
+        // Longer than wide, with a rolled rim just wider than the cone's mouth, where the ball sits.
+        var cone = Kit.Child(scoop, "Cone").At(0f, -1.45f, 0f).Scaled(1.7f, 2.3f, 1.7f).Turned(180f, 0f, 0f);
         Kit.Mesh(cone, Shape.Cone, Palette.Cone, "Waffle");
+        var rim = Kit.Child(scoop, "ConeRim").At(0f, -0.3f, 0f).Scaled(1.95f, 0.5f, 1.95f);
+        Kit.Mesh(rim, Shape.Torus, Palette.ConeRim, "Waffle");
 
         var footprint = p.AddComponent<Footprint>();
         footprint.Drop = 1.4f - Arena.FloorTopY;

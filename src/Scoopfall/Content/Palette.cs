@@ -23,6 +23,7 @@ public static class Palette
     public static readonly Color FloorTile = Color.FromRgb(242, 222, 196);
     public static readonly Color Border = Color.FromRgb(236, 120, 150);
     public static readonly Color Cone = Color.FromRgb(222, 170, 104);
+    public static readonly Color ConeRim = Color.FromRgb(240, 198, 132);
     public static readonly Color Enemy = Color.FromRgb(120, 90, 200);
     public static readonly Color Sky = Color.FromRgb(176, 214, 240);
 

@@ -8,12 +8,15 @@ public static class Pickups
     public const string ExpOrbName = "ExpOrb";
     public const float ExpOrbPickupRadius = 0.6f;
 
+    /// <summary>How fast a gem turns as it is drawn: a full turn in about two seconds.</summary>
+    public const float GemTurnDegreesPerSecond = 170f;
+
     /// <summary>Orbs kept parked for reuse: a wave of kills drops many at once.</summary>
     public const int ExpOrbPoolSize = 256;
 
     // Turquoise, the experience bar's colour, and clear of every flavour's shots (mint, sky blue, pink, brown).
     private static readonly Color GemFace = Palette.Gem;
-    private static readonly Color GemCore = Color.FromRgb(220, 255, 250);
+    private static readonly Color GemCrown = Color.Lerp(Palette.Gem, Color.White, 0.4f);
     private static readonly Color OrbGlow = Palette.Gem with { A = 0.3f };
     private static readonly Color OrbSparkle = Color.FromRgb(200, 255, 246);
     private static readonly Color GemStreak = Palette.Gem with { A = 0.75f };
@@ -30,11 +33,15 @@ public static class Pickups
         Kit.Sphere(orb, ExpOrbPickupRadius).Layer = Layers.Pickups;
         orb.AddComponent<EXPMoveTowards>();
 
-        // A cube stood on its corner reads as a cut gem: its faces catch the light one by one.
-        var core = Kit.Child(orb, "Core").Scaled(0.5f).Turned(45f, 0f, 35.26f);
-        Kit.Mesh(core, Shape.Cube, GemFace, "Glow");
-        var heart = Kit.Child(orb, "Heart").Scaled(0.3f, 0.62f, 0.3f);
-        Kit.Mesh(heart, Shape.Cone, GemCore, "Glow");
+        // A cut gem, two cones base to base: the short crown catches the light, the long point below it. Few
+        // slices at the size it is seen, so its facets flash as it turns, a little tilted, and bobs (drawn only).
+        var gem = Kit.Child(orb, "Gem").Turned(14f, 0f, 10f);
+        var spin = gem.AddComponent<Spin>();
+        spin.DegreesPerSecond = GemTurnDegreesPerSecond;
+        spin.BobUnits = 0.12f;
+        spin.BobSeconds = 1.1f;
+        Kit.Part(gem, "Crown", Shape.Cone, GemCrown, "Glow", new(0f, 0.13f, 0f), new(0.66f, 0.26f, 0.66f));
+        Kit.Part(gem, "Point", Shape.Cone, GemFace, "Glow", new(0f, -0.24f, 0f), new(0.66f, 0.48f, 0.66f), new(180f, 0f, 0f));
         var streak = orb.AddComponent<MotionStreak>();
         streak.Color = GemStreak;
         streak.Width = 0.45f;

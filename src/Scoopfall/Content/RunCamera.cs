@@ -5,7 +5,8 @@ namespace Scoopfall.Content;
 /// <summary>
 /// A run's camera: an unturned rig that the follower keeps 35 above the player (and the shake and the spawn
 /// ring act on), with the lens hung off it, tilted like the hub's view so actors read by their sides, not
-/// their tops.
+/// their tops. When the rig closes in on a dead scoop (or pulls back over a won level) the lens slides along
+/// its line of sight with it, so the scoop stays in the middle of the frame.
 /// </summary>
 public static class RunCamera
 {
@@ -29,7 +30,12 @@ public static class RunCamera
         cam.Lens = lens;
         cam.FieldOfViewDegrees = FieldOfViewDegrees;
         cam.BackgroundColor = background;
-        rig.AddComponent<CameraFollow>();
+        var follow = rig.AddComponent<CameraFollow>();
+        // After the follower in the frame, so the lens sees where the rig went this frame.
+        var dolly = lens.AddComponent<LensDolly>();
+        dolly.Offset = LensOffset;
+        dolly.FollowHeight = RigHeightUnits;
+        dolly.Rig = follow;
         s.MainCamera = cam;
         return cam;
     }

@@ -23,7 +23,18 @@ public static class NumberTexts
     // Whole numbers below this one are in this thread's table.
     [ThreadStatic] private static int t_wholeNumbersMade;
 
+    // The same texts in the order they were made, for a drawer that prepares its own form of each once.
+    [ThreadStatic] private static List<string>? t_made;
+
     private static Dictionary<float, string> Texts => t_texts ??= new Dictionary<float, string>(MostTexts);
+
+    private static List<string> Made => t_made ??= new List<string>(MostTexts);
+
+    /// <summary>How many texts this thread's table holds; it only grows, until the guard empties it (then it starts from 0).</summary>
+    public static int Count => t_made?.Count ?? 0;
+
+    /// <summary>The text made <paramref name="index"/>-th since the table was last emptied.</summary>
+    public static string MadeAt(int index) => Made[index];
 
     /// <summary>
     /// Makes the texts of 0 up to this whole number now, where a run begins or its health maximum rises,
@@ -49,11 +60,13 @@ public static class NumberTexts
         if (texts.Count >= MostTexts)
         {
             texts.Clear();
+            Made.Clear();
             t_wholeNumbersMade = 0;
         }
         // The game runs with the invariant culture, so one text per value serves every run.
         text = value.ToString("G7", CultureInfo.CurrentCulture);
         texts[value] = text;
+        Made.Add(text);
         return text;
     }
 }

@@ -121,12 +121,15 @@ public sealed class PeakLoad : Behaviour
         var gm = _gm!;
         _player = gm.playerSkript;
         _orb = gm.enemyPrefab?.GetComponent<EnemySkript>()?.EXP;
+        // The driver's bullets and the scoop's own reach their pool's size before the first ones come back.
+        PrewarmFull(TheScene, _player?.Metak);
         _enemies = new Tracked(Spec.Enemies);
         _bullets = new Tracked(Spec.Bullets);
         _orbs = new Tracked(Spec.Orbs);
         // The driver keeps the enemy count itself: the spawner stops at its cap and while the boss lives.
         gm.spawnInterval = Unending;
         gm.TajmerBoss = Unending;
+        HitTarget.PrepareHitTexts(gm);
     }
 
     /// <summary>All eight ability cards, three of each upgrade, then the combined form, as a long run ends up.</summary>
@@ -185,6 +188,8 @@ public sealed class PeakLoad : Behaviour
             _abilitiesTaken = true;
             TakeEveryAbility(TheScene, gm);
             PrewarmAbilities(TheScene, gm);
+            // The cards set the damages for the rest of the run, and with them every number a hit can show.
+            HitTarget.PrepareHitTexts(gm);
         }
         gm.TajmerBoss = Unending;
         if (Spec.Boss && !_boss.Alive() && gm.BossPrefab.Alive() && Time.TimeScale > 0f)

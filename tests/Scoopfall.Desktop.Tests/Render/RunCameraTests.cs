@@ -54,6 +54,31 @@ public sealed class RunCameraTests
         Assert.True(onScreen.Length() < 0.03f, $"the scoop is at {onScreen} of the frame, not its middle");
     }
 
+    // The follower's rows close the rig in to 10 above a dead scoop and pull it back to 40 over a won level; the
+    // lens slides along its line of sight with the rig, so the scoop stays mid-frame and only grows or shrinks.
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(40f)]
+    [InlineData(35f)]
+    public void The_scoop_stays_in_the_middle_of_the_frame_at_any_height_of_the_rig(float height)
+    {
+        var (game, gm) = LevelAfterSettling();
+        var camera = game.ActiveScene!.MainCamera!;
+        var player = gm.playerSkript!.GameObject.Position;
+        var normalDistance = Vector3.Distance(camera.ViewObject.Position, player);
+        // Frozen, as a run is under its end panels: the follower leaves the rig where it is put.
+        game.Time.TimeScale = 0f;
+        camera.GameObject.Position = player + new Vector3(0f, height, 0f);
+        game.Frame(1f / 60f);
+
+        var view = new View(camera, 1280, 720);
+        var onScreen = Image(view, player, 16f / 9f);
+        Assert.True(onScreen.Length() < 0.03f, $"rig {height} up: the scoop is at {onScreen} of the frame, not its middle");
+        Assert.Equal(normalDistance * height / 35f, Vector3.Distance(camera.ViewObject.Position, player), 0.05f);
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.ViewObject.Rotation);
+        Assert.InRange(MathF.Asin(-forward.Y) * 180f / MathF.PI, 59.9f, 60.1f);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

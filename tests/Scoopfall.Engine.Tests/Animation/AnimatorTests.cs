@@ -231,4 +231,25 @@ public sealed class AnimatorTests
         Assert.True(template.GetComponent<Animator>()!.GetBool("Shown"));
         Assert.False(copy.GetBool("Shown"));
     }
+
+    [Fact]
+    public void A_copy_sets_its_first_transition_bool_without_allocating()
+    {
+        // A boss is copied from its template as it arrives; its first cast sets the bool its body's transitions read.
+        var (test, animator) = Animated(new AnimatorState("Idle", 1f) { Loop = true }, new AnimatorState("Cast", 1f) { Loop = true });
+        animator.DefaultState = "Idle";
+        animator.AddTransition(null, "Cast", "Casting");
+        animator.AddTransition("Cast", "Idle", "Casting", whenValue: false);
+        var copy = test.Scene.Instantiate(animator.GameObject).GetComponent<Animator>()!;
+        test.Frames(1, Step);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        copy.SetBool("Casting", true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        test.Frames(1, Step);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Cast", copy.CurrentState?.Name);
+        Assert.False(animator.GetBool("Casting"));
+    }
 }

@@ -373,4 +373,34 @@ public class PoolTests
         Assert.Equal(0, g.Scene.ParkedCount(template));
         Assert.True(copy.Alive());
     }
+
+    [Fact]
+    public void Handing_out_every_prewarmed_copy_in_one_frame_grows_no_tag_list()
+    {
+        // A boss's opening raises all its walls at once, each tagged where it hurts, beside tagged objects already there.
+        var g = TestGame.WithScene();
+        for (var i = 0; i < 5; i++)
+        {
+            g.Scene.Create("arena hitbox", tag: "Hurts");
+        }
+        var wall = new GameObject("wall", "Wall") { PoolSize = 24 };
+        new GameObject("hitbox", "Hurts").SetParent(wall);
+        g.Scene.Prewarm(wall, 20);
+        // One life first, so what the first hand-out of any kind sets up once is behind us.
+        g.Scene.Destroy(g.Scene.Instantiate(wall, Vector3.Zero, Quaternion.Identity));
+        g.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            g.Scene.Instantiate(wall, new Vector3(i, 0f, 0f), Quaternion.Identity);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var hurts = new List<GameObject>();
+        g.Scene.FindAllWithTag("Hurts", hurts);
+        Assert.Equal(25, hurts.Count);
+        Assert.Equal(0, g.Scene.ParkedCount(wall));
+    }
 }

@@ -167,4 +167,32 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, lab.Run.Scene.ParkedCount(template));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_fight_with_every_ability_shows_no_number_it_has_to_make_once_its_hits_are_prepared()
+    {
+        // The measured load takes every card at its start and then keeps the damages as they are.
+        var run = new TestRun(prefs: new MemoryPrefs()).Load(1);
+        var load = Scoopfall.Sim.PeakLoad.AddTo(run.Scene, Scoopfall.Sim.PeakLoadSpec.Peak(boss: true, abilities: true))!;
+        run.Frames(1).Press("AbilityOfferDecline");
+        run.Seconds(2f);
+        var made = NumberTexts.Count;
+        var numbers = 0;
+        var texts = new List<Scoopfall.Engine.Rendering.TextMesh>();
+
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            run.Frames(1);
+            texts.Clear();
+            run.Scene.FindComponents(texts);
+            foreach (var text in texts)
+            {
+                numbers += text.DamageNumber ? 1 : 0;
+            }
+        }
+
+        Assert.True(load.BossOnField);
+        Assert.True(numbers > 0);
+        Assert.Equal(made, NumberTexts.Count);
+    }
 }
