@@ -4,9 +4,9 @@ using Scoopfall.Run;
 namespace Scoopfall.Content;
 
 /// <summary>
-/// The boss template: a giant of its level's enemy family (see <see cref="BossBodies"/>) with its attack templates as hidden children (the
-/// warning circle, the poison cloud, the candy walls, the gravity fields, the fire spinner), its rage
-/// steam, its floating health bar and its sounds. Also the boss chest it leaves behind.
+/// The boss template: a giant of its level's enemy family (see <see cref="BossBodies"/>) with its attack
+/// templates as hidden children (the warning circle, the poison cloud, the candy walls, the gravity fields,
+/// the fire spinner), its rage steam, its floating health bar and its sounds. Also the boss chest it leaves behind.
 /// </summary>
 /// <remarks>
 /// The spawner puts the boss's root at its spawn height; the body hangs below it so the monster stands on

@@ -204,6 +204,16 @@ public static class BossBodies
         for (var side = -1; side <= 1; side += 2)
         {
             var wing = Kit.Child(body, "Wing").At(1.1f * side, 3.1f, -0.5f).Turned(0f, -12f * side, -14f * side);
+            // The wings beat slowly about their roots, tips rising and falling.
+            var flap = wing.AddComponent<Animator>();
+            flap.AddState(new AnimatorState("Flap", 0.45f)
+            {
+                Loop = true,
+                PingPong = true,
+                Ease = Ease.InOutSine,
+                RotationZ = new Tween<float>(-12f * side, 16f * side),
+            });
+            flap.DefaultState = "Flap";
             // The membrane in three lobes hung from the bones: scalloped, bat-like, from any angle.
             for (var k = 0; k < 3; k++)
             {

@@ -83,6 +83,33 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(rim >= 600, $"{rim} pixels of the scoop's rim show in the middle of the screen, under the boss");
     }
 
+    // From the run camera the scoop reads as an ice cream: its waffle cone shows below the ball, not hidden under
+    // it. Waffle brown (red well over blue, green between) is nowhere else in the middle of a fresh level 1.
+    [XvfbFact]
+    public void The_waffle_cone_shows_below_the_scoop_from_the_run_camera()
+    {
+        string png = Path.Combine(_dir, "cone.png");
+        ProcessResult result = XvfbRunner.RunAssembly(GameExecutable,
+            ["--data-dir", Path.Combine(_dir, "data"), "--service", "off", "--set", "ProsaoTutorial:int=1", "--scene", "1",
+             "--press", "AbilityOfferDecline@0.1", "--screenshot", png, "--frames", "60"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        PngImage image = PngImage.Load(png);
+        int waffle = 0;
+        for (int y = 240; y < 480; y++)
+        {
+            for (int x = 520; x < 760; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (r >= 120 && g >= 70 && r > g && g - b >= 25 && r - b >= 60)
+                {
+                    waffle++;
+                }
+            }
+        }
+        Assert.True(waffle >= 250, $"{waffle} pixels of waffle cone show round the scoop in the middle of the screen");
+    }
+
     private PngImage Shoot(string scene)
     {
         string png = Path.Combine(_dir, $"scene{scene}.png");
