@@ -20,6 +20,11 @@ public static class Boss
     public const float BodyRadiusUnits = 2.4f;
 
     public const float WarningRadiusUnits = 3.2f;
+
+    // The flat marks of the attacks (warning circle, gravity fields, cast ring) are drawn this far over where
+    // they stand: the raised floor patterns (Cocoa Castle's chocolate-bar bricks) rise 0.12 over the floor's top
+    // and hid them but for the grooves.
+    public const float FloorMarkLiftUnits = 0.13f;
     public const float CloudRadiusUnits = 2.3f;
     public const float WallLengthUnits = 5.4f;
     public const float WallHeightUnits = 2.6f;
@@ -200,7 +205,7 @@ public static class Boss
     /// <summary>A pulsing golden ring round the boss's feet while it winds up a cast.</summary>
     private static GameObject BuildCastRing(GameObject root, float floor)
     {
-        var ring = Kit.Child(root, "CastRing").At(0f, floor + 0.06f, 0f).Inactive();
+        var ring = Kit.Child(root, "CastRing").At(0f, floor + 0.06f + FloorMarkLiftUnits, 0f).Inactive();
         Kit.Pulse(ring, "Pulse", 0.3f, new Vector3(0.95f, 1f, 0.95f), new Vector3(1.08f, 1f, 1.08f));
         var torus = Kit.Child(ring, "Ring").Scaled(6.4f, 0.5f, 6.4f);
         Kit.Mesh(torus, Shape.Torus, CastRing);
@@ -216,11 +221,12 @@ public static class Boss
         circle.PoolSize = CastPoolSize;
         Kit.Pulse(circle, "Pulse", 0.45f, new Vector3(0.94f, 1f, 0.94f), new Vector3(1.04f, 1f, 1.04f));
         var d = WarningRadiusUnits * 2f;
-        var disc = Kit.Child(circle, "Disc").Scaled(d, 0.03f, d);
+        var lift = FloorMarkLiftUnits;
+        var disc = Kit.Child(circle, "Disc").At(0f, lift, 0f).Scaled(d, 0.03f, d);
         Kit.Mesh(disc, Shape.Cylinder, WarningDisc);
-        var rim = Kit.Child(circle, "Rim").Scaled(d + 0.3f, 0.45f, d + 0.3f);
+        var rim = Kit.Child(circle, "Rim").At(0f, lift, 0f).Scaled(d + 0.3f, 0.45f, d + 0.3f);
         Kit.Mesh(rim, Shape.Torus, WarningRim);
-        var inner = Kit.Child(circle, "Inner").Scaled(d * 0.5f, 0.35f, d * 0.5f);
+        var inner = Kit.Child(circle, "Inner").At(0f, lift, 0f).Scaled(d * 0.5f, 0.35f, d * 0.5f);
         Kit.Mesh(inner, Shape.Torus, WarningRim.WithAlpha(0.5f));
         WarningAid(circle, d);
     }
@@ -231,7 +237,7 @@ public static class Boss
     /// </summary>
     private static void WarningAid(GameObject circle, float diameter)
     {
-        var aid = Kit.Child(circle, "AidPattern");
+        var aid = Kit.Child(circle, "AidPattern").At(0f, FloorMarkLiftUnits, 0f);
         aid.AddComponent<AidOnly>();
         for (var i = 0; i < 4; i++)
         {
@@ -326,7 +332,7 @@ public static class Boss
         Kit.Sphere(field, FieldRadiusUnits - 1f).Center = new Vector3(0f, PlayerPlaneY, 0f);
         field.AddComponent<GravityPullScript>().pullForce = FieldPullUnitsPerSecond;
 
-        var y = Arena.FloorTopY;
+        var y = Arena.FloorTopY + FloorMarkLiftUnits;
         var d = FieldRadiusUnits * 2f;
         var disc = Kit.Child(field, "Disc").At(0f, y + 0.04f, 0f).Scaled(d, 0.03f, d);
         Kit.Mesh(disc, Shape.Cylinder, FieldDisc);

@@ -1,6 +1,9 @@
 using Scoopfall.Content;
 using Scoopfall.Content.Worlds;
+using Scoopfall.Combat;
+using Scoopfall.Engine;
 using Scoopfall.Engine.Rendering;
+using Scoopfall.Run;
 
 namespace Scoopfall.Tests.Content;
 
@@ -103,4 +106,43 @@ public sealed class WorldSceneryTests
             Assert.True(seen.Add(spec.World), $"{spec.Name} shares its world with another arena");
         }
     }
+
+    // The boss's flat marks lie over the floor of every world, its raised patterns too: a warning circle under the
+    // bricks shows only as red grooves. Heights as they stand in play: the arrival circle at the template's own
+    // height, the cast circle and ring carried by a boss at its spawn height, the fields raised at height 0.
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void The_boss_s_floor_marks_lie_over_the_floor(string scene)
+    {
+        var floorTop = float.MinValue;
+        foreach (var piece in Pieces(scene))
+        {
+            var e = Extent(piece);
+            if (e.MaxX > Arena.MinX && e.MinX < Arena.MaxX && e.MaxZ > Arena.MinZ && e.MinZ < Arena.MaxZ && piece.Look == "Floor")
+            {
+                floorTop = MathF.Max(floorTop, e.Top);
+            }
+        }
+        const float spawnHeight = 2f;
+        var boss = Boss.Template(spawnHeight);
+        var circle = boss.FindChild(Gamemaster.WarningCircleName)!;
+        var field = boss.FindChild(BossSkript.GravityFieldName)!;
+        var ring = boss.FindChild("CastRing")!;
+        var marks = new (string Name, float Bottom)[]
+        {
+            ("arrival circle", boss.LocalPosition.Y + Bottom(circle.FindChild("Disc")!)),
+            ("cast circle", spawnHeight + circle.LocalPosition.Y + Bottom(circle.FindChild("Disc")!)),
+            ("cast ring", spawnHeight + ring.LocalPosition.Y),
+            ("gravity field", Bottom(field.FindChild("Disc")!)),
+        };
+
+        Assert.True(floorTop > Arena.FloorTopY - 0.01f, $"{scene}: no floor found on the field");
+        foreach (var (name, bottom) in marks)
+        {
+            Assert.True(bottom > floorTop, $"{scene}: the boss's {name} lies at {bottom:0.000}, under the floor's top at {floorTop:0.000}");
+        }
+    }
+
+    // A flat disc's underside: a unit cylinder spans half its height either way.
+    private static float Bottom(GameObject disc) => disc.LocalPosition.Y - 0.5f * disc.LocalScale.Y;
 }
