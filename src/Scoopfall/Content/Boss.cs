@@ -26,7 +26,7 @@ public static class Boss
     // and hid them but for the grooves.
     public const float FloorMarkLiftUnits = 0.13f;
     public const float CloudRadiusUnits = 2.3f;
-    public const float WallLengthUnits = 4.6f;
+    public const float WallLengthUnits = 5.4f;
     public const float WallHeightUnits = 2.6f;
     public const float WallThicknessUnits = 0.7f;
     public const float FieldRadiusUnits = 3.6f;
@@ -36,7 +36,7 @@ public static class Boss
     /// Slower than the player's top speed (about 6 units per second), so a player who fights the pull gets
     /// out; at the behaviour's default of 10 a field would hold the player until the boss died.
     /// </summary>
-    public const float FieldPullUnitsPerSecond = 4f;
+    public const float FieldPullUnitsPerSecond = 4.6f;
 
     /// <summary>Rings of fireballs, 3.4 apart: more than the player's and two fireballs' widths, so one touch is one ball.</summary>
     public static readonly float[] SpinnerRingRadii = { 3.6f, 7.0f, 10.4f };

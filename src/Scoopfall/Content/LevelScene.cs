@@ -79,7 +79,7 @@ public static class LevelScene
     /// Seconds between basic shots per flavour (Pink spins its blade instead). Green's plain shot has no splash or
     /// splinters to lean on, so it fires fastest; Blue's bombs come a little quicker than Choco's bullets.
     /// </summary>
-    public static readonly float[] ShotIntervalSeconds = [0.375f, 0.42f, 0.5f, 0.47f];
+    public static readonly float[] ShotIntervalSeconds = [0.375f, 0.38f, 0.5f, 0.47f];
 
     private const float ScoopLiftUnits = 0.8f;
 

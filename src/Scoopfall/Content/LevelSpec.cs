@@ -27,11 +27,11 @@ public static class Levels
     public static readonly LevelSpec[] All =
     {
         //  name        index  win s  enemy hp  boss s  spawn s  resists                   enemy colour                   world
-        new("Level 1", 1, 150f, 20f, 62f, 1.0f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
-        new("Level 2", 2, 175f, 24f, 60f, 1.0f, DamageTypes.None, Color.FromRgb(214, 52, 72), MintGarden.Theme),
+        new("Level 1", 1, 150f, 20f, 62f, 1.2f, DamageTypes.None, Color.FromRgb(150, 110, 220), SugarMeadow.Theme),
+        new("Level 2", 2, 175f, 16f, 60f, 1.1f, DamageTypes.None, Color.FromRgb(214, 52, 72), MintGarden.Theme),
         new("Level 3", 3, 195f, 28f, 85f, 0.75f, DamageTypes.Choco, Color.FromRgb(244, 136, 36), CaramelCanyon.Theme),
         new("Level 4", 4, 220f, 32f, 75f, 0.7f, DamageTypes.Explosive, Color.FromRgb(78, 72, 196), BlueberryBay.Theme),
-        new("Level 5", 5, 215f, 40f, 100f, 0.7f, DamageTypes.Nature, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
+        new("Level 5", 5, 215f, 40f, 110f, 0.6f, DamageTypes.Nature, Color.FromRgb(160, 58, 156), GrapeGrotto.Theme),
         new("Level 6", 6, 265f, 40f, 60f, 0.65f, DamageTypes.Slash, Color.FromRgb(58, 48, 70), CocoaCastle.Theme),
     };
 

@@ -21,8 +21,8 @@ public sealed partial class SimBot
 
     // A flavour with a blade instead of shots (reach 2.5, edge 0.75) has to close in: enemies (radius 0.9, touching
     // inside 1.9) are circled just inside the blade's sweep, the boss (touching inside 3.4) just outside its touch.
-    private const float BladeKeepOffUnits = 2.3f;
-    private const float BladeKeepNearUnits = 3.6f;
+    private const float BladeKeepOffUnits = 2.8f;
+    private const float BladeKeepNearUnits = 4f;
     private const float BladeBossTooCloseUnits = 4.6f;
     private const float BladeBossTooFarUnits = 5.8f;
 

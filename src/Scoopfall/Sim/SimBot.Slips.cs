@@ -16,8 +16,8 @@ public sealed partial class SimBot
     public const int NoticeMaxFrames = 30;
 
     // A fifth to three tenths of a second from seeing where to go to the stick or keys going there.
-    public const int LagMinFrames = 12;
-    public const int LagMaxFrames = 18;
+    public const int LagMinFrames = 15;
+    public const int LagMaxFrames = 24;
 
     // Thumb and keys wander off the intended line by up to this angle, drifting to a new error every so often.
     private const float StrayMaxRadians = 0.35f;
