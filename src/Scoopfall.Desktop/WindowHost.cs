@@ -172,6 +172,7 @@ public sealed class WindowHost : IGameWindow
         long frameStart = Stopwatch.GetTimestamp();
         while (!WindowShouldClose() && !game.QuitRequested)
         {
+            KeyTaps.Collect();
             window.Follow(!bindings.IsListening(game.Time.RealTime) && DesktopInput.Pressed(bindings, KeyBindings.Fullscreen));
             if (!measuring)
             {

@@ -41,7 +41,7 @@ public sealed class DesktopInput
             {
                 EndEdit(ui, input, submit: true);
             }
-            else if (IsKeyPressed(KeyboardKey.Escape) || Pressed(bindings, KeyBindings.Pause))
+            else if (KeyTaps.WentDown((int)KeyboardKey.Escape) || Pressed(bindings, KeyBindings.Pause))
             {
                 EndEdit(ui, input, submit: false);
             }
@@ -52,15 +52,10 @@ public sealed class DesktopInput
         if (bindings.IsListening(realTime))
         {
             input.MoveAxis = Vector2.Zero;
-            input.KeyCodePressed = FirstKeyPressed();
+            input.KeyCodePressed = KeyTaps.First();
             input.PadButtonPressed = FirstPadButtonPressed();
             return;
         }
-        // Drain the queue, so a key pressed now is not taken for a choice when a wait starts later.
-        while (GetKeyPressed() != 0)
-        {
-        }
-
         var keys = KeyAxis(bindings);
         input.MoveAxis = keys != Vector2.Zero ? keys : StickAxis();
 
@@ -114,7 +109,7 @@ public sealed class DesktopInput
         for (var slot = 0; slot < KeyBindings.Slots; slot++)
         {
             var code = bindings.Key(control, slot);
-            if (code != KeyNames.None && IsKeyPressed((KeyboardKey)code))
+            if (code != KeyNames.None && KeyTaps.WentDown(code))
             {
                 return true;
             }
@@ -133,19 +128,6 @@ public sealed class DesktopInput
             }
         }
         return false;
-    }
-
-    private static int FirstKeyPressed()
-    {
-        var first = 0;
-        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
-        {
-            if (first == 0)
-            {
-                first = code;
-            }
-        }
-        return first;
     }
 
     private static int FirstPadButtonPressed()
@@ -190,7 +172,7 @@ public sealed class DesktopInput
             _pendingChar = c;
             return true;
         }
-        return target.Text.Length > 0 && IsKeyPressed(KeyboardKey.Backspace);
+        return target.Text.Length > 0 && KeyTaps.WentDown((int)KeyboardKey.Backspace);
     }
 
     // The letter that gave the field its focus back, typed before the ones still queued.
@@ -207,7 +189,7 @@ public sealed class DesktopInput
         {
             Append(field, c);
         }
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (KeyTaps.WentDown((int)KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             field.Backspace();
         }

@@ -26,10 +26,11 @@ public static class TutorialScene
 
     /// <summary>
     /// A long timer that the hand-over cuts to 60 s, however long the lessons took; its countdown can never
-    /// end the tutorial before then. The boss waits for its step.
+    /// end the tutorial before then. The boss waits for its step. Its enemies wear level 1's purple: the first
+    /// ones a player meets after it look the same, and pink ones vanished into Sugar Meadow's pink checks.
     /// </summary>
     public static readonly LevelSpec Spec = new(SceneNames.Tutorial, -1, 100000f, 8f, 100000f, 1f, DamageTypes.None,
-        Color.FromRgb(240, 130, 170), Worlds.SugarMeadow.Theme);
+        Levels.All[0].EnemyColor, Worlds.SugarMeadow.Theme);
 
     public static void Build(Scene s)
     {

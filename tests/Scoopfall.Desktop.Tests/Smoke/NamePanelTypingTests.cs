@@ -38,7 +38,7 @@ public sealed class NamePanelTypingTests : IDisposable
         foreach (var step in new[]
                  {
                      new[] { "mousemove", "60", "60" }, ["mousedown", "1"], ["sleep", "0.15"], ["mouseup", "1"], ["sleep", "0.3"],
-                     // A key held a moment: pressed and let go within one frame, the window would not see it.
+                     // Typed and held as a person does (quick taps have their own test).
                      ["type", "--delay", "80", "Mila"], ["sleep", "0.3"], ["keydown", "Return"], ["sleep", "0.15"], ["keyup", "Return"],
                  })
         {
