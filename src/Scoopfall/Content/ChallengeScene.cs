@@ -122,7 +122,6 @@ public static class ChallengeScene
         var dot = Kit.Ui(row, "SurvivedDot", Kit.TopLeft, new Vector2(570f, 0f), new Vector2(40f, 56f));
         Kit.Text(dot, "·", 38f, Palette.UiText, bold: true);
         var kills = Kit.Ui(row, KillsName, Kit.TopLeft, new Vector2(620f, 0f), new Vector2(380f, 56f));
-        var stats = gm.GameObject.GetComponent<RunStats>() ?? gm.GameObject.AddComponent<RunStats>();
-        stats.KillLines.Add(Kit.Text(kills, "", 38f, Palette.UiText, TextAlignment.MiddleLeft, bold: true));
+        EndScreenParts.Stats(gm).KillLines.Add(Kit.Text(kills, "", 38f, Palette.UiText, TextAlignment.MiddleLeft, bold: true));
     }
 }

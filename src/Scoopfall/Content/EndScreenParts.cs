@@ -65,10 +65,13 @@ internal static class EndScreenParts
     /// <summary>The run's kills and time survived, under the title; written when the run ends.</summary>
     public static void RunStatsLine(GameObject panel, Gamemaster gm, string name, float y)
     {
-        var stats = gm.GameObject.GetComponent<RunStats>() ?? gm.GameObject.AddComponent<RunStats>();
         var line = Kit.Ui(panel, name, Kit.TopCenter, new Vector2(0f, y), new Vector2(1000f, 56f));
-        stats.Lines.Add(Kit.Text(line, "", 40f, Palette.UiText, bold: true));
+        Stats(gm).Lines.Add(Kit.Text(line, "", 40f, Palette.UiText, bold: true));
     }
+
+    /// <summary>The run's one stats writer, on the run controller's object, made by the first screen that needs it.</summary>
+    public static RunStats Stats(Gamemaster gm) =>
+        gm.GameObject.GetComponent<RunStats>() ?? gm.GameObject.AddComponent<RunStats>();
 
     /// <summary>The double-experience ad and the way home, alike on both screens.</summary>
     public static void EndButtons(GameObject panel, Gamemaster gm, Action watchAd)
